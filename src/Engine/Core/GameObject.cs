@@ -1,0 +1,391 @@
+namespace NogginDerby.Engine.Core;
+
+/// <summary>
+/// A scene object: a name, a tag, a layer, a transform and its components. Objects built
+/// inside a template or scene builder stay dormant (no callbacks) until the build wakes them.
+/// </summary>
+public sealed class GameObject : Object
+{
+    private static readonly List<GameObject> _all = new();
+    private static int _removedSinceCompaction;
+
+    internal readonly List<Component> _components = new(4);
+    private readonly Transform _transform;
+    private string _name;
+    private string _tag = Tags.Untagged;
+    private int _layer;
+    private bool _activeSelf = true;
+    internal bool _activeInHierarchy;
+    internal bool _isLive;
+    internal Scene _scene;
+    private int _allIndex = -1;
+
+    static GameObject() => StaticReset.Register(ResetAll);
+
+    public GameObject(string name = "GameObject")
+    {
+        _name = name ?? "GameObject";
+        _transform = new Transform();
+        _transform._gameObject = this;
+        _components.Add(_transform);
+
+        if (ObjectBuild.IsBuilding)
+        {
+            ObjectBuild.Track(this);
+        }
+        else
+        {
+            _isLive = true;
+            _allIndex = _all.Count;
+            _all.Add(this);
+            _activeInHierarchy = true;
+        }
+        SceneManager.AdoptNewRoot(this);
+    }
+
+    /// <summary>Creates an object and adds the given component types in order.</summary>
+    public GameObject(string name, params Type[] components) : this(name)
+    {
+        foreach (var type in components)
+            AddComponent(type);
+    }
+
+    public override string name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
+
+    public Transform transform => _transform;
+
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (!Tags.IsDefined(value))
+            {
+                Debug.LogError($"[GameObject] Tag '{value}' is not defined; '{_name}' keeps tag '{_tag}'.");
+                return;
+            }
+            _tag = value;
+        }
+    }
+
+    /// <summary>Layer number 0-31.</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or >= Layers.Count)
+            {
+                Debug.LogError($"[GameObject] Layer {value} is out of range 0-31 for '{_name}'.");
+                return;
+            }
+            _layer = value;
+        }
+    }
+
+    public bool activeSelf => _activeSelf;
+
+    /// <summary>True when this object and all its parents are active and the object is live in a scene.</summary>
+    public bool activeInHierarchy => _activeInHierarchy;
+
+    public Scene scene => _transform.root.gameObject._scene;
+
+    /// <summary>Live objects in creation order (destroyed ones are skipped).</summary>
+    internal static IEnumerable<GameObject> AllLive
+    {
+        get
+        {
+            for (int i = 0; i < _all.Count; i++)
+            {
+                var go = _all[i];
+                if (go != null && !go._isDestroyed)
+                    yield return go;
+            }
+        }
+    }
+
+    /// <summary>Number of live scene objects (leak checks across rounds).</summary>
+    public static int LiveCount => _all.Count - _removedSinceCompaction;
+
+    public bool CompareTag(string tag)
+    {
+        if (!Tags.IsDefined(tag))
+        {
+            Debug.LogError($"[GameObject] CompareTag: tag '{tag}' is not defined.");
+            return false;
+        }
+        return string.Equals(_tag, tag, StringComparison.Ordinal);
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_isDestroyed || _activeSelf == value)
+            return;
+        _activeSelf = value;
+        Activation.Refresh(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (type == null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+        {
+            Debug.LogError($"[GameObject] Cannot add component of type '{type?.Name}' to '{_name}'.");
+            return null;
+        }
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
+
+    private Component Attach(Component component)
+    {
+        if (_isDestroyed)
+        {
+            Debug.LogError($"[GameObject] AddComponent on destroyed object '{_name}'.");
+            return null;
+        }
+        component._gameObject = this;
+        _components.Add(component);
+        if (component is Behaviour behaviour)
+        {
+            FrameScheduler.Register(behaviour);
+            if (_activeInHierarchy)
+                Activation.WakeOne(behaviour);
+        }
+        return component;
+    }
+
+    public T GetComponent<T>() where T : class
+    {
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T match && !list[i]._isDestroyed)
+                return match;
+        }
+        return null;
+    }
+
+    public Component GetComponent(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c._isDestroyed)
+                return c;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>();
+        return component != null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list, append: false);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> without allocating a new list.</summary>
+    public void GetComponents<T>(List<T> results, bool append = false) where T : class
+    {
+        if (!append)
+            results.Clear();
+        foreach (var c in _components)
+        {
+            if (c is T match && !c._isDestroyed)
+                results.Add(match);
+        }
+    }
+
+    /// <summary>This object first, then its children depth first; inactive objects only when asked.</summary>
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && _isLive)
+            return null;
+        var own = GetComponent<T>();
+        if (own != null)
+            return own;
+        foreach (var child in _transform._children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && _isLive)
+            return;
+        GetComponents(results, append: true);
+        foreach (var child in _transform._children)
+            child.gameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = _transform; t != null; t = t.parent)
+        {
+            if (!includeInactive && _isLive && !t.gameObject._activeInHierarchy)
+                continue;
+            var found = t.gameObject.GetComponent<T>();
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active live object with this name, or null.</summary>
+    public static GameObject Find(string name)
+    {
+        foreach (var go in AllLive)
+        {
+            if (go._activeInHierarchy && go._name == name)
+                return go;
+        }
+        return null;
+    }
+
+    public static GameObject FindWithTag(string tag)
+    {
+        foreach (var go in AllLive)
+        {
+            if (go._activeInHierarchy && go._tag == tag)
+                return go;
+        }
+        return null;
+    }
+
+    public static GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in AllLive)
+        {
+            if (go._activeInHierarchy && go._tag == tag)
+                list.Add(go);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Makes a dormant object live (end of a template or scene build).</summary>
+    internal void MakeLive()
+    {
+        if (_isLive || _isDestroyed)
+            return;
+        _isLive = true;
+        _allIndex = _all.Count;
+        _all.Add(this);
+    }
+
+    /// <summary>Destroys this object and its children now: disable callbacks, then destroy callbacks, then removal.</summary>
+    internal void DestroyNow()
+    {
+        if (_isDestroyed)
+            return;
+        var subtree = new List<GameObject>();
+        CollectSubtree(subtree);
+
+        foreach (var go in subtree)
+        {
+            foreach (var c in go._components.ToArray())
+            {
+                if (c is Behaviour b)
+                    b.EngineSetCallbacksActive(false);
+            }
+        }
+        foreach (var go in subtree)
+        {
+            foreach (var c in go._components.ToArray())
+            {
+                if (c is Behaviour b && !b._isDestroyed)
+                    b.EngineDestroyed();
+            }
+        }
+
+        _transform.DetachForDestroy();
+        SceneManager.ForgetRoot(this);
+        foreach (var go in subtree)
+        {
+            foreach (var c in go._components)
+            {
+                c._isDestroyed = true;
+                if (c is Behaviour b)
+                    FrameScheduler.Unregister(b);
+            }
+            go._activeInHierarchy = false;
+            go._isDestroyed = true;
+            go.RemoveFromAll();
+        }
+    }
+
+    internal void RemoveComponentNow(Component c)
+    {
+        if (c is Transform || !_components.Contains(c))
+            return;
+        if (c is Behaviour b)
+        {
+            b.EngineSetCallbacksActive(false);
+            b.EngineDestroyed();
+            FrameScheduler.Unregister(b);
+        }
+        c._isDestroyed = true;
+        _components.Remove(c);
+    }
+
+    internal void CollectSubtree(List<GameObject> into)
+    {
+        into.Add(this);
+        foreach (var child in _transform._children)
+            child.gameObject.CollectSubtree(into);
+    }
+
+    private void RemoveFromAll()
+    {
+        // Objects left over from before a static reset are no longer listed.
+        if (_allIndex < 0 || _allIndex >= _all.Count || _all[_allIndex] != this)
+            return;
+        _all[_allIndex] = null;
+        _allIndex = -1;
+        _removedSinceCompaction++;
+    }
+
+    /// <summary>Squeezes destroyed slots out of the object list; called once per frame.</summary>
+    internal static void Compact()
+    {
+        if (_removedSinceCompaction == 0)
+            return;
+        int write = 0;
+        for (int read = 0; read < _all.Count; read++)
+        {
+            var go = _all[read];
+            if (go == null)
+                continue;
+            go._allIndex = write;
+            _all[write++] = go;
+        }
+        _all.RemoveRange(write, _all.Count - write);
+        _removedSinceCompaction = 0;
+    }
+
+    private static void ResetAll()
+    {
+        _all.Clear();
+        _removedSinceCompaction = 0;
+    }
+}

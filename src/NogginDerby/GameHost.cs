@@ -1,0 +1,44 @@
+using NogginDerby.Engine.Core;
+using NogginDerby.Engine.Storage;
+
+namespace NogginDerby;
+
+/// <summary>Sets the engine up from the command line and runs the frame loop until quit.</summary>
+public static class GameHost
+{
+    public static int Run(LaunchOptions options)
+    {
+        if (options.DataDir != null)
+            Application.dataDirectory = Path.GetFullPath(options.DataDir);
+        Directory.CreateDirectory(Application.dataDirectory);
+        Debug.OpenLogFile(Path.Combine(Application.dataDirectory, "log.txt"));
+        Application.isDevelopmentBuild = options.Dev;
+        if (options.Seed is int seed)
+            NogginDerby.Engine.Core.Random.InitState(seed);
+        StoredSettings.Open(Application.dataDirectory);
+
+        Debug.Log($"[GameHost] Noggin Derby {Application.version} ({(options.Headless ? "headless" : "window")}), data in {Application.dataDirectory}");
+        int exitCode;
+        if (options.Headless)
+        {
+            exitCode = RunHeadless(options);
+        }
+        else
+        {
+            Debug.LogError("[GameHost] This build has no window host yet; run with --headless.");
+            exitCode = 2;
+        }
+        Application.NotifyQuitting();
+        Debug.CloseLogFile();
+        return exitCode;
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        EngineLoop.UseClock(new VirtualClock(1.0 / 60.0));
+        double limit = options.Seconds ?? double.PositiveInfinity;
+        while (!Application.QuitRequested && Time.timeAsDouble < limit)
+            EngineLoop.Tick();
+        return 0;
+    }
+}

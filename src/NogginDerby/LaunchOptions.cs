@@ -1,0 +1,11 @@
+namespace NogginDerby;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    public double? Seconds { get; init; }
+    public string DataDir { get; init; }
+    public bool Dev { get; init; }
+}

@@ -1,0 +1,3 @@
+using NogginDerby;
+
+return CommandLine.Build(GameHost.Run).Parse(args).Invoke();

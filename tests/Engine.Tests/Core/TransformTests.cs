@@ -1,0 +1,105 @@
+using System.Numerics;
+using NogginDerby.Engine.Core;
+
+namespace NogginDerby.Engine.Tests.Core;
+
+public sealed class TransformTests : EngineTest
+{
+    private static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_pose_composes_parent_translation_rotation_and_scale()
+    {
+        var parent = new GameObject("p").transform;
+        parent.position = new Vector3(10, 0, 0);
+        parent.rotation = Rotation.Z(90);
+        parent.localScale = new Vector3(2, 2, 1);
+        var child = new GameObject("c").transform;
+        child.SetParent(parent, false);
+        child.localPosition = new Vector3(1, 0, 0);
+
+        Near(new Vector3(10, 2, 0), child.position);
+        Near(new Vector3(0, 1, 0), child.right);
+        Near(new Vector3(-1, 0, 0), child.up);
+        Near(child.position, Vector3.Transform(Vector3.Zero, child.localToWorldMatrix));
+        Near(new Vector3(1, 0, 0), parent.InverseTransformPoint(child.position) );
+
+        // Moving the parent moves the cached child.
+        parent.position = new Vector3(0, 0, 0);
+        Near(new Vector3(0, 2, 0), child.position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetParent_keeps_world_pose_only_when_asked(bool worldPositionStays)
+    {
+        var parent = new GameObject("p").transform;
+        parent.position = new Vector3(5, 5, 0);
+        parent.rotation = Rotation.Z(30);
+        var child = new GameObject("c").transform;
+        child.position = new Vector3(1, 2, 0);
+
+        child.SetParent(parent, worldPositionStays);
+
+        if (worldPositionStays)
+        {
+            Near(new Vector3(1, 2, 0), child.position);
+            Assert.True(Rotation.Angle(Quaternion.Identity, child.rotation) < 0.01f);
+        }
+        else
+        {
+            Near(new Vector3(1, 2, 0), child.localPosition);
+            Near(parent.TransformPoint(new Vector3(1, 2, 0)), child.position);
+        }
+        Assert.Same(parent, child.parent);
+        Assert.Equal(0, child.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void Children_keep_their_order_and_are_found_by_path()
+    {
+        var root = new GameObject("car").transform;
+        foreach (var n in new[] { "body", "wheel", "hero" })
+            new GameObject(n).transform.SetParent(root);
+        new GameObject("head").transform.SetParent(root.Find("hero"));
+
+        Assert.Equal(["body", "wheel", "hero"], root.Cast<Transform>().Select(t => t.name));
+        Assert.Equal("head", root.Find("hero/head").name);
+        Assert.Null(root.Find("hero/foot"));
+        root.GetChild(2).SetAsFirstSibling();
+        Assert.Equal("hero", root.GetChild(0).name);
+    }
+
+    [Fact]
+    public void Parenting_under_own_child_is_refused()
+    {
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        b.SetParent(a);
+        a.SetParent(b);
+        Assert.Null(a.parent);
+        Assert.Contains(LogLines, l => l.StartsWith("Error"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 45)]
+    [InlineData(30, 60, 90)]
+    [InlineData(350, 10, 200)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var t = new GameObject("t").transform;
+        t.localEulerAngles = new Vector3(x, y, z);
+        var back = t.localEulerAngles;
+        Assert.True(Rotation.Angle(Rotation.Euler(x, y, z), Rotation.Euler(back)) < 0.01f, $"{back}");
+    }
+
+    [Fact]
+    public void Z_rotation_is_counter_clockwise()
+    {
+        var t = new GameObject("t").transform;
+        t.localEulerAngles = new Vector3(0, 0, 90);
+        Near(Vector3.UnitY, t.right);
+        Assert.Equal(90f, Rotation.ZAngle(t.rotation), 3);
+    }
+}
