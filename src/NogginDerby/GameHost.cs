@@ -1,3 +1,4 @@
+using NogginDerby.Engine.Analytics;
 using NogginDerby.Engine.Core;
 using NogginDerby.Engine.Storage;
 
@@ -16,6 +17,7 @@ public static class GameHost
         if (options.Seed is int seed)
             NogginDerby.Engine.Core.Random.InitState(seed);
         StoredSettings.Open(Application.dataDirectory);
+        AnalyticsSdk.Current = new LocalAnalyticsSdk(Application.dataDirectory);
 
         Debug.Log($"[GameHost] Noggin Derby {Application.version} ({(options.Headless ? "headless" : "window")}), data in {Application.dataDirectory}");
         int exitCode;
