@@ -23,6 +23,9 @@ public static class EngineLoop
     /// <summary>At most this many fixed steps run in one frame; the rest of the backlog is dropped.</summary>
     public static int MaxFixedStepsPerFrame { get; set; } = 5;
 
+    /// <summary>When set, every frame's and fixed step's wall time is recorded here.</summary>
+    public static FrameTimings Timings { get; set; }
+
     /// <summary>Fixed steps run since start (statistics).</summary>
     public static long FixedStepCount { get; private set; }
 
@@ -52,6 +55,8 @@ public static class EngineLoop
     /// <summary>Runs one frame.</summary>
     public static void Tick()
     {
+        var timings = Timings;
+        long frameStart = timings != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         double stamp = _clock.BeginFrame();
         Time.BeginFrame((float)Math.Max(0.0, stamp - _lastFrameStamp));
         _lastFrameStamp = stamp;
@@ -72,6 +77,7 @@ public static class EngineLoop
 
         RoutineScheduler.RunEndOfFramePhase();
         FrameScheduler.RunDestroys();
+        timings?.AddFrame(frameStart);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
@@ -107,6 +113,8 @@ public static class EngineLoop
             FixedStepCount++;
             Time.AdvanceFixed();
             Time.inFixedTimeStep = true;
+            var timings = Timings;
+            long stepStart = timings != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             try
             {
                 if (steps > 1)
@@ -128,6 +136,7 @@ public static class EngineLoop
             finally
             {
                 Time.inFixedTimeStep = false;
+                timings?.AddFixedStep(stepStart);
             }
         }
     }
@@ -141,5 +150,6 @@ public static class EngineLoop
         Render = null;
         MaxFixedStepsPerFrame = 5;
         FixedStepCount = 0;
+        Timings = null;
     }
 }
