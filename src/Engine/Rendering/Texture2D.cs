@@ -1,0 +1,86 @@
+using NogginDerby.Engine.Core;
+
+namespace NogginDerby.Engine.Rendering;
+
+/// <summary>
+/// An RGBA8 image made in code (sprites, particle dots, gradients). Pixel rows run bottom to
+/// top. Changes reach the GPU after <see cref="Apply"/>, which bumps <see cref="version"/>.
+/// </summary>
+public sealed class Texture2D
+{
+    private readonly byte[] _pixels;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (long)width * height > 16_777_216)
+        {
+            Debug.LogError($"[Texture2D] Size {width}x{height} is invalid; making a 1x1 texture.");
+            width = height = 1;
+        }
+        this.width = width;
+        this.height = height;
+        _pixels = new byte[width * height * 4];
+    }
+
+    public string name { get; set; } = "";
+
+    public int width { get; }
+
+    public int height { get; }
+
+    /// <summary>Smooth (bilinear) sampling; false gives hard pixels.</summary>
+    public bool filterBilinear { get; set; } = true;
+
+    public int version { get; private set; }
+
+    /// <summary>RGBA bytes, row by row from the bottom row up.</summary>
+    public ReadOnlySpan<byte> RawPixels => _pixels;
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height)
+            return;
+        var (r, g, b, a) = color.ToBytes();
+        int i = (y * width + x) * 4;
+        _pixels[i] = r;
+        _pixels[i + 1] = g;
+        _pixels[i + 2] = b;
+        _pixels[i + 3] = a;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, width - 1);
+        y = Math.Clamp(y, 0, height - 1);
+        int i = (y * width + x) * 4;
+        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+    }
+
+    /// <summary>Fills every pixel from <paramref name="shader"/>(u, v) with u, v in [0, 1] at pixel centres.</summary>
+    public void Fill(Func<float, float, Color> shader)
+    {
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+                SetPixel(x, y, shader((x + 0.5f) / width, (y + 0.5f) / height));
+        }
+    }
+
+    /// <summary>Marks the pixels changed so the renderer uploads them again.</summary>
+    public void Apply() => version++;
+
+    /// <summary>A soft round dot, white with alpha falling off to the rim: the default particle look.</summary>
+    public static Texture2D SoftDot(int size = 64, float hardness = 0.35f)
+    {
+        var t = new Texture2D(size, size) { name = "SoftDot" };
+        t.Fill((u, v) =>
+        {
+            float dx = u * 2f - 1f, dy = v * 2f - 1f;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float alpha = d >= 1f ? 0f : d <= hardness ? 1f : 1f - Mathf.SmoothStep(0f, 1f, (d - hardness) / (1f - hardness));
+            return new Color(1f, 1f, 1f, alpha);
+        });
+        t.Apply();
+        return t;
+    }
+}
