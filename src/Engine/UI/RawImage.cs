@@ -1,0 +1,26 @@
+using NogginDerby.Engine.Rendering;
+
+namespace NogginDerby.Engine.UI;
+
+/// <summary>Draws a whole texture (or part of it by <see cref="uvRect"/>): video frames, render results, generated pictures.</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture2D texture { get; set; }
+
+    /// <summary>The part of the texture shown, in texture coordinates (v up).</summary>
+    public Rect uvRect { get; set; } = new(0, 0, 1, 1);
+
+    public override Texture2D mainTexture => texture;
+
+    public override void SetNativeSize()
+    {
+        if (texture != null)
+            rectTransform.sizeDelta = new System.Numerics.Vector2(texture.width * uvRect.width, texture.height * uvRect.height);
+    }
+
+    protected internal override void PopulateMesh(UIMesh mesh, Rect rect)
+    {
+        var uv = uvRect;
+        mesh.AddRect(rect.xMin, rect.yMin, rect.xMax, rect.yMax, uv.xMin, uv.yMin, uv.xMax, uv.yMax, Color.white);
+    }
+}
