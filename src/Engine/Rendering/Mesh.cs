@@ -129,8 +129,6 @@ public sealed class Mesh
         version++;
     }
 
-    public void SetVertices(List<Vector3> positions) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions));
-
     public void SetNormals(ReadOnlySpan<Vector3> values)
     {
         if (!CheckAttributeLength(values.Length, "normals"))
