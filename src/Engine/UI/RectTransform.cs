@@ -256,6 +256,13 @@ public sealed class RectTransform : Component
         Apply(false);
     }
 
+    /// <summary>Brings this element's transform in line, assuming its parents already are.</summary>
+    internal void EnsureLayoutLocal()
+    {
+        Sync();
+        Apply(false);
+    }
+
     /// <summary>Re-places this element and everything under it (after a parent or screen change).</summary>
     internal void ApplyTree()
     {
