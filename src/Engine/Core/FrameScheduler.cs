@@ -148,7 +148,7 @@ internal static class FrameScheduler
             for (int i = 0; i < count; i++)
             {
                 var (target, due) = _destroyQueue[i];
-                if (due > now)
+                if (due > now + Time.WaitTolerance)
                     continue;
                 Object.DestroyImmediate(target);
             }

@@ -49,7 +49,7 @@ internal static class Invoker
         for (int i = 0; i < count; i++)
         {
             var e = _entries[i];
-            if (e.Cancelled || now < e.Due)
+            if (e.Cancelled || now < e.Due - Time.WaitTolerance)
                 continue;
             if (!Object.IsAlive(e.Owner))
             {

@@ -178,9 +178,9 @@ internal static class RoutineScheduler
         switch (c._wait)
         {
             case RoutineWait.ScaledSeconds:
-                return time >= c._until;
+                return time >= c._until - Time.WaitTolerance;
             case RoutineWait.RealSeconds:
-                return real >= c._until;
+                return real >= c._until - Time.WaitTolerance;
             case RoutineWait.Custom:
                 try
                 {

@@ -8,6 +8,12 @@ public static class Time
 {
     public const float DefaultFixedDeltaTime = 0.02f;
 
+    /// <summary>
+    /// Waits end this much early at most, so a wait of exactly n frames' worth of time is not
+    /// pushed a frame late by rounding in the summed frame times.
+    /// </summary>
+    internal const double WaitTolerance = 1e-5;
+
     private static double _time;
     private static double _fixedTime;
     private static double _unscaledTime;
