@@ -1,0 +1,173 @@
+using System.Numerics;
+using NogginDerby.Engine.UI;
+using Raylib_cs;
+using EColor = NogginDerby.Engine.Rendering.Color;
+using ETexture = NogginDerby.Engine.Rendering.Texture2D;
+using Screen = NogginDerby.Engine.Rendering.Screen;
+
+namespace NogginDerby.Desktop;
+
+/// <summary>
+/// Draws every active canvas over the 3D view. The host calls <see cref="Draw"/> from its
+/// render hook after the scene, inside the frame's render target. Meshes go out as textured
+/// triangles through rlgl; texts are placed glyph by glyph with the font library's advances
+/// (the same numbers layout used) under the element's full transform, with their outline or
+/// shadow drawn first. Nothing is allocated per frame once the buffers have grown.
+/// </summary>
+public static unsafe class UiRenderer
+{
+    private const int RlTriangles = 0x0004;
+
+    private static readonly UIDrawList _list = new();
+    private static UiTextureCache _textures;
+    private static readonly float[] _matrix = new float[16];
+
+    // Outline directions: four diagonals for thin outlines, all eight for thick ones.
+    private static readonly Vector2[] _outline8 =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    /// <summary>Items drawn in the last frame (statistics).</summary>
+    public static int LastItemCount { get; private set; }
+
+    /// <summary>Draws the UI for a target of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels.</summary>
+    public static void Draw(int screenWidth, int screenHeight)
+    {
+        FontLibrary.EnsureLoaded();
+        _textures ??= new UiTextureCache();
+        if (Screen.width != screenWidth || Screen.height != screenHeight)
+            Screen.SetSize(screenWidth, screenHeight);
+
+        _list.Build();
+        var items = _list.items;
+        LastItemCount = items.Count;
+        if (items.Count == 0)
+            return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        float h = screenHeight;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind == UIDrawKind.Mesh)
+                DrawMesh(item, h);
+            else
+                DrawText(item, h);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
+    }
+
+    /// <summary>Frees the GPU copies of UI textures and the fonts (before the window closes).</summary>
+    public static void Shutdown()
+    {
+        _textures?.Dispose();
+        _textures = null;
+        FontLibrary.Unload();
+    }
+
+    private static void DrawMesh(in UIDrawItem item, float h)
+    {
+        uint id = item.Texture != null ? TextureId(item.Texture) : Rlgl.GetTextureIdDefault();
+        var vertices = _list.mesh.vertices;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(RlTriangles);
+        int end = item.Start + item.Count;
+        for (int v = item.Start; v < end; v += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            for (int k = 0; k < 3; k++)
+            {
+                ref var vertex = ref vertices[v + k];
+                var (r, g, b, a) = vertex.color.ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                Rlgl.TexCoord2f(vertex.uv.X, vertex.uv.Y);
+                Rlgl.Vertex2f(vertex.position.X, h - vertex.position.Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static uint TextureId(ETexture texture) => _textures.Get(texture);
+
+    private static void DrawText(in UIDrawItem item, float h)
+    {
+        var text = item.Text;
+        var lines = text.lines;
+        if (lines.Count == 0)
+            return;
+        float size = text.usedFontSize;
+        var face = FontLibrary.FaceFor(text.fontStyle);
+        // Screen pixels per local unit decide which atlas is sharp enough.
+        float pixelScale = MathF.Max(item.AxisX.Length(), item.AxisY.Length());
+        var font = face.Pick(size * pixelScale, out _);
+
+        // Text space (x right, y down from the rectangle's top-left) to raylib's y-down screen.
+        _matrix[0] = item.AxisX.X;
+        _matrix[1] = -item.AxisX.Y;
+        _matrix[4] = -item.AxisY.X;
+        _matrix[5] = item.AxisY.Y;
+        _matrix[10] = 1f;
+        _matrix[12] = item.Origin.X;
+        _matrix[13] = h - item.Origin.Y;
+        _matrix[15] = 1f;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        fixed (float* m = _matrix)
+            Rlgl.MultMatrixf(m);
+
+        if (text.shadow)
+        {
+            var offset = new Vector2(text.shadowOffset.X, -text.shadowOffset.Y);
+            DrawLines(lines, face, font, size, offset, Fade(text.shadowColor, item.Alpha));
+        }
+        if (text.outline && text.outlineWidth > 0f)
+        {
+            var color = Fade(text.outlineColor, item.Alpha);
+            float w = text.outlineWidth;
+            int directions = w * pixelScale >= 2f ? 8 : 4;
+            for (int d = 8 - directions; d < 8; d++)
+                DrawLines(lines, face, font, size, _outline8[d] * (d < 4 ? w : w * 1.4142f), color);
+        }
+        DrawLines(lines, face, font, size, Vector2.Zero, ToRaylib(item.Color));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+    }
+
+    private static void DrawLines(IReadOnlyList<TextLine> lines, FontLibrary.Face face, Font font, float size, Vector2 offset, Color color)
+    {
+        if (color.A == 0)
+            return;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var s = line.Text.AsSpan();
+            float x = line.X + offset.X;
+            float y = line.Top + offset.Y;
+            for (int i = 0; i < s.Length; i++)
+            {
+                int cp = FontLibrary.NextCodepoint(s, ref i);
+                if (cp != ' ')
+                    Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), size, color);
+                x += face.AdvanceOf(cp) * size;
+            }
+        }
+    }
+
+    private static Color Fade(EColor c, float alpha) => ToRaylib(c with { a = c.a * alpha });
+
+    private static Color ToRaylib(EColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+}
