@@ -82,8 +82,23 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Called after the physics step in which this object's collider stopped touching another.</summary>
+    protected internal virtual void OnCollisionExit2D(Collision2D collision)
+    {
+    }
+
+    /// <summary>Called after the physics step in which a trigger of this object started overlapping <paramref name="other"/> (or this object entered a trigger).</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other)
+    {
+    }
+
     /// <summary>Called after every physics step while a trigger collider of this object overlaps <paramref name="other"/>.</summary>
     protected internal virtual void OnTriggerStay2D(Collider2D other)
+    {
+    }
+
+    /// <summary>Called after the physics step in which a trigger overlap with <paramref name="other"/> ended.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other)
     {
     }
 

@@ -1,0 +1,201 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using Vector2 = System.Numerics.Vector2;
+
+namespace NogginDerby.Engine.Physics2D;
+
+/// <summary>
+/// Ray casts and overlap tests against the state after the last step. Overlaps are exact shape
+/// tests on the broad phase's candidates, and come back in collider creation order.
+/// </summary>
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>Rays longer than this (units) are cut to it; an infinite ray still ends somewhere.</summary>
+    private const float MaxRayLength = 100000f;
+
+    private RayCastReportFixtureDelegate _rayCallback;
+    private QueryReportFixtureDelegate _queryCallback;
+    private readonly List<Fixture> _candidates = new(64);
+    private readonly List<Collider2D> _overlapScratch = new(32);
+    private int _queryStamp;
+
+    private int _rayMask;
+    private bool _rayAll;
+    private Fixture _rayFixture;
+    private AVector2 _rayPoint;
+    private AVector2 _rayNormal;
+    private float _rayFraction;
+    private List<RaycastHit2D> _rayHits;
+    private float _rayLength;
+
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        if (!PrepareRay(direction, ref distance, out var dir))
+            return default;
+        if (Physics2D.queriesStartInColliders)
+        {
+            var inside = OverlapFirst(origin, 0f, layerMask);
+            if (inside != null)
+                return new RaycastHit2D { collider = inside, point = origin, normal = -dir, distance = 0f, fraction = 0f };
+        }
+        _rayMask = layerMask;
+        _rayAll = false;
+        _rayFixture = null;
+        _rayFraction = 1f;
+        _world.RayCast(_rayCallback ??= RayCallback, PhysicsUnits.ToMeters(origin), PhysicsUnits.ToMeters(origin + dir * distance));
+        if (_rayFixture == null)
+            return default;
+        var hit = new RaycastHit2D
+        {
+            collider = (Collider2D)_rayFixture.Tag,
+            point = PhysicsUnits.ToUnits(_rayPoint),
+            normal = PhysicsUnits.ToNumerics(_rayNormal),
+            distance = _rayFraction * distance,
+            fraction = _rayFraction,
+        };
+        _rayFixture = null;
+        return hit;
+    }
+
+    /// <summary>Every collider the ray meets, nearest first, each once; returns the count added to <paramref name="results"/> (which is cleared).</summary>
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit2D> results)
+    {
+        results.Clear();
+        if (!PrepareRay(direction, ref distance, out var dir))
+            return 0;
+        _rayMask = layerMask;
+        _rayAll = true;
+        _rayHits = results;
+        _rayLength = distance;
+        _world.RayCast(_rayCallback ??= RayCallback, PhysicsUnits.ToMeters(origin), PhysicsUnits.ToMeters(origin + dir * distance));
+        _rayHits = null;
+        if (Physics2D.queriesStartInColliders)
+        {
+            _overlapScratch.Clear();
+            Overlap(origin, 0f, layerMask, _overlapScratch);
+            foreach (var c in _overlapScratch)
+                results.Add(new RaycastHit2D { collider = c, point = origin, normal = -dir, distance = 0f, fraction = 0f });
+            _overlapScratch.Clear();
+        }
+        // Nearest first, then one hit per collider (a decomposed polygon reports each piece).
+        for (int i = 1; i < results.Count; i++)
+        {
+            var item = results[i];
+            int j = i - 1;
+            while (j >= 0 && results[j].fraction > item.fraction)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = item;
+        }
+        int write = 0;
+        for (int read = 0; read < results.Count; read++)
+        {
+            bool seen = false;
+            for (int k = 0; k < write && !seen; k++)
+                seen = ReferenceEquals(results[k].collider, results[read].collider);
+            if (!seen)
+                results[write++] = results[read];
+        }
+        results.RemoveRange(write, results.Count - write);
+        return write;
+    }
+
+    /// <summary>Adds to <paramref name="results"/> every collider overlapping the disc (radius 0: the point), in creation order; returns how many were added.</summary>
+    public int Overlap(Vector2 center, float radius, int layerMask, List<Collider2D> results)
+    {
+        int start = results.Count;
+        var c = PhysicsUnits.ToMeters(center);
+        float r = PhysicsUnits.ToMeters(MathF.Max(0f, radius));
+        var box = new AABB(new AVector2(c.X - r, c.Y - r), new AVector2(c.X + r, c.Y + r));
+        _candidates.Clear();
+        _world.QueryAABB(_queryCallback ??= QueryCallback, ref box);
+        int stamp = ++_queryStamp;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var f = _candidates[i];
+            var collider = (Collider2D)f.Tag;
+            if (collider._queryStamp == stamp || !Accepts(collider, layerMask))
+                continue;
+            if (!ShapeQuery.Overlaps(f, c, r))
+                continue;
+            collider._queryStamp = stamp;
+            results.Add(collider);
+        }
+        _candidates.Clear();
+        for (int i = start + 1; i < results.Count; i++)
+        {
+            var item = results[i];
+            int id = item.GetInstanceID();
+            int j = i - 1;
+            while (j >= start && results[j].GetInstanceID() > id)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = item;
+        }
+        return results.Count - start;
+    }
+
+    /// <summary>The first (oldest) collider overlapping the disc, or null.</summary>
+    public Collider2D OverlapFirst(Vector2 center, float radius, int layerMask)
+    {
+        _overlapScratch.Clear();
+        Overlap(center, radius, layerMask, _overlapScratch);
+        var first = _overlapScratch.Count > 0 ? _overlapScratch[0] : null;
+        _overlapScratch.Clear();
+        return first;
+    }
+
+    private static bool PrepareRay(Vector2 direction, ref float distance, out Vector2 dir)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(distance > 0f))
+        {
+            dir = default;
+            return false;
+        }
+        dir = direction / length;
+        if (distance > MaxRayLength)
+            distance = MaxRayLength;
+        return true;
+    }
+
+    private static bool Accepts(Collider2D c, int layerMask)
+        => (layerMask & (1 << c.gameObject.layer)) != 0 && (Physics2D.queriesHitTriggers || !c.isTrigger);
+
+    private float RayCallback(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        var c = (Collider2D)fixture.Tag;
+        if (!Accepts(c, _rayMask))
+            return -1f;
+        if (_rayAll)
+        {
+            _rayHits.Add(new RaycastHit2D
+            {
+                collider = c,
+                point = PhysicsUnits.ToUnits(point),
+                normal = PhysicsUnits.ToNumerics(normal),
+                distance = fraction * _rayLength,
+                fraction = fraction,
+            });
+            return 1f;
+        }
+        _rayFixture = fixture;
+        _rayPoint = point;
+        _rayNormal = normal;
+        _rayFraction = fraction;
+        return fraction;
+    }
+
+    private bool QueryCallback(Fixture fixture)
+    {
+        _candidates.Add(fixture);
+        return true;
+    }
+}

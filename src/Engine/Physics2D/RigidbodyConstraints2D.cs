@@ -1,0 +1,13 @@
+namespace NogginDerby.Engine.Physics2D;
+
+/// <summary>Degrees of freedom a body is kept from using.</summary>
+[Flags]
+public enum RigidbodyConstraints2D
+{
+    None = 0,
+    FreezePositionX = 1,
+    FreezePositionY = 2,
+    FreezeRotation = 4,
+    FreezePosition = FreezePositionX | FreezePositionY,
+    FreezeAll = FreezePosition | FreezeRotation,
+}
