@@ -12,6 +12,8 @@ public static class CommandLine
         var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of game time (also in a window)." };
         var dataDir = new Option<string>("--data-dir") { Description = "Where stored settings, analytics and logs live." };
         var dev = new Option<bool>("--dev") { Description = "Development build: debug menu, FPS overlay, short free-hero wait." };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE on exit (window mode)." };
+        var sandbox = new Option<bool>("--sandbox") { Description = "Open the engine's test-bench scene instead of the game." };
 
         seconds.Validators.Add(r =>
         {
@@ -21,7 +23,7 @@ public static class CommandLine
 
         var root = new RootCommand("Noggin Derby: side-view physics car battles.")
         {
-            headless, seed, seconds, dataDir, dev,
+            headless, seed, seconds, dataDir, dev, screenshot, sandbox,
         };
         root.SetAction(parse => run(new LaunchOptions
         {
@@ -30,6 +32,8 @@ public static class CommandLine
             Seconds = parse.GetValue(seconds),
             DataDir = parse.GetValue(dataDir),
             Dev = parse.GetValue(dev),
+            Screenshot = parse.GetValue(screenshot),
+            Sandbox = parse.GetValue(sandbox),
         }));
         return root;
     }

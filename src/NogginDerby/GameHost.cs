@@ -20,16 +20,9 @@ public static class GameHost
         AnalyticsSdk.Current = new LocalAnalyticsSdk(Application.dataDirectory);
 
         Debug.Log($"[GameHost] Noggin Derby {Application.version} ({(options.Headless ? "headless" : "window")}), data in {Application.dataDirectory}");
-        int exitCode;
-        if (options.Headless)
-        {
-            exitCode = RunHeadless(options);
-        }
-        else
-        {
-            Debug.LogError("[GameHost] This build has no window host yet; run with --headless.");
-            exitCode = 2;
-        }
+        if (options.Sandbox)
+            Sandbox.SandboxScene.Load();
+        int exitCode = options.Headless ? RunHeadless(options) : WindowHost.Run(options);
         Application.NotifyQuitting();
         Debug.CloseLogFile();
         return exitCode;

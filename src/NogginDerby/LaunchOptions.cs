@@ -8,4 +8,6 @@ public sealed record LaunchOptions
     public double? Seconds { get; init; }
     public string DataDir { get; init; }
     public bool Dev { get; init; }
+    public string Screenshot { get; init; }
+    public bool Sandbox { get; init; }
 }

@@ -59,6 +59,9 @@ public struct Color : IEquatable<Color>
         }
     }
 
+    /// <summary>RGB times <paramref name="factor"/> (below 1 darker, above 1 lighter), alpha kept.</summary>
+    public readonly Color Shaded(float factor) => new(r * factor, g * factor, b * factor, a);
+
     /// <summary>Same colour with another alpha.</summary>
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
 

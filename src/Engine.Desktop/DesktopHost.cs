@@ -1,0 +1,135 @@
+using Debug = NogginDerby.Engine.Core.Debug;
+using Stopwatch = System.Diagnostics.Stopwatch;
+using NogginDerby.Engine.Core;
+using NogginDerby.Engine.Rendering;
+using Raylib_cs;
+
+namespace NogginDerby.Desktop;
+
+/// <summary>
+/// The window and its frame loop: opens a resizable window (vsync, MSAA when available), runs
+/// the engine on the real clock, draws every frame into a window-sized render texture (3D scene,
+/// particles, then the screen-space interface) and shows it, so a screenshot saves exactly what
+/// was shown. F11 toggles fullscreen. Every raylib call stays on the calling thread.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>
+    /// Runs until the window closes, the game quits, or a time or frame limit is reached.
+    /// <paramref name="onReady"/> runs once the window, renderer and audio are up, before the first frame.
+    /// Returns the process exit code.
+    /// </summary>
+    public static int Run(DesktopHostOptions options, Action onReady = null)
+    {
+        options ??= new DesktopHostOptions();
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync && !options.Uncapped)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Debug.LogError("[DesktopHost] Could not open a window (no display?). Run with --headless to play without one.");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        GlFunctions.Load();
+        HostHooks.StartAudio();
+
+        var renderer = new RaylibRenderer();
+        var target = new FrameTarget(Math.Max(1, options.MsaaSamples));
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        target.EnsureSize(width, height);
+        Screen.SetSize(width, height);
+        Debug.Log($"[DesktopHost] Window {width}x{height}, {(target.Samples > 1 ? $"{target.Samples}x MSAA" : "no MSAA")}, GL: {GlFunctions.Available}");
+
+        bool renderFailed = false;
+        EngineLoop.Render = () =>
+        {
+            try
+            {
+                target.Begin();
+                renderer.RenderScene(target.Width, target.Height);
+                HostHooks.DrawInterface(target.Width, target.Height);
+                target.End();
+            }
+            catch (Exception e) when (!renderFailed)
+            {
+                // One report, not one per frame.
+                renderFailed = true;
+                Debug.LogError($"[DesktopHost] Drawing the frame failed: {e}");
+            }
+        };
+        EngineLoop.UseClock(new RealClock());
+
+        int exitCode = 0;
+        try
+        {
+            onReady?.Invoke();
+            RunLoop(options, target, ref width, ref height);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"[DesktopHost] The frame loop stopped: {e}");
+            exitCode = 1;
+        }
+
+        if (options.ScreenshotPath != null && !Screenshot.Save(target.Resolved, options.ScreenshotPath))
+            exitCode = exitCode == 0 ? 4 : exitCode;
+
+        EngineLoop.Render = null;
+        renderer.Dispose();
+        target.Dispose();
+        HostHooks.Shutdown();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private static void RunLoop(DesktopHostOptions options, FrameTarget target, ref int width, ref int height)
+    {
+        double limit = options.Seconds ?? double.PositiveInfinity;
+        long maxFrames = options.MaxFrames ?? long.MaxValue;
+        int appliedFps = int.MinValue;
+        var watch = new Stopwatch();
+        for (long frame = 0; frame < maxFrames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || Application.QuitRequested || Time.timeAsDouble >= limit)
+                break;
+            watch.Restart();
+
+            int fps = options.Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
+            if (fps != appliedFps)
+            {
+                Raylib.SetTargetFPS(fps);
+                appliedFps = fps;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w != width || h != height)
+            {
+                width = w;
+                height = h;
+                Screen.SetSize(w, h);
+            }
+            target.EnsureSize(width, height);
+
+            HostHooks.PollInput();
+            EngineLoop.Tick();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // The frame's alpha is not coverage; show its colours as they are.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            target.Present(width, height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndDrawing();
+            options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+namespace NogginDerby.Desktop;
+
+/// <summary>How the desktop window and its frame loop run.</summary>
+public sealed record DesktopHostOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Noggin Derby";
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Samples per pixel for anti-aliasing; 1 turns it off. Used when the GL supports it.</summary>
+    public int MsaaSamples { get; init; } = 4;
+
+    /// <summary>Quit after this much game time (seconds); null runs until the window closes or the game quits.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Quit after this many frames (benchmarks, smoke tests).</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Save the last frame as a PNG here on exit.</summary>
+    public string ScreenshotPath { get; init; }
+
+    /// <summary>No frame cap and no vsync: frames run back to back (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Called after every frame with its wall time in seconds (benchmarks).</summary>
+    public Action<double> FrameTimed { get; init; }
+}

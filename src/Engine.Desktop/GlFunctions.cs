@@ -1,0 +1,84 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace NogginDerby.Desktop;
+
+/// <summary>
+/// The few OpenGL calls rlgl does not wrap (multisampled renderbuffers, framebuffer blits, a
+/// depth-only clear), taken from the GL loader's function pointers inside the raylib library.
+/// Only valid after the window (and so the GL context) exists.
+/// </summary>
+internal static unsafe class GlFunctions
+{
+    public const uint ReadFramebuffer = 0x8CA8;
+    public const uint DrawFramebuffer = 0x8CA9;
+    public const uint Framebuffer = 0x8D40;
+    public const uint Renderbuffer = 0x8D41;
+    public const uint ColorAttachment0 = 0x8CE0;
+    public const uint DepthAttachment = 0x8D00;
+    public const uint Rgba8 = 0x8058;
+    public const uint DepthComponent24 = 0x81A6;
+    public const uint FramebufferComplete = 0x8CD5;
+    public const uint ColorBufferBit = 0x4000;
+    public const uint DepthBufferBit = 0x100;
+    public const uint Nearest = 0x2600;
+    public const uint MaxSamples = 0x8D57;
+
+    private static bool _loaded;
+
+    public static delegate* unmanaged<uint, void> Clear;
+    public static delegate* unmanaged<int, uint*, void> GenFramebuffers;
+    public static delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
+    public static delegate* unmanaged<uint, uint, void> BindFramebuffer;
+    public static delegate* unmanaged<int, uint*, void> GenRenderbuffers;
+    public static delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
+    public static delegate* unmanaged<uint, uint, void> BindRenderbuffer;
+    public static delegate* unmanaged<uint, int, uint, int, int, void> RenderbufferStorageMultisample;
+    public static delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
+    public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
+    public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+    public static delegate* unmanaged<uint, int*, void> GetIntegerv;
+
+    /// <summary>True when every pointer was found and set by the loader.</summary>
+    public static bool Available { get; private set; }
+
+    public static void Load()
+    {
+        if (_loaded)
+            return;
+        _loaded = true;
+        try
+        {
+            var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory);
+            Clear = (delegate* unmanaged<uint, void>)Get(lib, "glClear");
+            GenFramebuffers = (delegate* unmanaged<int, uint*, void>)Get(lib, "glGenFramebuffers");
+            DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Get(lib, "glDeleteFramebuffers");
+            BindFramebuffer = (delegate* unmanaged<uint, uint, void>)Get(lib, "glBindFramebuffer");
+            GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Get(lib, "glGenRenderbuffers");
+            DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Get(lib, "glDeleteRenderbuffers");
+            BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Get(lib, "glBindRenderbuffer");
+            RenderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Get(lib, "glRenderbufferStorageMultisample");
+            FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Get(lib, "glFramebufferRenderbuffer");
+            CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Get(lib, "glCheckFramebufferStatus");
+            BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get(lib, "glBlitFramebuffer");
+            GetIntegerv = (delegate* unmanaged<uint, int*, void>)Get(lib, "glGetIntegerv");
+            Available = Clear != null && GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null
+                && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null
+                && RenderbufferStorageMultisample != null && FramebufferRenderbuffer != null && CheckFramebufferStatus != null
+                && BlitFramebuffer != null && GetIntegerv != null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Available = false;
+        }
+    }
+
+    // The loader keeps each GL entry point in an exported variable named glad_<name>.
+    private static void* Get(IntPtr lib, string name)
+    {
+        if (!NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot) || slot == IntPtr.Zero)
+            return null;
+        return *(void**)slot;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EMesh = NogginDerby.Engine.Rendering.Mesh;
+
+namespace NogginDerby.Desktop;
+
+/// <summary>
+/// GPU copies of engine meshes. A mesh is uploaded on first draw and again only when its version
+/// changed (same size: the buffers are overwritten in place). Copies not drawn for a while are freed.
+/// Triangles are expanded to three vertices each, so any vertex count fits and faces stay flat.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public Raylib_cs.Mesh Gpu;
+        public int Version;
+        public long LastUsed;
+        public bool Dynamic;
+        public int Updates;
+    }
+
+    private readonly Dictionary<EMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EMesh> _evict = new();
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    /// <summary>Uploads made this frame (first uploads and re-uploads), for statistics.</summary>
+    public int UploadsThisFrame { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        UploadsThisFrame = 0;
+        if (_frame % 120 == 0)
+            EvictUnused();
+    }
+
+    /// <summary>The GPU mesh for <paramref name="mesh"/>, uploading it if new or changed; false for an empty mesh.</summary>
+    public bool TryGet(EMesh mesh, out Raylib_cs.Mesh gpu)
+    {
+        gpu = default;
+        if (mesh.indexCount < 3)
+            return false;
+        if (!_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { Dynamic = mesh.isDynamic };
+            Upload(mesh, entry);
+            _entries[mesh] = entry;
+        }
+        else if (entry.Version != mesh.version)
+        {
+            entry.Updates++;
+            if (entry.Gpu.VertexCount == mesh.indexCount && entry.Dynamic)
+            {
+                Fill(mesh, ref entry.Gpu);
+                int n = entry.Gpu.VertexCount;
+                Raylib.UpdateMeshBuffer(entry.Gpu, 0, entry.Gpu.Vertices, n * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(entry.Gpu, 1, entry.Gpu.TexCoords, n * 2 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(entry.Gpu, 2, entry.Gpu.Normals, n * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(entry.Gpu, 3, entry.Gpu.Colors, n * 4, 0);
+                entry.Version = mesh.version;
+                UploadsThisFrame++;
+            }
+            else
+            {
+                // A mesh edited after its first upload is edited again: keep it in a dynamic buffer.
+                Raylib.UnloadMesh(entry.Gpu);
+                entry.Dynamic = true;
+                Upload(mesh, entry);
+            }
+        }
+        entry.LastUsed = _frame;
+        gpu = entry.Gpu;
+        return true;
+    }
+
+    private void Upload(EMesh mesh, Entry entry)
+    {
+        int n = mesh.indexCount;
+        var gpu = new Raylib_cs.Mesh
+        {
+            VertexCount = n,
+            TriangleCount = n / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
+        };
+        Fill(mesh, ref gpu);
+        Raylib.UploadMesh(ref gpu, entry.Dynamic);
+        entry.Gpu = gpu;
+        entry.Version = mesh.version;
+        UploadsThisFrame++;
+    }
+
+    private static void Fill(EMesh mesh, ref Raylib_cs.Mesh gpu)
+    {
+        var v = mesh.VertexSpan;
+        var t = mesh.TriangleSpan;
+        var normals = mesh.NormalSpan;
+        var colors = mesh.ColorSpan;
+        var uv = mesh.UvSpan;
+        float* pos = gpu.Vertices;
+        float* nrm = gpu.Normals;
+        float* tex = gpu.TexCoords;
+        byte* col = gpu.Colors;
+        for (int i = 0; i < t.Length; i++)
+        {
+            int k = t[i];
+            var p = v[k];
+            pos[i * 3] = p.X;
+            pos[i * 3 + 1] = p.Y;
+            pos[i * 3 + 2] = p.Z;
+            if (normals.Length > 0)
+            {
+                var q = normals[k];
+                nrm[i * 3] = q.X;
+                nrm[i * 3 + 1] = q.Y;
+                nrm[i * 3 + 2] = q.Z;
+            }
+            else
+            {
+                // No normals given: the face normal of this triangle (clockwise from the front).
+                int f = i - i % 3;
+                var a = v[t[f]];
+                var n = System.Numerics.Vector3.Cross(v[t[f + 1]] - a, v[t[f + 2]] - a);
+                float len = n.Length();
+                n = len > 1e-12f ? n / len : new System.Numerics.Vector3(0, 0, -1);
+                nrm[i * 3] = n.X;
+                nrm[i * 3 + 1] = n.Y;
+                nrm[i * 3 + 2] = n.Z;
+            }
+            if (uv.Length > 0)
+            {
+                tex[i * 2] = uv[k].X;
+                tex[i * 2 + 1] = uv[k].Y;
+            }
+            else
+            {
+                tex[i * 2] = 0f;
+                tex[i * 2 + 1] = 0f;
+            }
+            if (colors.Length > 0)
+            {
+                var (r, g, b, a) = colors[k].ToBytes();
+                col[i * 4] = r;
+                col[i * 4 + 1] = g;
+                col[i * 4 + 2] = b;
+                col[i * 4 + 3] = a;
+            }
+            else
+            {
+                Unsafe.InitBlock(col + i * 4, 255, 4);
+            }
+        }
+    }
+
+    private void EvictUnused()
+    {
+        _evict.Clear();
+        foreach (var (mesh, entry) in _entries)
+        {
+            if (_frame - entry.LastUsed > EvictAfterFrames)
+                _evict.Add(mesh);
+        }
+        foreach (var mesh in _evict)
+        {
+            Raylib.UnloadMesh(_entries[mesh].Gpu);
+            _entries.Remove(mesh);
+        }
+        _evict.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+            Raylib.UnloadMesh(entry.Gpu);
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using NogginDerby.Engine.Rendering;
+using Raylib_cs;
+using Camera = NogginDerby.Engine.Rendering.Camera;
+using EColor = NogginDerby.Engine.Rendering.Color;
+using EMaterial = NogginDerby.Engine.Rendering.Material;
+using ETexture = NogginDerby.Engine.Rendering.Texture2D;
+using ParticleSystem = NogginDerby.Engine.Rendering.ParticleSystem;
+using Texture2D = Raylib_cs.Texture2D;
+using RlBlendMode = Raylib_cs.BlendMode;
+
+namespace NogginDerby.Desktop;
+
+/// <summary>
+/// Draws the engine's scene with raylib into the current render target: for every enabled camera
+/// in depth order, its clear (sky gradient, solid colour, depth or nothing), the opaque meshes,
+/// then blended meshes far to near, then particles, all with the camera's perspective projection.
+/// Must be used on the thread that opened the window.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly ParticleBatcher _particles = new();
+    private readonly ETexture _particleDot = ETexture.SoftDot();
+    private readonly EMaterial _defaultMaterial = new(EColor.white, "Default");
+    private readonly EMaterial _defaultParticleMaterial = EMaterial.AlphaParticles("Default particles");
+    private readonly List<(MeshRenderer Renderer, EMaterial Material, float Depth)> _blended = new();
+    private readonly Texture2D _white;
+    private int _meshDraws;
+    private int _triangles;
+    private int _cameras;
+
+    public RaylibRenderer()
+    {
+        _shader = new LitShader();
+        if (!_shader.IsValid)
+            Engine.Core.Debug.LogError("[RaylibRenderer] The surface shader did not compile; meshes will draw with raylib's default shader.");
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _defaultParticleMaterial.mainTexture = _particleDot;
+    }
+
+    /// <summary>Called inside each camera's 3D pass after the scene (world-space debug lines and the like).</summary>
+    public Action<Camera> DebugDraw { get; set; }
+
+    public RenderStats LastFrame { get; private set; }
+
+    /// <summary>Draws every camera's view into the bound target of size <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void RenderScene(int width, int height)
+    {
+        _meshes.BeginFrame();
+        _particles.ResetStats();
+        _meshDraws = 0;
+        _triangles = 0;
+        _cameras = 0;
+        var cameras = Camera.allCameras;
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(ToRl(RenderSettings.skyBottomColor));
+            DrawSky(0, 0, width, height, height);
+        }
+        for (int i = 0; i < cameras.Count; i++)
+            RenderCamera(cameras[i], width, height);
+        LastFrame = new RenderStats(_cameras, _meshDraws, _triangles, _particles.QuadsDrawn, _particles.DrawCalls, _meshes.UploadsThisFrame, _meshes.Count);
+    }
+
+    private void RenderCamera(Camera camera, int targetWidth, int targetHeight)
+    {
+        if (!camera || !camera.isActiveAndEnabled)
+            return;
+        _cameras++;
+        var (x, y, w, h) = camera.pixelRect;
+        Clear(camera, x, y, w, h, targetHeight);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        var projection = camera.projectionMatrix;
+        var view = camera.glViewMatrix;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // A System.Numerics matrix (row vectors) has the memory layout of a GL column-major matrix.
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        var (sunDirection, sunColor) = RenderSettings.CurrentSun();
+        var ambient = RenderSettings.ambientLight;
+        _shader.SetLight(sunDirection, new Vector3(sunColor.r, sunColor.g, sunColor.b), new Vector3(ambient.r, ambient.g, ambient.b));
+
+        var toCamera = camera.worldToCameraMatrix;
+        DrawMeshes(camera, toCamera);
+        DrawParticles(camera);
+        DebugDraw?.Invoke(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    private void Clear(Camera camera, int x, int y, int w, int h, int targetHeight)
+    {
+        var flags = camera.clearFlags;
+        if (flags == CameraClearFlags.Nothing)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        switch (flags)
+        {
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(ToRl(RenderSettings.skyBottomColor));
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(camera.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                if (GlFunctions.Available)
+                    GlFunctions.Clear(GlFunctions.DepthBufferBit);
+                break;
+        }
+        Rlgl.DisableScissorTest();
+        if (flags == CameraClearFlags.Skybox)
+            DrawSky(x, y, w, h, targetHeight);
+    }
+
+    private static void DrawSky(int x, int y, int w, int h, int targetHeight)
+    {
+        // 2D drawing in a render target counts rows from the top.
+        Raylib.DrawRectangleGradientV(x, targetHeight - (y + h), w, h, ToRl(RenderSettings.skyTopColor), ToRl(RenderSettings.skyBottomColor));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawMeshes(Camera camera, Matrix4x4 toCamera)
+    {
+        int mask = camera.cullingMask;
+        var renderers = MeshRenderer.Active;
+        _blended.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.gameObject.layer)) == 0)
+                continue;
+            var mats = r.MaterialSpan;
+            var material = mats.Length > 0 && mats[0] != null ? mats[0] : _defaultMaterial;
+            if (material.blendMode != Engine.Rendering.BlendMode.Opaque)
+            {
+                float depth = Vector3.Transform(r.transform.position, toCamera).Z;
+                _blended.Add((r, material, depth));
+                continue;
+            }
+            DrawMesh(r, material);
+        }
+        if (_blended.Count == 0)
+            return;
+        // Blended surfaces: by queue, then far to near.
+        _blended.Sort(static (a, b) =>
+        {
+            int q = a.Material.renderQueue.CompareTo(b.Material.renderQueue);
+            return q != 0 ? q : b.Depth.CompareTo(a.Depth);
+        });
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (r, material, _) in _blended)
+        {
+            Raylib.BeginBlendMode(material.blendMode == Engine.Rendering.BlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Alpha);
+            DrawMesh(r, material);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+        _blended.Clear();
+    }
+
+    private void DrawMesh(MeshRenderer renderer, EMaterial material)
+    {
+        var mesh = renderer.filter?.sharedMesh;
+        if (mesh == null || !_meshes.TryGet(mesh, out var gpu))
+            return;
+        var e = material.emissionColor;
+        _shader.SetSurface(new Vector3(e.r, e.g, e.b), material.unlit);
+        _shader.Material.Maps[0].Texture = material.mainTexture != null ? _textures.Get(material.mainTexture) : _white;
+        _shader.Material.Maps[0].Color = ToRl(material.color);
+        // raylib reads the transform as a column-vector matrix: transpose the row-vector one.
+        Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(renderer.transform.localToWorldMatrix));
+        _meshDraws++;
+        _triangles += gpu.TriangleCount;
+    }
+
+    private void DrawParticles(Camera camera)
+    {
+        var systems = ParticleSystem.Active;
+        if (systems.Count == 0)
+            return;
+        int mask = camera.cullingMask;
+        var rotation = camera.transform.rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.particleCount == 0 || (mask & (1 << ps.gameObject.layer)) == 0)
+                continue;
+            var material = ps.material ?? _defaultParticleMaterial;
+            var texture = _textures.Get(material.mainTexture ?? _particleDot);
+            Raylib.BeginBlendMode(material.blendMode == Engine.Rendering.BlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Alpha);
+            _particles.Draw(ps, right, up, _shader, texture, material.color);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    internal static Raylib_cs.Color ToRl(EColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,19 @@
+using NogginDerby.Desktop;
+using NogginDerby.Engine.Core;
+
+namespace NogginDerby;
+
+/// <summary>Window mode: the desktop host with the command line's limits and screenshot.</summary>
+public static class WindowHost
+{
+    public static int Run(LaunchOptions options) => DesktopHost.Run(new DesktopHostOptions
+    {
+        Seconds = options.Seconds,
+        ScreenshotPath = options.Screenshot,
+    }, () =>
+    {
+        // Until the game registers its own start scene, the window shows the test bench.
+        if (SceneManager.sceneCount == 0 && !options.Sandbox)
+            Sandbox.SandboxScene.Load();
+    });
+}
