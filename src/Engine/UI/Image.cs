@@ -155,6 +155,11 @@ public class Image : Graphic
         }
     }
 
+    /// <summary>
+    /// A clock sweep. Angles are measured in the rectangle's normalised square, as a square
+    /// icon shows them, so the sweep passes each corner at an eighth of a turn whatever the
+    /// rectangle's proportions.
+    /// </summary>
     private void AddRadial(UIMesh mesh, Rect rect, Rect uv, float f)
     {
         if (f >= 1f)
@@ -171,15 +176,12 @@ public class Image : Graphic
         };
         float dir = fillClockwise ? -1f : 1f;
         float sweep = f * 360f;
-        float hw = rect.width * 0.5f, hh = rect.height * 0.5f;
-        var c = rect.center;
-        float cornerA = MathF.Atan2(hh, hw) * (180f / MathF.PI);
 
         // The outline between corners is straight, so the fan needs only the ends and the corners passed.
         Span<float> offsets = stackalloc float[6];
         int n = 0;
         offsets[n++] = 0f;
-        Span<float> corners = [cornerA, 180f - cornerA, 180f + cornerA, 360f - cornerA];
+        Span<float> corners = [45f, 135f, 225f, 315f];
         foreach (var corner in corners)
         {
             float d = ((corner - start) * dir % 360f + 360f) % 360f;
@@ -189,24 +191,24 @@ public class Image : Graphic
         offsets[n++] = sweep;
         offsets[1..(n - 1)].Sort();
 
-        var centre = Vertex(c, rect, uv);
-        var prev = Vertex(Edge(c, hw, hh, start), rect, uv);
+        var centre = Vertex(rect.center, rect, uv);
+        var prev = Vertex(Edge(rect, start), rect, uv);
         for (int i = 1; i < n; i++)
         {
-            var next = Vertex(Edge(c, hw, hh, start + dir * offsets[i]), rect, uv);
+            var next = Vertex(Edge(rect, start + dir * offsets[i]), rect, uv);
             mesh.AddTriangle(centre, prev, next);
             prev = next;
         }
     }
 
-    private static Vector2 Edge(Vector2 c, float hw, float hh, float degrees)
+    /// <summary>Where the ray from the centre at <paramref name="degrees"/> (in the normalised square) leaves the rectangle.</summary>
+    private static Vector2 Edge(Rect rect, float degrees)
     {
         float a = degrees * (MathF.PI / 180f);
         float cos = MathF.Cos(a), sin = MathF.Sin(a);
-        float tx = MathF.Abs(cos) < 1e-6f ? float.MaxValue : hw / MathF.Abs(cos);
-        float ty = MathF.Abs(sin) < 1e-6f ? float.MaxValue : hh / MathF.Abs(sin);
-        float t = MathF.Min(tx, ty);
-        return c + new Vector2(cos, sin) * t;
+        float t = 1f / MathF.Max(MathF.Abs(cos), MathF.Abs(sin));
+        var unit = new Vector2(cos * t, sin * t);
+        return rect.center + unit * (rect.size * 0.5f);
     }
 
     private static UIVertex Vertex(Vector2 p, Rect rect, Rect uv)

@@ -1,0 +1,116 @@
+using System.Numerics;
+using NogginDerby.Engine.Rendering;
+using NogginDerby.Engine.UI;
+
+namespace NogginDerby.Engine.Tests.UI;
+
+public class DrawListTests : UiFixture
+{
+    private static float Area(UIDrawList list, UIDrawItem item)
+    {
+        float area = 0f;
+        var v = list.mesh.vertices;
+        for (int i = item.Start; i < item.Start + item.Count; i += 3)
+        {
+            var a = v[i].position;
+            var b = v[i + 1].position;
+            var c = v[i + 2].position;
+            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f;
+        }
+        return area;
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Radial360, 0, 0.25f)]
+    [InlineData(FillMethod.Radial360, 2, 0.625f)]
+    [InlineData(FillMethod.Radial360, 3, 0.875f)]
+    [InlineData(FillMethod.Horizontal, 1, 0.3f)]
+    [InlineData(FillMethod.Vertical, 0, 0.75f)]
+    public void FilledImageCoversItsShareOfTheRectangle(FillMethod method, int origin, float amount)
+    {
+        var canvas = NewCanvas();
+        var image = UIFactory.CreateImage(canvas.transform, "cooldown", new Vector2(300, 200), ProceduralSprites.Circle(), Color.white);
+        image.type = ImageType.Filled;
+        image.fillMethod = method;
+        image.fillOrigin = origin;
+        image.fillAmount = amount;
+        var list = new UIDrawList();
+        list.Build();
+        var item = Assert.Single(list.items);
+        float full = 300f * 200f * Scale * Scale;
+        Assert.Equal(amount * full, Area(list, item), full * 0.001f);
+    }
+
+    [Fact]
+    public void RadialFillSweepsClockwiseFromItsOrigin()
+    {
+        var canvas = NewCanvas();
+        var image = UIFactory.CreateImage(canvas.transform, "cooldown", new Vector2(200, 200), null, Color.white);
+        image.type = ImageType.Filled;
+        image.fillOrigin = 2;
+        image.fillAmount = 1f / 3f;
+        var list = new UIDrawList();
+        list.Build();
+        var item = Assert.Single(list.items);
+        var v = list.mesh.vertices;
+        var centre = new Vector2(640, 360);
+        var first = v[item.Start + 1].position - centre;
+        var last = v[item.Start + item.Count - 1].position - centre;
+        // From straight up, a third of a turn clockwise ends 30 degrees below the right-hand side.
+        Assert.Equal(90f, MathF.Atan2(first.Y, first.X) * 180f / MathF.PI, 2);
+        Assert.Equal(-30f, MathF.Atan2(last.Y, last.X) * 180f / MathF.PI, 2);
+    }
+
+    [Fact]
+    public void SlicedPanelKeepsItsCornersAndCoversTheRectangle()
+    {
+        var canvas = NewCanvas();
+        var panel = UIFactory.CreatePanel(canvas.transform, "panel", new Vector2(600, 300), Color.white, 24);
+        var list = new UIDrawList();
+        list.Build();
+        var item = Assert.Single(list.items);
+        Assert.Equal(9 * 6, item.Count);
+        Assert.Equal(600f * 300f * Scale * Scale, Area(list, item), 1f);
+        // The bottom-left corner quad is the border's size, not stretched.
+        var v = list.mesh.vertices;
+        var corner = v[item.Start + 2].position - v[item.Start].position;
+        Assert.Equal(25f * Scale, corner.X, 3);
+        Assert.Equal(25f * Scale, corner.Y, 3);
+        Assert.Equal(panel.sprite.texture, item.Texture);
+    }
+
+    [Fact]
+    public void GroupAlphasMultiplyAndHiddenSubtreesAreLeftOut()
+    {
+        var canvas = NewCanvas();
+        var outer = UIFactory.CreateElement(canvas.transform, "outer", new Vector2(500, 500));
+        outer.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = UIFactory.CreatePanel(outer.transform, "inner", new Vector2(100, 100), new Color(1, 1, 1, 0.8f), 0);
+        inner.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var hidden = UIFactory.CreatePanel(outer.transform, "hidden", new Vector2(100, 100), Color.white, 0);
+        hidden.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        UIFactory.CreatePanel(outer.transform, "off", new Vector2(100, 100), Color.white, 0).gameObject.SetActive(false);
+
+        var list = new UIDrawList();
+        list.Build();
+        var item = Assert.Single(list.items);
+        Assert.Equal(0.2f, list.mesh.vertices[item.Start].color.a, 4);
+    }
+
+    [Fact]
+    public void CanvasesDrawInSortingOrderAndTextsAreListed()
+    {
+        var top = NewCanvas(5);
+        UIFactory.CreateText(top.transform, "label", "Victory!", 60, new Vector2(400, 100));
+        var bottom = NewCanvas(-1);
+        UIFactory.CreatePanel(bottom.transform, "bg", new Vector2(1920, 1080), Color.black, 0);
+        var list = new UIDrawList();
+        list.Build();
+        Assert.Equal(new[] { UIDrawKind.Mesh, UIDrawKind.Text }, list.items.Select(i => i.Kind));
+        var text = list.items[1];
+        // The label's top-left corner on screen and one unit along x.
+        Assert.Equal(640f - 200f * Scale, text.Origin.X, 3);
+        Assert.Equal(360f + 50f * Scale, text.Origin.Y, 3);
+        Assert.Equal(Scale, text.AxisX.X, 4);
+    }
+}
