@@ -1,0 +1,67 @@
+using NogginDerby.Engine.Rendering;
+using NogginDerby.Game.Scripts;
+
+namespace NogginDerby.Game.Content.Heroes;
+
+/// <summary>
+/// The six heroes in hero-id order, with the ability each one carries. The ability column is
+/// the stable assignment the abilities will be built on; until they exist a hero's ability
+/// template stays none. Hero 5 is the offer hero.
+/// </summary>
+public static class HeroRoster
+{
+    private static readonly Color Skin = new(1f, 0.8f, 0.64f);
+    private static readonly Color DarkSkin = new(0.72f, 0.5f, 0.36f);
+
+    public static readonly IReadOnlyList<HeroLook> Looks =
+    [
+        new(0, "Dash", "Dash", new Color(0.1f, 0.72f, 0.74f), HelmetStyle.Racing, new Color(0.97f, 0.97f, 0.98f), new Color(0.1f, 0.72f, 0.74f), Skin,
+            HeroAbility.Nitro, "Nitro", "A burst of speed from the exhaust."),
+        new(1, "Brick", "Brick", new Color(0.96f, 0.52f, 0.12f), HelmetStyle.HardHat, new Color(1f, 0.82f, 0.12f), new Color(0.95f, 0.95f, 0.95f), DarkSkin,
+            HeroAbility.Slam, "Slam", "Leap up and crash down on whatever is below."),
+        new(2, "Rams", "Rams", new Color(0.5f, 0.62f, 0.22f), HelmetStyle.Horned, new Color(0.62f, 0.64f, 0.68f), new Color(0.78f, 0.56f, 0.24f), Skin,
+            HeroAbility.Push, "Push", "A shock wave that shoves the enemy car away."),
+        new(3, "Sir Clank", "Sir Clank", new Color(0.52f, 0.34f, 0.78f), HelmetStyle.Bucket, new Color(0.74f, 0.77f, 0.82f), new Color(0.95f, 0.78f, 0.25f), Skin,
+            HeroAbility.Shield, "Shield", "A bubble that keeps the head safe for a moment."),
+        new(4, "Whirly", "Whirly", new Color(0.46f, 0.82f, 0.3f), HelmetStyle.Propeller, new Color(0.98f, 0.35f, 0.55f), new Color(0.98f, 0.92f, 0.4f), DarkSkin,
+            HeroAbility.Jump, "Jump", "Springs the car high into the air."),
+        new(5, "Merlo", "Merlo", new Color(0.86f, 0.3f, 0.62f), HelmetStyle.Wizard, new Color(0.3f, 0.22f, 0.62f), new Color(1f, 0.86f, 0.28f), Skin,
+            HeroAbility.Push, "Push", "A magic blast that sends the enemy flying."),
+    ];
+
+    /// <summary>The ability hero <paramref name="heroId"/> carries; null for an unknown id.</summary>
+    public static HeroAbility? AbilityOf(int heroId) => heroId >= 0 && heroId < Looks.Count ? Looks[heroId].Ability : null;
+
+    /// <summary>A fresh hero record for <paramref name="look"/>: meshes, helmet template, body material, portraits and icons.</summary>
+    public static HeroFactory.Hero Build(HeroLook look)
+    {
+        var helmetMesh = HelmetMeshes.Build(look);
+        var body = HeroMeshes.Body(look);
+        var helmetMaterial = Material.Lit(Color.white, $"{look.HeroName} Helmet");
+        return new HeroFactory.Hero
+        {
+            HeroName = look.HeroName,
+            AbilityTemplate = null,
+            Helmet = new Template($"{look.HeroName} Helmet", () =>
+            {
+                var go = new GameObject($"{look.HeroName} Helmet");
+                go.AddComponent<MeshFilter>().sharedMesh = helmetMesh;
+                go.AddComponent<MeshRenderer>().sharedMaterial = helmetMaterial;
+                return go;
+            }),
+            bodyMaterial = Material.Lit(look.BodyColor, $"{look.HeroName} Body"),
+            UIPortrait = HeroPortraits.Alive(look, helmetMesh, body),
+            UIDefeatPortrait = HeroPortraits.Defeated(look, helmetMesh, body),
+            UIAbilityIcon = AbilityIcons.Ready(look.Ability),
+            UIAbilityIconDisabled = AbilityIcons.Disabled(look.Ability),
+            BodyMesh = body,
+            ArmMesh = HeroMeshes.Arm(look),
+            HandMesh = HeroMeshes.Hand(look),
+            LegMesh = HeroMeshes.Leg(look),
+            FeetMesh = HeroMeshes.Feet(look),
+        };
+    }
+
+    /// <summary>All six records in hero-id order.</summary>
+    public static List<HeroFactory.Hero> BuildAll() => Looks.Select(Build).ToList();
+}
