@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace NogginDerby.Desktop.Smoke;
+
+/// <summary>
+/// Opens the real window: runs the built game in its test-bench scene for a few seconds under X,
+/// then checks that the screenshot it saved on exit is a drawn scene, not a blank frame.
+/// Without a display the test is skipped, except on CI, where it must run.
+/// </summary>
+public sealed class WindowSmokeTests
+{
+    private static string Executable => typeof(WindowSmokeTests).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "Executable").Value;
+
+    [SkippableFact]
+    public void The_sandbox_draws_a_lit_scene_and_saves_it()
+    {
+        using var display = VirtualDisplay.Open(out string reason);
+        if (display == null)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"CI must run the window test, but {reason}.");
+            Skip.If(true, $"No display for the window test: {reason}.");
+        }
+
+        var work = Directory.CreateTempSubdirectory("noggin-smoke-");
+        try
+        {
+            var shot = Path.Combine(work.FullName, "shots", "last frame.png");
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var arg in new[] { Path.GetFullPath(Executable), "--sandbox", "--seed", "7", "--seconds", "3", "--screenshot", shot, "--data-dir", Path.Combine(work.FullName, "data") })
+                start.ArgumentList.Add(arg);
+            start.Environment["DISPLAY"] = display.Name;
+            using var game = Process.Start(start)!;
+            var stderr = game.StandardError.ReadToEndAsync();
+            var stdout = game.StandardOutput.ReadToEndAsync();
+            bool exited = game.WaitForExit(120_000);
+            if (!exited)
+                game.Kill(entireProcessTree: true);
+            string log = stderr.Result + stdout.Result;
+            Assert.True(exited, "the game did not quit after --seconds 3:\n" + log);
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{log}");
+            Assert.True(File.Exists(shot), "no screenshot was written:\n" + log);
+
+            var png = PngImage.Read(shot);
+            Assert.Equal(1280, png.Width);
+            Assert.Equal(720, png.Height);
+
+            var counts = new Dictionary<uint, int>();
+            for (int y = 0; y < png.Height; y++)
+            {
+                for (int x = 0; x < png.Width; x++)
+                {
+                    uint c = png.Rgb(x, y);
+                    counts[c] = counts.GetValueOrDefault(c) + 1;
+                }
+            }
+            int pixels = png.Width * png.Height;
+            Assert.True(counts.Count > 500, $"only {counts.Count} distinct colours: a blank or flat frame");
+            Assert.True(counts.Values.Max() < pixels * 0.5, "one colour covers half the frame");
+            // The sky gradient: the top rows are bluer than the bottom rows of the sky.
+            uint top = png.Rgb(640, 2);
+            Assert.True((top & 0xFF) > ((top >> 16) & 0xFF), $"the top of the frame is not sky blue: #{top:X6}");
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+}
