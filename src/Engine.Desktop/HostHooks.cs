@@ -7,12 +7,14 @@ internal static class HostHooks
     public static void PollInput() => RaylibInput.Poll();
 
     /// <summary>After the window opens.</summary>
-    public static void StartAudio()
-    {
-    }
+    public static void StartAudio() => RaylibAudioDevice.Initialize();
 
     /// <summary>Before the window closes: audio, then the interface's GPU resources.</summary>
-    public static void Shutdown() => UiRenderer.Shutdown();
+    public static void Shutdown()
+    {
+        RaylibAudioDevice.Shutdown();
+        UiRenderer.Shutdown();
+    }
 
     /// <summary>The screen-space interface, drawn over the 3D view into the frame target.</summary>
     public static void DrawInterface(int width, int height) => UiRenderer.Draw(width, height);

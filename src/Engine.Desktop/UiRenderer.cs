@@ -16,7 +16,7 @@ namespace NogginDerby.Desktop;
 /// </summary>
 public static unsafe class UiRenderer
 {
-    private const int RlTriangles = 0x0004;
+    private const int RlQuads = 0x0007;
 
     private static readonly UIDrawList _list = new();
     private static UiTextureCache _textures;
@@ -75,15 +75,17 @@ public static unsafe class UiRenderer
     {
         uint id = item.Texture != null ? TextureId(item.Texture) : Rlgl.GetTextureIdDefault();
         var vertices = _list.mesh.vertices;
+        // Textured drawing in rlgl goes through quads (a triangle is a quad with its last corner twice),
+        // with the texture set before the batch mode, as raylib's own texture calls do.
         Rlgl.SetTexture(id);
-        Rlgl.Begin(RlTriangles);
+        Rlgl.Begin(RlQuads);
         int end = item.Start + item.Count;
         for (int v = item.Start; v < end; v += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            for (int k = 0; k < 3; k++)
+            Rlgl.CheckRenderBatchLimit(4);
+            for (int k = 0; k < 4; k++)
             {
-                ref var vertex = ref vertices[v + k];
+                ref var vertex = ref vertices[v + Math.Min(k, 2)];
                 var (r, g, b, a) = vertex.color.ToBytes();
                 Rlgl.Color4ub(r, g, b, a);
                 Rlgl.TexCoord2f(vertex.uv.X, vertex.uv.Y);
