@@ -139,9 +139,11 @@ public abstract class Collider2D : Behaviour
             var max = new Vector2(float.MinValue);
             foreach (var f in _fixtures)
             {
-                for (int child = 0; child < f.ProxyCount; child++)
+                // The broad phase's own boxes are fattened and lag behind; measure the shape where the body is now.
+                f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
+                for (int child = 0; child < f.Shape.ChildCount; child++)
                 {
-                    f.GetAABB(out var box, child);
+                    f.Shape.ComputeAABB(out var box, ref xf, child);
                     min = Vector2.Min(min, PhysicsUnits.ToUnits(box.LowerBound));
                     max = Vector2.Max(max, PhysicsUnits.ToUnits(box.UpperBound));
                 }

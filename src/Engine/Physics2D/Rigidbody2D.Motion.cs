@@ -176,6 +176,7 @@ public sealed partial class Rigidbody2D
         float angle = rotationChanged ? newRotationDegrees * PhysicsUnits.Deg2Rad : _body.Rotation;
         var target = positionChanged ? PhysicsUnits.ToMeters(newPosition) : _body.Position;
         _body.SetTransform(ref target, angle);
+        _body.Awake = true;
         PhysicsWorld.WakeTouching(_body);
         RecordSync();
     }

@@ -1,0 +1,184 @@
+using System.Numerics;
+using NogginDerby.Engine.Core;
+using NogginDerby.Engine.Physics2D;
+
+namespace NogginDerby.Engine.Tests.Physics2D;
+
+using Physics2D = NogginDerby.Engine.Physics2D.Physics2D;
+
+public sealed class Collider2DTests : PhysicsTest
+{
+    [Fact]
+    public void A_child_collider_belongs_to_the_body_above_it_and_hears_its_callbacks()
+    {
+        Ground(top: 0f);
+        var car = new GameObject("car");
+        car.transform.position = new Vector3(0f, 20f, 0f);
+        var rb = car.AddComponent<Rigidbody2D>();
+        var bodyProbe = car.AddComponent<ContactProbe>();
+        var wheel = new GameObject("wheel");
+        wheel.transform.SetParent(car.transform, false);
+        wheel.transform.localPosition = new Vector3(6f, 0f, 0f);
+        var circle = wheel.AddComponent<CircleCollider2D>();
+        circle.radius = 2f;
+        var wheelProbe = wheel.AddComponent<ContactProbe>();
+        var loose = new GameObject("loose").AddComponent<BoxCollider2D>();
+
+        Assert.Same(rb, circle.attachedRigidbody);
+        Assert.Null(loose.attachedRigidbody);
+        Assert.Equal(MathF.PI * 4f, rb.mass, 3);
+        // The centre of mass sits under the wheel, away from the body's origin.
+        Assert.Equal(6f, rb.centerOfMass.X, 3);
+
+        Steps(60);
+        Assert.InRange(circle.bounds.Min.Y, -0.2f, 0.1f);
+        Assert.InRange(circle.bounds.Center.X, 5.9f, 6.1f);
+        Assert.Equal(1, wheelProbe.Count("enter ground"));
+        Assert.Equal(1, bodyProbe.Count("enter ground"));
+    }
+
+    [Fact]
+    public void A_body_added_to_an_object_with_a_static_collider_takes_the_collider_over()
+    {
+        var go = new GameObject("crate");
+        go.transform.position = new Vector3(0f, 50f, 0f);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(2f, 2f);
+        Steps(5);
+        Assert.Null(box.attachedRigidbody);
+        Assert.Equal(50f, go.transform.position.Y);
+
+        var rb = go.AddComponent<Rigidbody2D>();
+        Assert.Same(rb, box.attachedRigidbody);
+        Steps(5);
+        Assert.True(go.transform.position.Y < 50f);
+
+        Object.DestroyImmediate(rb);
+        Assert.Null(box.attachedRigidbody);
+        float y = go.transform.position.Y;
+        Steps(5);
+        Assert.Equal(y, go.transform.position.Y);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(0f, y)));
+    }
+
+    [Fact]
+    public void Transform_scale_and_run_time_shape_changes_reshape_the_collider()
+    {
+        var go = new GameObject("box");
+        go.transform.position = new Vector3(10f, 0f, 0f);
+        go.transform.localScale = new Vector3(2f, 3f, 1f);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(4f, 2f);
+        box.offset = new Vector2(1f, 0f);
+        Steps(1);
+
+        // Aether keeps a thin collision skin around polygons, hence the tolerance.
+        Assert.Equal(8f, box.bounds.Size.X, 0);
+        Assert.Equal(6f, box.bounds.Size.Y, 0);
+        Assert.Equal(12f, box.bounds.Center.X, 1);
+
+        box.size = new Vector2(1f, 1f);
+        Assert.Equal(2f, box.bounds.Size.X, 0);
+
+        go.transform.localScale = Vector3.One;
+        Steps(1);
+        Assert.Equal(1f, box.bounds.Size.X, 0);
+        Assert.False(box.OverlapPoint(new Vector2(12f, 0f)));
+        Assert.True(box.OverlapPoint(new Vector2(11f, 0f)));
+    }
+
+    [Fact]
+    public void A_concave_polygon_keeps_its_outline_and_collides_as_that_outline()
+    {
+        // An L: the notch at the top right is outside the shape.
+        Vector2[] outline = [new(0f, 0f), new(10f, 0f), new(10f, 4f), new(4f, 4f), new(4f, 10f), new(0f, 10f)];
+        var go = new GameObject("L");
+        var polygon = go.AddComponent<PolygonCollider2D>();
+        polygon.points = outline;
+        Steps(1);
+
+        Assert.Equal(outline, polygon.points);
+        Assert.Equal(outline, polygon.GetPath(0));
+        Assert.True(polygon.shapeCount >= 2);
+        Assert.True(polygon.OverlapPoint(new Vector2(8f, 2f)));
+        Assert.True(polygon.OverlapPoint(new Vector2(2f, 8f)));
+        Assert.False(polygon.OverlapPoint(new Vector2(8f, 8f)));
+        Assert.False(Physics2D.Raycast(new Vector2(8f, 20f), -Vector2.UnitY, 12f));
+        var hit = Physics2D.Raycast(new Vector2(8f, 20f), -Vector2.UnitY, 30f);
+        Assert.Equal(4f, hit.point.Y, 2);
+    }
+
+    [Fact]
+    public void Polygon_paths_read_back_exactly_and_bad_paths_are_reported_not_thrown()
+    {
+        var polygon = new GameObject("p").AddComponent<PolygonCollider2D>();
+        Assert.Equal(1, polygon.pathCount);
+        Assert.Equal(5, polygon.points.Length);
+
+        Vector2[] square = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
+        Vector2[] line = [new(0f, 5f), new(1f, 5f)];
+        polygon.SetPath(1, square);
+        polygon.SetPath(2, line);
+        Assert.Equal(3, polygon.pathCount);
+        Assert.Equal(square, polygon.GetPath(1));
+        Assert.Empty(polygon.GetPath(7));
+        Assert.Contains(LogLines, l => l.StartsWith("Error: [PolygonCollider2D] Path 7", StringComparison.Ordinal));
+        Assert.Contains(LogLines, l => l.StartsWith("Warning: [PolygonCollider2D]", StringComparison.Ordinal));
+        Assert.True(polygon.OverlapPoint(new Vector2(0.5f, 0.5f)));
+    }
+
+    [Fact]
+    public void Triggers_report_enter_stay_every_step_and_exit_to_both_sides()
+    {
+        var zone = new GameObject("zone");
+        zone.transform.position = new Vector3(0f, 0f, 0f);
+        var trigger = zone.AddComponent<BoxCollider2D>();
+        trigger.size = new Vector2(20f, 20f);
+        trigger.isTrigger = true;
+        var zoneProbe = zone.AddComponent<ContactProbe>();
+
+        var ball = Ball(new Vector2(0f, 0f), 1f);
+        ball.gravityScale = 0f;
+        var ballProbe = ball.gameObject.AddComponent<ContactProbe>();
+        Steps(5);
+        ball.velocity = new Vector2(500f, 0f);
+        Steps(5);
+
+        // Contacts are evaluated at the start of each step: five steps at rest, the step that moves
+        // it to x = 10 and the one from there (still overlapping) stay; the next one exits.
+        string[] stays = Enumerable.Repeat("stay ball", 7).ToArray();
+        Assert.Equal(["trigger-enter ball", .. stays, "trigger-exit ball"], zoneProbe.Events);
+        Assert.Equal(1, ballProbe.Count("trigger-enter zone"));
+        Assert.Equal(7, ballProbe.Count("stay zone"));
+        Assert.Equal(1, ballProbe.Count("trigger-exit zone"));
+        Assert.Equal(0, ballProbe.Count("enter"));
+        Assert.True(ball.position.X > 20f, "a trigger must not stop a body");
+    }
+
+    [Fact]
+    public void Touching_reflects_the_last_step_including_triggers_and_layers()
+    {
+        int groundLayer = Layers.Ensure("Ground");
+        var ground = Ground(top: 0f);
+        ground.gameObject.layer = groundLayer;
+        var ball = Ball(new Vector2(0f, 1.5f), 1f);
+        var sensor = new GameObject("sensor");
+        sensor.transform.SetParent(ball.transform, false);
+        var sensorCollider = sensor.AddComponent<CircleCollider2D>();
+        sensorCollider.radius = 1.4f;
+        sensorCollider.isTrigger = true;
+        Assert.False(sensorCollider.IsTouchingLayers(1 << groundLayer));
+
+        Steps(30);
+        Assert.True(sensorCollider.IsTouching(ground));
+        Assert.True(sensorCollider.IsTouchingLayers(1 << groundLayer));
+        Assert.False(sensorCollider.IsTouchingLayers(1 << Layers.Default));
+        var contacts = new Collider2D[10];
+        Assert.Equal(1, sensorCollider.GetContacts(contacts));
+        Assert.Same(ground, contacts[0]);
+
+        ball.position = new Vector2(0f, 50f);
+        Steps(1);
+        Assert.False(sensorCollider.IsTouchingLayers());
+    }
+}

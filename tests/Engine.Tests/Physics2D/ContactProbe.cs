@@ -1,0 +1,42 @@
+using System.Numerics;
+using NogginDerby.Engine.Core;
+using NogginDerby.Engine.Physics2D;
+
+namespace NogginDerby.Engine.Tests.Physics2D;
+
+/// <summary>Records every physics callback its object receives, with the step it came in.</summary>
+public sealed class ContactProbe : Behaviour
+{
+    public readonly List<string> Events = new();
+    public readonly List<ContactPoint2D> FirstPoints = new();
+    public readonly List<GameObject> Others = new();
+    public readonly List<Joint2D> BrokenJoints = new();
+    public readonly List<Vector2> BreakForces = new();
+    public Action<Collision2D> OnEnter;
+
+    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    {
+        Events.Add($"enter {collision.gameObject.name}");
+        Others.Add(collision.gameObject);
+        if (collision.contactCount > 0)
+            FirstPoints.Add(collision.GetContact(0));
+        OnEnter?.Invoke(collision);
+    }
+
+    protected internal override void OnCollisionExit2D(Collision2D collision) => Events.Add($"exit {collision.gameObject?.name}");
+
+    protected internal override void OnTriggerEnter2D(Collider2D other) => Events.Add($"trigger-enter {other.name}");
+
+    protected internal override void OnTriggerStay2D(Collider2D other) => Events.Add($"stay {other.name}");
+
+    protected internal override void OnTriggerExit2D(Collider2D other) => Events.Add($"trigger-exit {other.name}");
+
+    protected internal override void OnJointBreak2D(Joint2D joint)
+    {
+        BrokenJoints.Add(joint);
+        BreakForces.Add(joint.reactionForce);
+        Events.Add($"break {joint.GetType().Name}");
+    }
+
+    public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
+}

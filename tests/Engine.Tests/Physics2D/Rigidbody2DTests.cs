@@ -1,0 +1,164 @@
+using System.Numerics;
+using NogginDerby.Engine.Core;
+using NogginDerby.Engine.Physics2D;
+
+namespace NogginDerby.Engine.Tests.Physics2D;
+
+// The class shares its name with this namespace's last part; the alias picks the class.
+using Physics2D = NogginDerby.Engine.Physics2D.Physics2D;
+
+public sealed class Rigidbody2DTests : PhysicsTest
+{
+    [Fact]
+    public void Box_dropped_on_static_ground_comes_to_rest_on_it()
+    {
+        Ground(top: 0f);
+        var box = Box(new Vector2(0f, 30f), new Vector2(10f, 10f));
+
+        Steps(200);
+
+        // Resting: its centre half a box above the ground (within Aether's contact skin), still, asleep.
+        Assert.InRange(box.position.Y, 4.8f, 5.2f);
+        Assert.InRange(box.position.X, -0.01f, 0.01f);
+        Assert.True(box.velocity.Length() < 0.05f, $"velocity {box.velocity}");
+        Assert.False(box.IsAwake());
+        Assert.Equal(box.position, XY(box.transform.position));
+    }
+
+    [Fact]
+    public void Moving_the_transform_by_code_moves_the_body_before_the_next_step()
+    {
+        Ground(top: 0f);
+        var box = Box(new Vector2(0f, 5f), new Vector2(10f, 10f));
+        Steps(100);
+        Assert.False(box.IsAwake());
+
+        box.transform.position = new Vector3(80f, 40f, 3f);
+        box.transform.rotation = Rotation.Z(30f);
+        Steps(1);
+
+        // Taken over (and woken: it now falls), with the transform's z kept.
+        Assert.InRange(box.position.X, 79.9f, 80.1f);
+        Assert.InRange(box.position.Y, 39f, 40f);
+        Assert.InRange(box.rotation, 29.9f, 30.1f);
+        Assert.True(box.IsAwake());
+        Assert.Equal(3f, box.transform.position.Z);
+    }
+
+    [Fact]
+    public void Moving_a_parent_moves_its_child_body_and_body_poses_stay_in_world_space()
+    {
+        var root = new GameObject("car");
+        var child = Box(new Vector2(10f, 50f), new Vector2(4f, 4f), "wheel");
+        child.gravityScale = 0f;
+        child.transform.SetParent(root.transform, true);
+        Steps(2);
+
+        root.transform.position = new Vector3(100f, 0f, 0f);
+        Steps(1);
+        Assert.InRange(child.position.X, 109.9f, 110.1f);
+
+        // The body keeps its own world pose when only physics moves things.
+        child.velocity = new Vector2(0f, 50f);
+        Steps(10);
+        Assert.InRange(child.transform.position.Y, 59f, 61f);
+        Assert.Equal(child.position, XY(child.transform.position));
+    }
+
+    [Fact]
+    public void Forces_wake_a_sleeping_body_and_the_gathered_torque_can_be_cleared()
+    {
+        Ground(top: 0f);
+        var box = Box(new Vector2(0f, 5f), new Vector2(10f, 10f));
+        Steps(100);
+        Assert.False(box.IsAwake());
+
+        box.AddTorque(1e6f);
+        Assert.True(box.IsAwake());
+        Assert.Equal(1e6f, box.totalTorque);
+        box.totalTorque = 0f;
+        box.AddForce(new Vector2(0f, box.mass * 2000f));
+        Steps(1);
+
+        Assert.True(box.velocity.Y > 10f, $"velocity {box.velocity}");
+        Assert.InRange(box.angularVelocity, -0.01f, 0.01f);
+        Assert.Equal(0f, box.totalTorque);
+    }
+
+    [Fact]
+    public void Mass_comes_from_density_unless_set_and_impulses_change_velocity_by_impulse_over_mass()
+    {
+        var box = Box(new Vector2(0f, 0f), new Vector2(4f, 2f));
+        box.gravityScale = 0f;
+        Assert.Equal(8f, box.mass, 3);
+
+        box.GetComponent<BoxCollider2D>().density = 2f;
+        Assert.Equal(16f, box.mass, 3);
+
+        box.mass = 4f;
+        Assert.False(box.useAutoMass);
+        box.AddForce(new Vector2(40f, 0f), ForceMode2D.Impulse);
+        Assert.Equal(10f, box.velocity.X, 3);
+        // An angular impulse is inertia × radians per second; the velocity reads back in degrees.
+        Assert.Equal(4f * (16f + 4f) / 12f, box.inertia, 3);
+        box.AddTorque(box.inertia * MathF.PI / 2f, ForceMode2D.Impulse);
+        Assert.Equal(90f, box.angularVelocity, 2);
+    }
+
+    [Fact]
+    public void Gravity_scale_and_kinematic_bodies_follow_their_settings()
+    {
+        Physics2D.gravity = new Vector2(0f, -100f);
+        var full = Ball(new Vector2(0f, 0f), 1f, "full");
+        var half = Ball(new Vector2(10f, 0f), 1f, "half");
+        half.gravityScale = 0.5f;
+        var kinematic = Ball(new Vector2(20f, 0f), 1f, "kinematic");
+        kinematic.bodyType = RigidbodyType2D.Kinematic;
+        kinematic.velocity = new Vector2(5f, 0f);
+
+        Steps(50);
+
+        Assert.Equal(-100f, full.velocity.Y, 1);
+        Assert.Equal(-50f, half.velocity.Y, 1);
+        Assert.Equal(new Vector2(25f, 0f).X, kinematic.position.X, 2);
+        Assert.Equal(0f, kinematic.position.Y, 3);
+    }
+
+    [Fact]
+    public void A_disabled_body_leaves_the_simulation_and_returns_where_its_transform_is()
+    {
+        var ball = Ball(new Vector2(0f, 100f), 1f);
+        Steps(10);
+        ball.enabled = false;
+        float y = ball.transform.position.Y;
+        Steps(10);
+        Assert.Equal(y, ball.transform.position.Y);
+        Assert.Null(Physics2D.OverlapPoint(XY(ball.transform.position)));
+
+        ball.transform.position = new Vector3(30f, 100f, 0f);
+        ball.enabled = true;
+        Assert.Equal(30f, ball.position.X, 3);
+        Assert.Same(ball.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(new Vector2(30f, 100f)));
+    }
+
+    [Fact]
+    public void A_fast_continuous_body_does_not_tunnel_through_a_thin_wall()
+    {
+        Physics2D.gravity = Vector2.Zero;
+        var wall = new GameObject("wall");
+        wall.transform.position = new Vector3(50f, 0f, 0f);
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 40f);
+
+        var bullet = Ball(new Vector2(0f, 0f), 0.25f, "bullet");
+        bullet.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        var discrete = Ball(new Vector2(0f, 10f), 0.25f, "discrete");
+
+        // 900 units/s is 18 units a step: far more than the wall and the ball together.
+        bullet.velocity = new Vector2(900f, 0f);
+        discrete.velocity = new Vector2(900f, 0f);
+        Steps(10);
+
+        Assert.True(bullet.position.X < 50f, $"continuous body at {bullet.position.X}");
+        Assert.True(discrete.position.X > 50f, $"discrete body at {discrete.position.X} (the wall should be thin enough to miss)");
+    }
+}
