@@ -1,23 +1,150 @@
+using NogginDerby.Engine.Storage;
+using NogginDerby.Engine.UI;
+using NogginDerby.Game.Scripts.UI;
+
 namespace NogginDerby.Game.Scripts;
 
-/// <summary>Placeholder with the members the car uses; the in-match controls replace it.</summary>
+/// <summary>
+/// The in-match interface behind the on-screen controls: the drive and ability buttons set the
+/// static flags the player's car reads every physics step, the layouts switch and are
+/// remembered, cooldown requests reach the ability button, and the end screen's buttons raise
+/// the match-flow event channels declared here.
+/// </summary>
 public sealed class InputManager : SingletonBase<InputManager>
 {
+    public GameObject _settingsMenu;
+    public GameObject[] _buttonLayouts = [];
+    public Animator _suddenDeathWarning;
+    public AbilityButtonBehaviour _AbilityButton;
+
     public static bool Forward;
     public static bool Back;
     public static bool Ability;
 
-    static InputManager() => StaticReset.Register(() => Forward = Back = Ability = false);
+    /// <summary>The player asked for another match from the end screen.</summary>
+    public static event Action PlayAgainEvent;
+
+    /// <summary>A side has won the match; the end screen is up.</summary>
+    public static event Action GameEndedEvent;
+
+    /// <summary>A hero died and the match goes on with the next round.</summary>
+    public static event Action MatchEndedEvent;
+
+    /// <summary>The player leaves for the main menu.</summary>
+    public static event Action BackToMainMenu;
+
+    /// <summary>The end screen has been shown.</summary>
+    public static event Action EndscreenLoaded;
+
+    static InputManager() => StaticReset.Register(() =>
+    {
+        Forward = false;
+        Back = false;
+        Ability = false;
+        PlayAgainEvent = null;
+        GameEndedEvent = null;
+        MatchEndedEvent = null;
+        BackToMainMenu = null;
+        EndscreenLoaded = null;
+    });
+
+    public static void RaisePlayAgain() => PlayAgainEvent?.Invoke();
+
+    public static void RaiseGameEnded() => GameEndedEvent?.Invoke();
+
+    public static void RaiseMatchEnded() => MatchEndedEvent?.Invoke();
+
+    public static void RaiseBackToMainMenu() => BackToMainMenu?.Invoke();
+
+    public static void RaiseEndscreenLoaded() => EndscreenLoaded?.Invoke();
+
+    protected override void Start() => UseButtonLayout(StoredSettings.GetInt(StoredKeys.ButtonLayout, StoredKeys.ButtonLayoutDefault));
+
+    /// <summary>Shows layout <paramref name="buttonLayoutIndex"/> only and remembers it; an index outside the list hides every layout and is remembered all the same.</summary>
+    public void UseButtonLayout(int buttonLayoutIndex)
+    {
+        if (buttonLayoutIndex < 0 || buttonLayoutIndex >= _buttonLayouts.Length)
+            Debug.LogWarning($"[InputManager] There is no button layout {buttonLayoutIndex} (of {_buttonLayouts.Length}); every layout is hidden.");
+        for (int i = 0; i < _buttonLayouts.Length; i++)
+        {
+            if (_buttonLayouts[i])
+                _buttonLayouts[i].SetActive(i == buttonLayoutIndex);
+        }
+        StoredSettings.SetInt(StoredKeys.ButtonLayout, buttonLayoutIndex);
+    }
+
+    public void OpenSettinsMenu() => SetActive(_settingsMenu, true, "settings menu");
+
+    public void CloseSettinsMenu() => SetActive(_settingsMenu, false, "settings menu");
 
     public void StartCooldown(float duration)
     {
+        if (AbilityButtonPresent())
+            _AbilityButton.StartCooldown(duration);
     }
 
     public void ResetCooldown()
     {
+        if (AbilityButtonPresent())
+            _AbilityButton.ResetCooldown();
     }
 
     public void SetAbilityButtonVisibility(bool visible)
     {
+        if (!AbilityButtonPresent())
+            return;
+        _AbilityButton.gameObject.SetActive(visible);
+        _AbilityButton.UpdateIcon();
+    }
+
+    public void ShowSuddenDeathWarning()
+    {
+        if (!_suddenDeathWarning)
+        {
+            Debug.LogWarning("[InputManager] No sudden-death warning is set.");
+            return;
+        }
+        _suddenDeathWarning.gameObject.SetActive(true);
+        _suddenDeathWarning.Play("TextBounceAnimation");
+    }
+
+    public void HideSuddenDeathWarning()
+    {
+        if (_suddenDeathWarning)
+            _suddenDeathWarning.gameObject.SetActive(false);
+    }
+
+    public void ForwardButtonDown() => Forward = true;
+
+    public void ForwardButtonUp() => Forward = false;
+
+    public void BackButtonDown() => Back = true;
+
+    public void BackButtonUp() => Back = false;
+
+    public void AbilityButtonDown() => Ability = true;
+
+    public void AbilityButtonUp() => Ability = false;
+
+    public void OnClickPlayAgain() => RaisePlayAgain();
+
+    public void OnClickMainMenu() => RaiseBackToMainMenu();
+
+    private bool AbilityButtonPresent()
+    {
+        if (_AbilityButton)
+            return true;
+        Debug.LogWarning("[InputManager] No ability button is set.");
+        return false;
+    }
+
+    private static void SetActive(GameObject go, bool active, string what)
+    {
+        if (!go)
+        {
+            Debug.LogWarning($"[InputManager] No {what} is set.");
+            return;
+        }
+        go.SetActive(active);
     }
 }

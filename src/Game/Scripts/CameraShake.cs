@@ -1,0 +1,85 @@
+using System.Collections;
+using NogginDerby.Engine.CameraRig;
+
+namespace NogginDerby.Game.Scripts;
+
+/// <summary>
+/// Shakes the game camera by driving its noise stage's gains. One shake at a time, fading out
+/// linearly over its duration in real time (so slow motion does not stretch it); a request at
+/// least as strong as what the running shake has decayed to replaces it, a weaker one is
+/// ignored. <see cref="Stop"/> ends shaking for good (a hero is down).
+/// </summary>
+public sealed class CameraShake : Behaviour
+{
+    private VirtualCamera _vcam;
+    private NoiseStage _perlin;
+    private Coroutine _routine;
+    private float _currentAmplitude;
+    private bool _active = true;
+
+    /// <summary>The amplitude gain the running shake last wrote; 0 when none runs.</summary>
+    public float CurrentAmplitude => _currentAmplitude;
+
+    /// <summary>False once <see cref="Stop"/> was called.</summary>
+    public bool IsActive => _active;
+
+    protected override void Start()
+    {
+        _active = true;
+        FindNoise();
+    }
+
+    /// <param name="duration">Real seconds.</param>
+    /// <param name="amplitude">Starting amplitude gain.</param>
+    /// <param name="frequency">Frequency gain for the whole shake (kept after it ends).</param>
+    public void Shake(float duration, float amplitude, float frequency)
+    {
+        if (!_active || _currentAmplitude > amplitude)
+            return;
+        if (!FindNoise())
+            return;
+        if (_routine != null)
+            StopCoroutine(_routine);
+        _routine = StartCoroutine(ShakeRoutine(duration, amplitude, frequency));
+    }
+
+    public void Stop()
+    {
+        if (_routine != null)
+            StopCoroutine(_routine);
+        SetAmplitude(0f);
+        _active = false;
+    }
+
+    private IEnumerator ShakeRoutine(float duration, float amplitude, float frequency)
+    {
+        float remaining = duration;
+        _perlin.FrequencyGain = frequency;
+        while (remaining > 0f)
+        {
+            remaining -= Time.unscaledDeltaTime;
+            SetAmplitude(amplitude * remaining / duration);
+            yield return null;
+        }
+        SetAmplitude(0f);
+    }
+
+    private void SetAmplitude(float amplitude)
+    {
+        // A shake's last step can overshoot below zero; the gain never goes negative.
+        _currentAmplitude = MathF.Max(0f, amplitude);
+        if (_perlin != null)
+            _perlin.AmplitudeGain = _currentAmplitude;
+    }
+
+    private bool FindNoise()
+    {
+        if (_perlin != null)
+            return true;
+        _vcam = GetComponent<VirtualCamera>();
+        _perlin = _vcam?.Noise;
+        if (_perlin == null)
+            Debug.LogError($"[CameraShake] '{name}' has no virtual camera to shake.");
+        return _perlin != null;
+    }
+}

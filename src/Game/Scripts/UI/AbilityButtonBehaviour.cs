@@ -1,0 +1,90 @@
+using System.Collections;
+using NogginDerby.Engine.UI;
+
+namespace NogginDerby.Game.Scripts.UI;
+
+/// <summary>
+/// Player 1's on-screen ability button: shows the current hero's ability icons and animates
+/// the cooldown, a mask rising over the button while the ready icon inside it moves the other
+/// way, so the ready icon grows back from the bottom over the dimmed one.
+/// </summary>
+public sealed class AbilityButtonBehaviour : Behaviour
+{
+    private static readonly Vector2 MaskStart = new(0f, -500f);
+    private static readonly Vector2 MaskEnd = Vector2.Zero;
+    private static readonly Vector2 IconStart = new(250f, 750f);
+    private static readonly Vector2 IconEnd = new(250f, 250f);
+
+    public RectTransform Mask;
+    public Image _abilityIcon;
+    public Image _abilityDisabledIcon;
+    private Coroutine _routine;
+
+    /// <summary>True while a cooldown animation runs.</summary>
+    public bool IsCoolingDown => _routine != null;
+
+    public void StartCooldown(float duration)
+    {
+        StopRoutine();
+        if (!isActiveAndEnabled)
+        {
+            // A hidden button has nothing to animate; show it ready when it comes back.
+            SetPositions(MaskEnd, IconEnd);
+            return;
+        }
+        _routine = StartCoroutine(CooldownRoutine(duration));
+    }
+
+    public void ResetCooldown()
+    {
+        StopRoutine();
+        SetPositions(MaskEnd, IconEnd);
+    }
+
+    /// <summary>Shows player 1's current hero's icons; a hero without one leaves the image as it was.</summary>
+    public void UpdateIcon()
+    {
+        var heroes = HeroFactory.Instance;
+        var hero = heroes != null ? heroes.GetCurrentP1Hero() : null;
+        if (hero == null)
+        {
+            Debug.LogWarning("[AbilityButtonBehaviour] No current hero for player 1; the icons stay as they are.");
+            return;
+        }
+        if (hero.UIAbilityIcon != null && _abilityIcon)
+            _abilityIcon.sprite = hero.UIAbilityIcon;
+        if (hero.UIAbilityIconDisabled != null && _abilityDisabledIcon)
+            _abilityDisabledIcon.sprite = hero.UIAbilityIconDisabled;
+    }
+
+    protected override void OnDisable() => _routine = null;
+
+    private IEnumerator CooldownRoutine(float duration)
+    {
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            float t = Mathf.Clamp01(elapsed / duration);
+            SetPositions(Vector2.Lerp(MaskStart, MaskEnd, t), Vector2.Lerp(IconStart, IconEnd, t));
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+        SetPositions(MaskEnd, IconEnd);
+        _routine = null;
+    }
+
+    private void StopRoutine()
+    {
+        if (_routine != null)
+            StopCoroutine(_routine);
+        _routine = null;
+    }
+
+    private void SetPositions(Vector2 mask, Vector2 icon)
+    {
+        if (Mask)
+            Mask.anchoredPosition = mask;
+        if (_abilityIcon)
+            _abilityIcon.rectTransform.anchoredPosition = icon;
+    }
+}
