@@ -1,22 +1,165 @@
 using NogginDerby.Engine.CameraRig;
+using NogginDerby.Engine.Input;
 
 namespace NogginDerby.Game.Scripts;
 
-/// <summary>Placeholder with the members the car uses; the match setup replaces it.</summary>
+/// <summary>
+/// The match setup of one arena level: frames the game camera, spawns the blue car (player 1)
+/// and the red car (player 2) from random templates at random spawn points, mounts each side's
+/// current hero and keeps both cars in the camera's target group. Afterwards it is the round's
+/// directory of the two cars and the game camera.
+/// </summary>
 public sealed class CarFactory : Behaviour
 {
+    public const float MinimumCameraDistance = 1000f;
+    public const float MaximumCameraDistance = 9999f;
+    public const float MinimumFieldOfView = 5.5f;
+    public const float MaximumFieldOfView = 20f;
+    private const float BlueRadius = 32f;
+    private const float RedRadius = 20f;
+
+    public Template[] _carTemplatesBlue = [];
+    public Template[] _carTemplatesRed = [];
+    public Vector3[] _spawnPointsBlue = [];
+    public Vector3[] _spawnPointsRed = [];
+    public TargetGroup _cameraTargetGroup;
+    /// <summary>The blue car of this round.</summary>
+    public VehicleController P1Car { get; private set; }
+    /// <summary>The red car of this round; null when the red car is not spawned.</summary>
+    public VehicleController P2Car { get; private set; }
     public VirtualCamera _gameCamera;
-    public VehicleController P1Car;
-    public VehicleController P2Car;
+    public Template CrashParticlesTemplate;
 
     public VirtualCamera GameCamera => _gameCamera;
 
+    protected override void OnEnable()
+    {
+        if (!_gameCamera)
+        {
+            Debug.LogError("[CarFactory] No game camera is set; the view will not follow the cars.");
+            return;
+        }
+        var framing = _gameCamera.Framing;
+        framing.MinimumDistance = MinimumCameraDistance;
+        framing.MaximumDistance = MaximumCameraDistance;
+        framing.MinimumFOV = MinimumFieldOfView;
+        framing.MaximumFOV = MaximumFieldOfView;
+    }
+
+    protected override void Start()
+    {
+        if (_gameCamera)
+        {
+            _gameCamera.Follow = _cameraTargetGroup ? _cameraTargetGroup.transform : null;
+            var resources = ResourceManager.Instance;
+            if (resources != null)
+                resources.CameraShake = _gameCamera.GetComponent<CameraShake>();
+            else
+                Debug.LogError("[CarFactory] No resource manager; the camera shake cannot be shared.");
+        }
+        var debug = DebugSettings.Instance;
+        bool overrides = debug != null && debug.UseDebugSettings;
+        P1Car = SpawnSide(1, _carTemplatesBlue, _spawnPointsBlue, BlueRadius, overrides ? debug.P1Car : null, overrides ? debug.P1Hero : null);
+        if (overrides && !debug.SpawnP2Car)
+            return;
+        P2Car = SpawnSide(2, _carTemplatesRed, _spawnPointsRed, RedRadius, overrides ? debug.P2Car : null, overrides ? debug.P2Hero : null);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.RightShift))
+            KillHero(P2Car);
+        if (Input.GetKeyDown(KeyCode.Backspace))
+            KillHero(P1Car);
+        if (Input.GetKeyDown(KeyCode.W))
+            KillHero(P2Car);
+    }
+
+    /// <summary>World (x, y) of the player's car body; the zero vector for any other number or a missing car.</summary>
     public Vector2 GetPlayerPosition(int player)
     {
-        var car = player == 1 ? P1Car : player == 2 ? P2Car : null;
-        if (car == null || car.Body == null)
+        var car = player switch
+        {
+            1 => P1Car,
+            2 => P2Car,
+            _ => null,
+        };
+        if (!car || !car.Body)
             return Vector2.Zero;
         var p = car.Body.transform.position;
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <param name="debugCar">Template index forced by the developer overrides, or null.</param>
+    /// <param name="debugHero">Hero id forced by the developer overrides, or null.</param>
+    private VehicleController SpawnSide(int player, Template[] templates, Vector3[] spawnPoints, float radius, int? debugCar, int? debugHero)
+    {
+        string side = player == 1 ? "blue" : "red";
+        if (templates == null || templates.Length == 0 || spawnPoints == null || spawnPoints.Length == 0)
+        {
+            Debug.LogError($"[CarFactory] No {side} car templates or spawn points; the {side} car is not spawned.");
+            return null;
+        }
+        // Both draws are made even when an override replaces the car, so the random sequence stays the same.
+        int carIndex = Random.Range(0, templates.Length);
+        int spawnIndex = Random.Range(0, spawnPoints.Length);
+        if (debugCar is int forced)
+        {
+            if (forced >= 0 && forced < templates.Length)
+                carIndex = forced;
+            else
+                Debug.LogError($"[CarFactory] Debug car {forced} is not one of the {templates.Length} {side} car templates; using template {carIndex}.");
+        }
+        var template = templates[carIndex];
+        if (template == null)
+        {
+            Debug.LogError($"[CarFactory] The {side} car template {carIndex} is empty; the {side} car is not spawned.");
+            return null;
+        }
+        var go = Instantiate(template, spawnPoints[spawnIndex], Quaternion.Identity, transform);
+        var car = go != null ? go.GetComponent<VehicleController>() : null;
+        if (car == null)
+        {
+            Debug.LogError($"[CarFactory] The {side} car template '{template.Name}' has no VehicleController.");
+            if (go != null)
+                Destroy(go);
+            return null;
+        }
+        if (_cameraTargetGroup && car.CameraFollowPoint)
+            _cameraTargetGroup.AddMember(car.CameraFollowPoint.transform, 1f, radius);
+        else
+            Debug.LogWarning($"[CarFactory] The {side} car cannot join the camera's target group.");
+        car.Init(this);
+        car.SetHero(ChooseHero(player, debugHero));
+        return car;
+    }
+
+    private static HeroFactory.Hero ChooseHero(int player, int? debugHero)
+    {
+        var heroes = HeroFactory.Instance;
+        if (heroes == null)
+        {
+            Debug.LogError("[CarFactory] No hero factory; the car gets no hero.");
+            return null;
+        }
+        if (debugHero is int id)
+        {
+            if (id >= 0 && id < heroes.Heroes.Count)
+            {
+                var hero = heroes.Heroes[id];
+                var team = player == 1 ? heroes.P1Team : heroes.P2Team;
+                team.Clear();
+                team.AddRange([hero, hero, hero]);
+                return hero;
+            }
+            Debug.LogError($"[CarFactory] Debug hero {id} is not a hero id (0 to {heroes.Heroes.Count - 1}); using player {player}'s current hero.");
+        }
+        return player == 1 ? heroes.GetCurrentP1Hero() : heroes.GetCurrentP2Hero();
+    }
+
+    private static void KillHero(VehicleController car)
+    {
+        if (car && car.Head)
+            car.Head.KillPlayer(null);
     }
 }
