@@ -1,0 +1,165 @@
+using System.Numerics;
+using NogginDerby.Engine.Core;
+using NogginDerby.Engine.Physics2D;
+
+namespace NogginDerby.Engine.Tests.Physics2D;
+
+using Physics2D = NogginDerby.Engine.Physics2D.Physics2D;
+
+public sealed class Physics2DQueryTests : PhysicsTest
+{
+    private static BoxCollider2D Wall(string name, float x, int layer, bool trigger = false)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = new Vector3(x, 0f, 0f);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(2f, 10f);
+        box.isTrigger = trigger;
+        return box;
+    }
+
+    private static CircleCollider2D Disc(string name, Vector2 at, float radius)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(at, 0f);
+        var circle = go.AddComponent<CircleCollider2D>();
+        circle.radius = radius;
+        return circle;
+    }
+
+    [Theory]
+    [InlineData("all layers", -1, false, "near", 9f)]
+    [InlineData("ground only", 1 << 9, false, "middle", 19f)]
+    [InlineData("triggers hit", -1, true, "sensor", 4f)]
+    [InlineData("far layer only", 1 << 10, false, "far", 29f)]
+    public void Raycast_reports_the_first_hit_on_its_mask(string label, int mask, bool hitTriggers, string expected, float expectedX)
+    {
+        Layers.Define(8, "Props");
+        Layers.Define(9, "Ground");
+        Layers.Define(10, "Far");
+        Wall("sensor", 5f, 8, trigger: true);
+        Wall("near", 10f, 8);
+        Wall("middle", 20f, 9);
+        Wall("far", 30f, 10);
+        Physics2D.queriesHitTriggers = hitTriggers;
+        Steps(1);
+
+        var hit = Physics2D.Raycast(new Vector2(0f, 1f), new Vector2(3f, 0f), 100f, mask);
+
+        Assert.True(hit, label);
+        Assert.Equal(expected, hit.collider.name);
+        Assert.Equal(expectedX, hit.point.X, 3);
+        Assert.Equal(1f, hit.point.Y, 3);
+        Assert.Equal(new Vector2(-1f, 0f), hit.normal);
+        Assert.Equal(expectedX, hit.distance, 3);
+        Assert.Equal(expectedX / 100f, hit.fraction, 4);
+        Assert.Null(hit.rigidbody);
+    }
+
+    [Fact]
+    public void Raycast_misses_beyond_its_length_and_sees_bodies_where_the_last_step_left_them()
+    {
+        Wall("wall", 10f, 0);
+        var ball = Ball(new Vector2(5f, 20f), 1f);
+        ball.gravityScale = 0f;
+        Steps(1);
+
+        Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 8.5f));
+        Assert.True(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 9.5f));
+        var down = Physics2D.Raycast(new Vector2(5f, 40f), -Vector2.UnitY);
+        Assert.Same(ball, down.rigidbody);
+        Assert.Equal(21f, down.point.Y, 2);
+        var all = Physics2D.RaycastAll(new Vector2(0f, 20f), Vector2.UnitX);
+        Assert.Equal(["ball"], all.Select(h => h.collider.name));
+    }
+
+    [Fact]
+    public void Overlap_circle_finds_what_overlaps_in_creation_order_and_nothing_beyond()
+    {
+        // Made out of distance order, so creation order is visible.
+        var edgeCentre = Disc("centre on the edge", new Vector2(0f, 10f), 1f);
+        var inside = Disc("inside", new Vector2(3f, 0f), 1f);
+        var tangent = Disc("touching the edge", new Vector2(11f, 0f), 1f);
+        var grazing = Disc("just overlapping", new Vector2(-10.95f, 0f), 1f);
+        var cornerBeyond = Disc("beyond, box overlaps", new Vector2(8.5f, -8.5f), 1f);
+        var far = Disc("far", new Vector2(0f, -30f), 1f);
+        var box = Wall("box across the edge", -5f, 0);
+        Steps(1);
+
+        var found = Physics2D.OverlapCircleAll(Vector2.Zero, 10f);
+
+        Assert.Equal(["centre on the edge", "inside", "just overlapping", "box across the edge"], found.Select(c => c.name));
+        var list = new List<Collider2D> { far };
+        Assert.Equal(4, Physics2D.OverlapCircle(Vector2.Zero, 10f, list));
+        Assert.Equal(found, list);
+        var small = new Collider2D[2];
+        Assert.Equal(2, Physics2D.OverlapCircleNonAlloc(Vector2.Zero, 10f, small));
+        Assert.Equal([edgeCentre, inside], small);
+        Assert.Same(edgeCentre, Physics2D.OverlapCircle(Vector2.Zero, 10f));
+        Assert.Null(Physics2D.OverlapCircle(new Vector2(0f, -20f), 5f));
+        Assert.Same(inside, Physics2D.OverlapPoint(new Vector2(3.5f, 0.5f)));
+        _ = tangent;
+        _ = cornerBeyond;
+        _ = box;
+    }
+
+    [Fact]
+    public void Overlap_circle_skips_layers_outside_its_mask_and_triggers_by_default()
+    {
+        Layers.Define(8, "Bike");
+        var bike = Disc("bike", new Vector2(1f, 0f), 1f);
+        bike.gameObject.layer = 8;
+        var sensor = Disc("sensor", new Vector2(-1f, 0f), 1f);
+        sensor.isTrigger = true;
+        var plain = Disc("plain", new Vector2(0f, 1f), 1f);
+        Steps(1);
+
+        Assert.Equal([bike], Physics2D.OverlapCircleAll(Vector2.Zero, 5f, LayerMask.GetMask("Bike")));
+        Assert.Equal([bike, plain], Physics2D.OverlapCircleAll(Vector2.Zero, 5f));
+        Physics2D.queriesHitTriggers = true;
+        Assert.Equal([bike, sensor, plain], Physics2D.OverlapCircleAll(Vector2.Zero, 5f));
+        Assert.Empty(Physics2D.OverlapCircleAll(Vector2.Zero, 5f, LayerMask.GetMask("Nowhere")));
+        Assert.Contains("Warning: [LayerMask] Unknown layer 'Nowhere' left out of the mask.", LogLines);
+    }
+
+    [Fact]
+    public void Ignored_pairs_and_layers_pass_through_while_others_still_collide()
+    {
+        Layers.Define(8, "Ghost");
+        var ground = Ground(top: 0f);
+        var ignoredPair = Box(new Vector2(-20f, 10f), new Vector2(4f, 4f), "ignored pair");
+        var ghost = Box(new Vector2(0f, 10f), new Vector2(4f, 4f), "ghost");
+        ghost.gameObject.layer = 8;
+        var normal = Box(new Vector2(20f, 10f), new Vector2(4f, 4f), "normal");
+        var pairCollider = ignoredPair.GetComponent<BoxCollider2D>();
+        Physics2D.IgnoreCollision(pairCollider, ground);
+        Physics2D.IgnoreLayerCollision(8, Layers.Default);
+
+        Steps(60);
+
+        Assert.True(ignoredPair.position.Y < -20f, $"ignored pair at {ignoredPair.position.Y}");
+        Assert.True(ghost.position.Y < -20f, $"ghost at {ghost.position.Y}");
+        Assert.InRange(normal.position.Y, 1.8f, 2.2f);
+        Assert.True(Physics2D.GetIgnoreCollision(ground, pairCollider));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(Layers.Default, 8));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(Layers.Default, Layers.Default));
+    }
+
+    [Fact]
+    public void Ignoring_a_pair_that_is_already_touching_separates_it()
+    {
+        var ground = Ground(top: 0f);
+        var box = Box(new Vector2(0f, 2f), new Vector2(4f, 4f));
+        var probe = box.gameObject.AddComponent<ContactProbe>();
+        Steps(30);
+        Assert.InRange(box.position.Y, 1.8f, 2.2f);
+
+        Physics2D.IgnoreCollision(box.GetComponent<BoxCollider2D>(), ground);
+        Steps(30);
+        Assert.True(box.position.Y < -5f);
+        Assert.Equal(["enter ground", "exit ground"], probe.Events);
+
+        Physics2D.IgnoreCollision(box.GetComponent<BoxCollider2D>(), ground, false);
+        Assert.False(Physics2D.GetIgnoreCollision(ground, box.GetComponent<BoxCollider2D>()));
+    }
+}
