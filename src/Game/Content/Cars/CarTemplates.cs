@@ -1,0 +1,35 @@
+namespace NogginDerby.Game.Content.Cars;
+
+/// <summary>
+/// The car templates: for each body design a blue one (player 1, the human, facing right) and a
+/// red one (the AI, facing left), in the same order, each with its ragdoll hero seated inside.
+/// </summary>
+public static class CarTemplates
+{
+    private static Template[] _blue;
+    private static Template[] _red;
+
+    static CarTemplates() => StaticReset.Register(() =>
+    {
+        _blue = null;
+        _red = null;
+    });
+
+    /// <summary>Player 1's car templates.</summary>
+    public static Template[] Blue => _blue ??= Make(CarSide.Blue);
+
+    /// <summary>The AI's car templates.</summary>
+    public static Template[] Red => _red ??= Make(CarSide.Red);
+
+    private static Template[] Make(CarSide side)
+    {
+        var designs = CarDesigns.All;
+        var templates = new Template[designs.Length];
+        for (int i = 0; i < designs.Length; i++)
+        {
+            var design = designs[i];
+            templates[i] = Template.Register($"{side}{design.Name}", () => CarBuilder.Build(design, side));
+        }
+        return templates;
+    }
+}
