@@ -39,7 +39,14 @@ public static class DesktopHost
         HostHooks.StartAudio();
 
         var renderer = new RaylibRenderer();
-        var target = new FrameTarget(Math.Max(1, options.MsaaSamples));
+        int samples = Math.Max(1, options.MsaaSamples);
+        if (samples > 1 && !options.ForceMsaa && GlFunctions.IsSoftwareRenderer)
+        {
+            // A software GL shades every sample on the CPU: anti-aliasing would cost the frame rate.
+            Debug.Log($"[DesktopHost] Software rendering ({GlFunctions.RendererName}): multisampling off.");
+            samples = 1;
+        }
+        var target = new FrameTarget(samples);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         target.EnsureSize(width, height);
         Screen.SetSize(width, height);
@@ -121,13 +128,7 @@ public static class DesktopHost
             EngineLoop.Tick();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            // The frame's alpha is not coverage; show its colours as they are.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
             target.Present(width, height);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
             Raylib.EndDrawing();
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
         }

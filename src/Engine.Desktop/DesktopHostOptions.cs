@@ -14,6 +14,9 @@ public sealed record DesktopHostOptions
     /// <summary>Samples per pixel for anti-aliasing; 1 turns it off. Used when the GL supports it.</summary>
     public int MsaaSamples { get; init; } = 4;
 
+    /// <summary>Multisample even on a software GL (normally switched off there to hold the frame rate).</summary>
+    public bool ForceMsaa { get; init; }
+
     /// <summary>Quit after this much game time (seconds); null runs until the window closes or the game quits.</summary>
     public double? Seconds { get; init; }
 

@@ -75,13 +75,28 @@ internal sealed unsafe class FrameTarget : IDisposable
         GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
     }
 
-    /// <summary>Draws the finished frame over the whole window.</summary>
+    /// <summary>Copies the finished frame onto the window's back buffer, scaled to fit when the sizes differ.</summary>
     public void Present(int windowWidth, int windowHeight)
     {
+        Rlgl.DrawRenderBatchActive();
+        if (GlFunctions.Available)
+        {
+            // A framebuffer blit is a plain copy: far cheaper than a textured quad in a software GL.
+            uint filter = windowWidth == Width && windowHeight == Height ? GlFunctions.Nearest : GlFunctions.Linear;
+            GlFunctions.BindFramebuffer(GlFunctions.ReadFramebuffer, _resolved.Id);
+            GlFunctions.BindFramebuffer(GlFunctions.DrawFramebuffer, 0);
+            GlFunctions.BlitFramebuffer(0, 0, Width, Height, 0, 0, windowWidth, windowHeight, GlFunctions.ColorBufferBit, filter);
+            GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
+            return;
+        }
         // Render textures are stored bottom-up: a negative source height flips them upright.
+        // The frame's alpha is not coverage, so blending is off while it is copied.
+        Rlgl.DisableColorBlend();
         var source = new Rectangle(0, 0, Width, -Height);
         var dest = new Rectangle(0, 0, windowWidth, windowHeight);
         Raylib.DrawTexturePro(_resolved.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void CreateMultisampled(int width, int height)

@@ -23,6 +23,7 @@ internal static unsafe class GlFunctions
     public const uint ColorBufferBit = 0x4000;
     public const uint DepthBufferBit = 0x100;
     public const uint Nearest = 0x2600;
+    public const uint Linear = 0x2601;
     public const uint MaxSamples = 0x8D57;
 
     private static bool _loaded;
@@ -39,6 +40,23 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public static delegate* unmanaged<uint, int*, void> GetIntegerv;
+    public static delegate* unmanaged<uint, byte*> GetString;
+
+    public const uint Renderer = 0x1F01;
+
+    /// <summary>The GL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's model), or "".</summary>
+    public static string RendererName => GetString == null ? "" : Marshal.PtrToStringUTF8((IntPtr)GetString(Renderer)) ?? "";
+
+    /// <summary>True for Mesa's software rasterisers, where multisampling costs more than a frame can spare.</summary>
+    public static bool IsSoftwareRenderer
+    {
+        get
+        {
+            var name = RendererName;
+            return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+                || name.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+        }
+    }
 
     /// <summary>True when every pointer was found and set by the loader.</summary>
     public static bool Available { get; private set; }
@@ -63,6 +81,7 @@ internal static unsafe class GlFunctions
             CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Get(lib, "glCheckFramebufferStatus");
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get(lib, "glBlitFramebuffer");
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)Get(lib, "glGetIntegerv");
+            GetString = (delegate* unmanaged<uint, byte*>)Get(lib, "glGetString");
             Available = Clear != null && GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null
                 && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null
                 && RenderbufferStorageMultisample != null && FramebufferRenderbuffer != null && CheckFramebufferStatus != null
