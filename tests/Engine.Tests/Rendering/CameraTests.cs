@@ -70,4 +70,24 @@ public sealed class CameraTests : EngineTest
         Assert.Same(first, Camera.main);
         Assert.Equal(["first", "overlay"], Camera.allCameras.Select(c => c.name));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(-3f, 2f, 5f)]
+    [InlineData(0f, 1f, 0f)]
+    public void A_camera_turned_with_look_rotation_sees_its_target_in_the_middle(float x, float y, float z)
+    {
+        var cam = MakeCamera("look", new Vector3(0, 0, -500), 30f);
+        var target = new Vector3(x, y, z) * 200f + new Vector3(0, 0, -500);
+        cam.transform.rotation = Rotation.LookRotation(target - cam.transform.position, Vector3.UnitY);
+
+        var v = cam.WorldToViewportPoint(target);
+        Assert.Equal(0.5f, v.X, 3);
+        Assert.Equal(0.5f, v.Y, 3);
+        Assert.True(v.Z > 0f);
+        // Up stays up unless looking straight up.
+        if (y == 0f)
+            Assert.True(cam.transform.up.Y > 0.99f);
+    }
 }
