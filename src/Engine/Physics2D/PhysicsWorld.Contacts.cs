@@ -43,9 +43,9 @@ internal sealed partial class PhysicsWorld
 
     private readonly record struct ColliderPair(Collider2D A, Collider2D B, long Key);
 
-    private List<ContactEvent> _events = new(64);
-    private List<ContactEvent> _delivering = new(64);
-    private readonly Dictionary<long, int> _pairCounts = new(128);
+    private List<ContactEvent> _events = new(256);
+    private List<ContactEvent> _delivering = new(256);
+    private readonly Dictionary<long, int> _pairCounts = new(512);
     private readonly List<ColliderPair> _triggerPairs = new(32);
     private readonly List<ColliderPair> _stayScratch = new(32);
     private List<Joint2D> _brokenJoints = new();
