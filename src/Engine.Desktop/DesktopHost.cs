@@ -10,7 +10,8 @@ namespace NogginDerby.Desktop;
 /// The window and its frame loop: opens a resizable window (vsync, MSAA when available), runs
 /// the engine on the real clock, draws every frame into a window-sized render texture (3D scene,
 /// particles, then the screen-space interface) and shows it, so a screenshot saves exactly what
-/// was shown. F11 toggles fullscreen. Every raylib call stays on the calling thread.
+/// was shown. F11 toggles fullscreen, F3 the physics shapes' outlines. Every raylib call stays
+/// on the calling thread.
 /// </summary>
 public static class DesktopHost
 {
@@ -39,6 +40,13 @@ public static class DesktopHost
         HostHooks.StartAudio();
 
         var renderer = new RaylibRenderer();
+        var physicsLines = new PhysicsDebugDraw();
+        bool showPhysics = options.PhysicsDebug;
+        renderer.DebugDraw = _ =>
+        {
+            if (showPhysics)
+                Engine.Physics2D.Physics2D.DrawDebug(physicsLines);
+        };
         int samples = Math.Max(1, options.MsaaSamples);
         if (samples > 1 && !options.ForceMsaa && GlFunctions.IsSoftwareRenderer)
         {
@@ -75,7 +83,7 @@ public static class DesktopHost
         try
         {
             onReady?.Invoke();
-            RunLoop(options, target, ref width, ref height);
+            RunLoop(options, target, ref width, ref height, () => showPhysics = !showPhysics);
         }
         catch (Exception e)
         {
@@ -94,7 +102,7 @@ public static class DesktopHost
         return exitCode;
     }
 
-    private static void RunLoop(DesktopHostOptions options, FrameTarget target, ref int width, ref int height)
+    private static void RunLoop(DesktopHostOptions options, FrameTarget target, ref int width, ref int height, Action togglePhysics)
     {
         double limit = options.Seconds ?? double.PositiveInfinity;
         long maxFrames = options.MaxFrames ?? long.MaxValue;
@@ -114,6 +122,8 @@ public static class DesktopHost
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                togglePhysics();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != width || h != height)

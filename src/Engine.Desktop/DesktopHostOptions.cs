@@ -17,6 +17,9 @@ public sealed record DesktopHostOptions
     /// <summary>Multisample even on a software GL (normally switched off there to hold the frame rate).</summary>
     public bool ForceMsaa { get; init; }
 
+    /// <summary>Start with the physics shapes' outlines drawn over the scene (F3 toggles them).</summary>
+    public bool PhysicsDebug { get; init; }
+
     /// <summary>Quit after this much game time (seconds); null runs until the window closes or the game quits.</summary>
     public double? Seconds { get; init; }
 

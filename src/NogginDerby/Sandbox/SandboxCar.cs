@@ -23,8 +23,8 @@ internal sealed class SandboxCar : Behaviour
         var root = new GameObject(name);
         root.transform.position = position;
         SandboxArt.Prop("Body", SandboxArt.CarBody(color), new Vector3(0, 40, 0), root.transform);
-        var front = SandboxArt.Prop("Front wheel", SandboxArt.Wheel(), new Vector3(55, 24, 0), root.transform);
-        var rear = SandboxArt.Prop("Rear wheel", SandboxArt.Wheel(), new Vector3(-55, 24, 0), root.transform);
+        var front = SandboxArt.Prop("Front wheel", SandboxArt.Wheel(), new Vector3(55, 24, -40), root.transform);
+        var rear = SandboxArt.Prop("Rear wheel", SandboxArt.Wheel(), new Vector3(-55, 24, -40), root.transform);
         var head = SandboxArt.Prop("Head", SandboxArt.Head(color), new Vector3(-18, 100, 0), root.transform);
         var car = root.AddComponent<SandboxCar>();
         car._front = front.transform;

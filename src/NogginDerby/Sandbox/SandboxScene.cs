@@ -1,6 +1,7 @@
 using System.Numerics;
 using NogginDerby.Engine.CameraRig;
 using NogginDerby.Engine.Core;
+using NogginDerby.Engine.Physics2D;
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace NogginDerby.Sandbox;
 
 /// <summary>
 /// A test bench that shows every engine feature at once, for checking by eye: lit low-poly
-/// meshes, falling crates, two cars framed by the camera rig with a little shake, explosions and
+/// meshes, crates falling onto the ground under 2D physics, two cars framed by the camera rig with a little shake, explosions and
 /// smoke, and an interface with a button, a slider and text.
 /// </summary>
 public static class SandboxScene
@@ -35,10 +36,15 @@ public static class SandboxScene
         sun.transform.rotation = Rotation.Euler(35f, 30f, 0f);
         sun.AddComponent<Light>().color = new Color(0.8f, 0.78f, 0.72f);
 
-        SandboxArt.Prop("Ground", SandboxArt.Ground(4200f, 160f, 400f), Vector3.Zero);
+        var ground = SandboxArt.Prop("Ground", SandboxArt.Ground(4200f, 700f, 400f), Vector3.Zero);
+        var groundShape = ground.AddComponent<BoxCollider2D>();
+        groundShape.size = new Vector2(4200f, 700f);
+        groundShape.offset = new Vector2(0f, -350f);
         SandboxArt.Prop("Far hills", SandboxArt.Hills(9000f, 9, 900f, new Color(0.55f, 0.68f, 0.85f), 3), new Vector3(0, -10, 2600));
         SandboxArt.Prop("Near hills", SandboxArt.Hills(6000f, 8, 420f, new Color(0.4f, 0.62f, 0.45f), 7), new Vector3(0, -10, 900));
-        SandboxArt.Prop("Ramp", MeshBuilder.Extrude([new(0, 0), new(260, 0), new(260, 90)], 300f, new Color(0.62f, 0.6f, 0.58f)), new Vector3(350, 0, 40));
+        Vector2[] rampOutline = [new(0, 0), new(260, 0), new(260, 90)];
+        var ramp = SandboxArt.Prop("Ramp", MeshBuilder.Extrude(rampOutline, 300f, new Color(0.62f, 0.6f, 0.58f)), new Vector3(350, 0, 40));
+        ramp.AddComponent<PolygonCollider2D>().points = rampOutline;
         var beam = SandboxArt.Prop("Hazard", SandboxArt.Crate(60f, SandboxArt.Warning), new Vector3(-420, 30, 60));
         beam.transform.localScale = new Vector3(3f, 1f, 1f);
         SandboxArt.Prop("Chimney", MeshBuilder.Cylinder(26f, 40f, 8, new Color(0.7f, 0.4f, 0.35f)), new Vector3(-820, 90, 80)).transform.localScale = new Vector3(1, 1, 1);
@@ -46,10 +52,7 @@ public static class SandboxScene
 
         var crateColors = new[] { new Color(0.85f, 0.62f, 0.33f), new Color(0.5f, 0.75f, 0.9f), new Color(0.9f, 0.85f, 0.55f) };
         for (int i = 0; i < crates; i++)
-        {
-            var crate = SandboxArt.Prop($"Crate {i}", SandboxArt.Crate(50f, crateColors[i % crateColors.Length]), new Vector3(0, 800, 0));
-            crate.AddComponent<SandboxFaller>();
-        }
+            SandboxCrate.Build($"Crate {i}", SandboxArt.Crate(50f, crateColors[i % crateColors.Length]), 50f);
 
         var blue = SandboxCar.Build("Blue car", SandboxArt.Blue, new Vector3(-250, 0, 0), 0f);
         var red = SandboxCar.Build("Red car", SandboxArt.Red, new Vector3(250, 0, 0), 2.2f);
@@ -64,7 +67,7 @@ public static class SandboxScene
         vcam.Framing.MaximumDistance = 9999f;
         vcam.Framing.MinimumFOV = 5.5f;
         vcam.Framing.MaximumFOV = 20f;
-        vcam.Framing.TrackedObjectOffset = new Vector3(0, 60, 0);
+        vcam.Framing.TrackedObjectOffset = new Vector3(0, 140, 0);
         vcam.Framing.XDamping = vcam.Framing.YDamping = 0.5f;
 
         SandboxEffects.Plume(new Vector3(-820, 110, 80));
