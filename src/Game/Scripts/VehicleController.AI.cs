@@ -1,0 +1,197 @@
+using NogginDerby.Engine.Physics2D;
+
+namespace NogginDerby.Game.Scripts;
+
+/// <summary>
+/// The opponent's driver: a small state machine run inside the car's physics step. It idles
+/// after landing, then hunts the player, breaks off in timed escapes, counter-steers when it
+/// tilts in the air and, high up, turns its body along its flight path.
+/// </summary>
+public sealed partial class VehicleController
+{
+    public enum AIState
+    {
+        None = 0,
+        Passive = 1,
+        Aggressive = 2,
+        Escape = 3,
+    }
+
+    private AIState _currentAIState = AIState.None;
+    private float _stateChangeTimer;
+    private int _stabilizeDirection;
+    private float _stabilizingTimer;
+    private float _escapeCooldown;
+    private float _stuckTimer = 3f;
+    private Vector2 _stuckPosition;
+    private bool _mightBeStuck;
+    private float _timeCloseToEnemy;
+    private bool _startDelay = true;
+
+    private static int _groundMask = -1;
+
+    public AIState CurrentAIState => _currentAIState;
+
+    partial void ComputeAIInput(ref int input) => input = GetAIInput();
+
+    /// <summary>The AI's drive input for this physics step: -1, 0 or +1.</summary>
+    public int GetAIInput()
+    {
+        float dt = Time.deltaTime;
+        var me = _bodyRigid.position;
+        var foe = _carFactory != null ? _carFactory.GetPlayerPosition(1) : me;
+        int touching = CountGroundTouches();
+
+        _stateChangeTimer -= dt;
+        _escapeCooldown -= dt;
+
+        if (_stateChangeTimer < 0f && _currentAIState != AIState.None)
+        {
+            if (_startDelay)
+            {
+                _startDelay = false;
+                if (Random.Range(0, 100) >= 80)
+                {
+                    _currentAIState = AIState.Escape;
+                    _stateChangeTimer = Random.Range(2f, 4f);
+                }
+                else
+                {
+                    _currentAIState = AIState.Aggressive;
+                }
+            }
+            else
+            {
+                _currentAIState = AIState.Aggressive;
+            }
+        }
+
+        _timeCloseToEnemy = Vector2.Distance(me, foe) < 80f ? _timeCloseToEnemy + dt : 0f;
+
+        if (_currentAIState == AIState.None && touching >= 1)
+        {
+            _currentAIState = AIState.Passive;
+            _stateChangeTimer = Random.Range(0, 100) < 50 ? Random.Range(2f, 10f) : Random.Range(0.8f, 1.2f);
+        }
+
+        if (_currentAIState == AIState.Aggressive && _escapeCooldown < 0f)
+        {
+            if (AbilityAsksForEscape())
+                TimedEscape(2f, 5f, 2f);
+            if (_timeCloseToEnemy > 3f)
+            {
+                _timeCloseToEnemy = 0f;
+                TimedEscape(2f, 5f, 2f);
+            }
+            if (MathF.Abs(me.Y - foe.Y) > 100f && MathF.Abs(me.X - foe.X) < 100f && touching >= 2)
+                TimedEscape(3f, 6f, 3f);
+        }
+
+        if (_currentAIState == AIState.Aggressive)
+        {
+            _stuckTimer -= dt;
+            if (_stuckTimer < 0f)
+            {
+                if (_mightBeStuck)
+                    TimedEscape(2f, 4f, 2f);
+                _mightBeStuck = true;
+                _stuckPosition = me;
+                _stuckTimer = 2f;
+            }
+        }
+
+        if (Vector2.Distance(me, _stuckPosition) > 15f)
+            _mightBeStuck = false;
+
+        int direction = 0;
+        switch (_currentAIState)
+        {
+            case AIState.Aggressive:
+                direction = foe.X < me.X ? -1 : 1;
+                break;
+            case AIState.Escape:
+                direction = foe.X < me.X ? 1 : -1;
+                break;
+            case AIState.Passive:
+                var player = _carFactory != null ? _carFactory.P1Car : null;
+                if ((player != null && player._lastInput == 1) || MathF.Abs(me.X - _startPosition.X) > 25f)
+                    _stateChangeTimer = 0f;
+                break;
+        }
+
+        if (_stabilizingTimer > 0f)
+        {
+            direction = _stabilizeDirection;
+            _stabilizingTimer -= dt;
+            if (touching == 2)
+                _stabilizingTimer = 0f;
+        }
+
+        float angle = GetObjectRotation(_body.transform);
+        if (bothWheelsOnAir && angle > _rotationMax)
+        {
+            _stabilizeDirection = 1;
+            _stabilizingTimer = 0.25f;
+        }
+        if (bothWheelsOnAir && angle < _rotationMin)
+        {
+            _stabilizeDirection = -1;
+            _stabilizingTimer = 0.25f;
+        }
+
+        if (_groundMask == -1)
+            _groundMask = LayerMask.GetMask("Ground");
+        if (Physics2D.Raycast(me, -Vector2.UnitY, 30f, _groundMask))
+            return direction;
+        return SteerAlongFlight();
+    }
+
+    // No hero carries an ability object yet; the ability framework answers here once it exists.
+    private bool AbilityAsksForEscape() => false;
+
+    private void TimedEscape(float min, float max, float extraCooldown)
+    {
+        _currentAIState = AIState.Escape;
+        float t = Random.Range(min, max);
+        _stateChangeTimer = t;
+        _escapeCooldown = t + extraCooldown;
+    }
+
+    /// <summary>Counts the wheels on the ground; each touching sensor also stamps its tyre timer.</summary>
+    private int CountGroundTouches()
+    {
+        int count = 0;
+        for (int i = 0; i < _groundTouchTriggers.Length; i++)
+        {
+            var sensor = _groundTouchTriggers[i];
+            if (sensor == null || !sensor.IsTouching)
+                continue;
+            count++;
+            if (i < _groundTyreTimers.Count)
+                _groundTyreTimers[i] = Time.time;
+        }
+        return count;
+    }
+
+    /// <summary>High in the air: turn the body by at most 0.1° towards the direction of flight.</summary>
+    private int SteerAlongFlight()
+    {
+        var v = _bodyRigid.velocity;
+        float phi = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg - 90f;
+        var target = Rotation.Z(phi);
+        var current = _body.transform.rotation;
+        Quaternion next;
+        if (MathF.Abs(Quaternion.Dot(current, target)) > 0.999999f)
+        {
+            next = target;
+        }
+        else
+        {
+            float between = Rotation.Angle(current, target);
+            next = Quaternion.Slerp(current, target, MathF.Min(1f, 0.1f / between));
+        }
+        float currentZ = Rotation.ToEuler(current).Z;
+        float nextZ = Rotation.ToEuler(next).Z;
+        return currentZ < nextZ ? -1 : 1;
+    }
+}
