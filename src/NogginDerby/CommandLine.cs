@@ -15,6 +15,14 @@ public static class CommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE on exit (window mode)." };
         var sandbox = new Option<bool>("--sandbox") { Description = "Open the engine's test-bench scene instead of the game." };
 
+        var skipMenus = new Option<bool>("--skip-menus") { Description = "Start straight into a match." };
+        var level = new Option<int?>("--level") { Description = "Every round loads arena level N." };
+        var p1Hero = new Option<int?>("--p1-hero") { Description = "Hero id (0-5) of the blue car, for all three lives." };
+        var p2Hero = new Option<int?>("--p2-hero") { Description = "Hero id (0-5) of the red car, for all three lives." };
+        var noRedCar = new Option<bool>("--no-red-car") { Description = "Spawn no red car." };
+        var godMode = new Option<bool>("--god-mode") { Description = "Heads ignore all hits." };
+        var passiveAi = new Option<bool>("--passive-ai") { Description = "The red car does not drive." };
+
         seconds.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<double?>() is double s && !(s > 0))
@@ -24,6 +32,7 @@ public static class CommandLine
         var root = new RootCommand("Noggin Derby: side-view physics car battles.")
         {
             headless, seed, seconds, dataDir, dev, screenshot, sandbox,
+            skipMenus, level, p1Hero, p2Hero, noRedCar, godMode, passiveAi,
         };
         root.SetAction(parse => run(new LaunchOptions
         {
@@ -34,6 +43,16 @@ public static class CommandLine
             Dev = parse.GetValue(dev),
             Screenshot = parse.GetValue(screenshot),
             Sandbox = parse.GetValue(sandbox),
+            Game = new NogginDerby.Game.GameLaunch
+            {
+                SkipMenus = parse.GetValue(skipMenus),
+                Level = parse.GetValue(level),
+                P1Hero = parse.GetValue(p1Hero),
+                P2Hero = parse.GetValue(p2Hero),
+                NoRedCar = parse.GetValue(noRedCar),
+                GodMode = parse.GetValue(godMode),
+                PassiveAI = parse.GetValue(passiveAi),
+            },
         }));
         return root;
     }

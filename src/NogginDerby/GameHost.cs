@@ -22,6 +22,8 @@ public static class GameHost
         Debug.Log($"[GameHost] Noggin Derby {Application.version} ({(options.Headless ? "headless" : "window")}), data in {Application.dataDirectory}");
         if (options.Sandbox)
             Sandbox.SandboxScene.Load();
+        else
+            NogginDerby.Game.GameStartup.Start(options.Game);
         int exitCode = options.Headless ? RunHeadless(options) : WindowHost.Run(options);
         Application.NotifyQuitting();
         Debug.CloseLogFile();

@@ -10,4 +10,6 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public string Screenshot { get; init; }
     public bool Sandbox { get; init; }
+    /// <summary>The developer overrides for the game itself.</summary>
+    public NogginDerby.Game.GameLaunch Game { get; init; } = new();
 }

@@ -118,7 +118,11 @@ public sealed class HeroFactory : SingletonBase<HeroFactory>
             if (repaired.Count < 3 && id < Heroes.Count)
                 repaired.Add(id);
         }
-        Debug.LogWarning($"[HeroFactory] Stored equipped heroes '{stored}' are not three hero ids; playing with {HeroIdList.Write(repaired)}.");
+        // Nothing stored yet is a fresh install, not a fault.
+        if (stored.Length == 0)
+            Debug.Log($"[HeroFactory] No line-up stored yet; playing with {HeroIdList.Write(repaired)}.");
+        else
+            Debug.LogWarning($"[HeroFactory] Stored equipped heroes '{stored}' are not three hero ids; playing with {HeroIdList.Write(repaired)}.");
         return repaired;
     }
 

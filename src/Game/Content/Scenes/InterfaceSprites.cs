@@ -1,0 +1,49 @@
+using NogginDerby.Engine.Rendering;
+using NogginDerby.Engine.UI;
+using NogginDerby.Game.Content.Heroes;
+
+namespace NogginDerby.Game.Content.Scenes;
+
+/// <summary>The glyphs of the in-match controls (drive arrows, the settings gear), painted once per run.</summary>
+public static class InterfaceSprites
+{
+    private static readonly Color Outline = new(0.07f, 0.08f, 0.14f, 0.9f);
+    private static Sprite _forward, _back, _gear;
+
+    static InterfaceSprites() => StaticReset.Register(() => _forward = _back = _gear = null);
+
+    public static Sprite ForwardArrow => _forward ??= Arrow(1f, "Forward Arrow");
+
+    public static Sprite BackArrow => _back ??= Arrow(-1f, "Back Arrow");
+
+    public static Sprite Gear => _gear ??= PaintGear();
+
+    private static Sprite Arrow(float direction, string name)
+    {
+        Func<Vector2, float> shape = p =>
+        {
+            var q = new Vector2(p.X * direction, p.Y);
+            return SdfPainter.Polygon(q, [new(0.62f, 0f), new(-0.18f, 0.62f), new(-0.18f, 0.26f), new(-0.6f, 0.26f), new(-0.6f, -0.26f), new(-0.18f, -0.26f), new(-0.18f, -0.62f)]) - 0.04f;
+        };
+        var painter = new SdfPainter(192);
+        painter.Fill(shape, Outline, 0.06f);
+        painter.Fill(shape, Color.white);
+        return Sprite.Create(painter.ToTexture(name));
+    }
+
+    private static Sprite PaintGear()
+    {
+        static float Gear(Vector2 p)
+        {
+            float angle = MathF.Atan2(p.Y, p.X);
+            float teeth = MathF.Max(0f, MathF.Cos(angle * 8f)) > 0.35f ? 0.78f : 0.6f;
+            float outer = p.Length() - teeth;
+            float hole = 0.26f - p.Length();
+            return MathF.Max(outer, hole);
+        }
+        var painter = new SdfPainter(160);
+        painter.Fill(Gear, Outline, 0.06f);
+        painter.Fill(Gear, Color.white);
+        return Sprite.Create(painter.ToTexture("Gear"));
+    }
+}

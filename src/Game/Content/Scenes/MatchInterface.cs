@@ -1,0 +1,200 @@
+using NogginDerby.Engine.Rendering;
+using NogginDerby.Engine.UI;
+using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Scripts.UI;
+
+namespace NogginDerby.Game.Content.Scenes;
+
+/// <summary>
+/// The in-match interface of the main scene: hold-to-drive forward and back buttons and the
+/// ability button in three layouts (split, right hand, left hand), the settings gear with the
+/// layout choice, and the sudden-death warning; all wired to the <see cref="InputManager"/>.
+/// Sizes are reference pixels of 1920×1080.
+/// </summary>
+public static class MatchInterface
+{
+    public const float DriveButtonSize = 236f;
+    public const float AbilityButtonSize = 250f;
+    private const float Margin = 48f;
+
+    public static readonly string[] LayoutNames = ["Split", "Right hand", "Left hand"];
+
+    private static readonly Color ForwardColor = new(0.22f, 0.78f, 0.38f);
+    private static readonly Color BackColor = new(0.27f, 0.47f, 0.9f);
+    private static readonly Color AbilityFace = new(0.12f, 0.14f, 0.26f);
+    private static readonly Color Gold = new(1f, 0.8f, 0.25f);
+    private static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
+
+    public static Canvas Build(InputManager input)
+    {
+        var canvas = UIFactory.CreateCanvas("GameUI", 10);
+        var root = canvas.transform;
+        var ability = BuildAbilityButton(root, input);
+
+        float half = DriveButtonSize * 0.5f;
+        float inset = Margin + half;
+        var bottomLeft = new Vector2(0f, 0f);
+        var bottomRight = new Vector2(1f, 0f);
+        input._buttonLayouts =
+        [
+            BuildLayout(root, LayoutNames[0], input, ability,
+                (bottomLeft, new Vector2(inset, inset)), (bottomRight, new Vector2(-inset, inset)), (bottomRight, new Vector2(-inset, inset + DriveButtonSize + 40f))),
+            BuildLayout(root, LayoutNames[1], input, ability,
+                (bottomRight, new Vector2(-inset - DriveButtonSize - 32f, inset)), (bottomRight, new Vector2(-inset, inset)), (bottomLeft, new Vector2(inset + 8f, inset + 8f))),
+            BuildLayout(root, LayoutNames[2], input, ability,
+                (bottomLeft, new Vector2(inset, inset)), (bottomLeft, new Vector2(inset + DriveButtonSize + 32f, inset)), (bottomRight, new Vector2(-inset - 8f, inset + 8f))),
+        ];
+
+        var gear = FaceButton(root, "SettingsButton", InterfaceSprites.Gear, new Color(0.16f, 0.18f, 0.3f, 0.85f), 132f, 40);
+        Place(gear.transform.parent.GetRectTransform(), new Vector2(1f, 1f), new Vector2(-Margin - 66f, -Margin - 66f), new Vector2(132f, 132f));
+        gear.onClick.AddListener(input.OpenSettinsMenu);
+
+        input._settingsMenu = BuildSettingsMenu(root, input);
+        input._suddenDeathWarning = BuildSuddenDeathWarning(root);
+        return canvas;
+    }
+
+    /// <summary>Anchors the element's centre to a point of its parent (fractions) at an offset.</summary>
+    private static void Place(RectTransform rt, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = offset;
+    }
+
+    private static GameObject BuildLayout(Transform root, string name, InputManager input, AbilityButtonBehaviour ability,
+        (Vector2 Anchor, Vector2 Offset) back, (Vector2 Anchor, Vector2 Offset) forward, (Vector2 Anchor, Vector2 Offset) abilitySlot)
+    {
+        var layout = UIFactory.CreateElement(root, $"Layout {name}", Vector2.Zero);
+        layout.Stretch();
+        var size = new Vector2(DriveButtonSize, DriveButtonSize);
+
+        var backButton = FaceButton(layout.transform, "BackButton", InterfaceSprites.BackArrow, BackColor, DriveButtonSize, 56);
+        Place(backButton.transform.parent.GetRectTransform(), back.Anchor, back.Offset, size);
+        backButton.onPress.AddListener(input.BackButtonDown);
+        backButton.onRelease.AddListener(input.BackButtonUp);
+
+        var forwardButton = FaceButton(layout.transform, "ForwardButton", InterfaceSprites.ForwardArrow, ForwardColor, DriveButtonSize, 56);
+        Place(forwardButton.transform.parent.GetRectTransform(), forward.Anchor, forward.Offset, size);
+        forwardButton.onPress.AddListener(input.ForwardButtonDown);
+        forwardButton.onRelease.AddListener(input.ForwardButtonUp);
+
+        var slot = UIFactory.CreateElement(layout.transform, "AbilitySlot", new Vector2(AbilityButtonSize, AbilityButtonSize));
+        Place(slot, abilitySlot.Anchor, abilitySlot.Offset, new Vector2(AbilityButtonSize, AbilityButtonSize));
+        slot.gameObject.AddComponent<LayoutAbilitySlot>()._abilityButton = ability;
+        return layout.gameObject;
+    }
+
+    /// <summary>A rounded button with a drop shadow and a glyph: a holder, its shadow, then the pressable face.</summary>
+    private static Button FaceButton(Transform parent, string name, Sprite glyph, Color color, float size, int cornerRadius)
+    {
+        var holder = UIFactory.CreateElement(parent, name, new Vector2(size, size));
+        var shadow = UIFactory.CreatePanel(holder.transform, "Shadow", Vector2.Zero, Shadow, cornerRadius);
+        shadow.raycastTarget = false;
+        shadow.rectTransform.Stretch();
+        shadow.rectTransform.anchoredPosition = new Vector2(0f, -10f);
+        var face = UIFactory.CreatePanel(holder.transform, "Face", Vector2.Zero, color, cornerRadius);
+        face.rectTransform.Stretch();
+        var button = face.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.colors = PressColors();
+        var shine = UIFactory.CreatePanel(face.transform, "Shine", new Vector2(size * 0.84f, size * 0.4f), new Color(1f, 1f, 1f, 0.14f), (int)(cornerRadius * 0.8f));
+        shine.raycastTarget = false;
+        Place(shine.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -size * 0.24f), new Vector2(size * 0.84f, size * 0.4f));
+        var icon = UIFactory.CreateImage(face.transform, "Glyph", new Vector2(size * 0.62f, size * 0.62f), glyph, Color.white);
+        icon.raycastTarget = false;
+        return button;
+    }
+
+    private static ColorBlock PressColors() => new()
+    {
+        normalColor = Color.white,
+        highlightedColor = new Color(1f, 1f, 1f),
+        pressedColor = new Color(0.72f, 0.72f, 0.76f),
+        disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f),
+        fadeDuration = 0.06f,
+    };
+
+    /// <summary>
+    /// The ability button: a round face, the dimmed icon, and inside a 500×500 frame (scaled to the
+    /// button) the mask and the ready icon that the cooldown animation slides.
+    /// </summary>
+    private static AbilityButtonBehaviour BuildAbilityButton(Transform root, InputManager input)
+    {
+        float size = AbilityButtonSize;
+        var holder = UIFactory.CreateElement(root, "AbilityButton", new Vector2(size, size));
+        var behaviour = holder.gameObject.AddComponent<AbilityButtonBehaviour>();
+        var shadow = UIFactory.CreateImage(holder.transform, "Shadow", Vector2.Zero, ProceduralSprites.Circle(256), Shadow);
+        shadow.raycastTarget = false;
+        shadow.rectTransform.Stretch();
+        shadow.rectTransform.anchoredPosition = new Vector2(0f, -10f);
+        var face = UIFactory.CreateImage(holder.transform, "Face", Vector2.Zero, ProceduralSprites.Circle(256), AbilityFace);
+        face.rectTransform.Stretch();
+        var button = face.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.colors = PressColors();
+        button.onPress.AddListener(input.AbilityButtonDown);
+        button.onRelease.AddListener(input.AbilityButtonUp);
+
+        float iconSize = size * 0.8f;
+        var disabled = UIFactory.CreateImage(face.transform, "DisabledIcon", new Vector2(iconSize, iconSize), null, Color.white);
+        disabled.raycastTarget = false;
+        var frame = UIFactory.CreateElement(face.transform, "Frame", new Vector2(500f, 500f));
+        frame.localScale = new Vector3(iconSize / 500f, iconSize / 500f, 1f);
+        var mask = UIFactory.CreateElement(frame.transform, "Mask", new Vector2(500f, 500f));
+        mask.anchorMin = mask.anchorMax = mask.pivot = Vector2.Zero;
+        mask.anchoredPosition = Vector2.Zero;
+        var icon = UIFactory.CreateImage(mask.transform, "Icon", new Vector2(500f, 500f), null, Color.white);
+        icon.raycastTarget = false;
+        icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = Vector2.Zero;
+        icon.rectTransform.anchoredPosition = new Vector2(250f, 250f);
+        icon.gameObject.AddComponent<RectMaskFill>();
+        var ring = UIFactory.CreateImage(face.transform, "Ring", Vector2.Zero, ProceduralSprites.Ring(256, 14), Gold);
+        ring.raycastTarget = false;
+        ring.rectTransform.Stretch();
+
+        behaviour.Mask = mask;
+        behaviour._abilityIcon = icon;
+        behaviour._abilityDisabledIcon = disabled;
+        input._AbilityButton = behaviour;
+        return behaviour;
+    }
+
+    private static GameObject BuildSettingsMenu(Transform root, InputManager input)
+    {
+        var menu = UIFactory.CreatePanel(root, "SettingsMenu", Vector2.Zero, new Color(0.02f, 0.03f, 0.08f, 0.6f), 0);
+        menu.rectTransform.Stretch();
+        var panel = UIFactory.CreatePanel(menu.transform, "Panel", new Vector2(880f, 560f), UIFactory.PanelColor, 40);
+        var title = UIFactory.CreateText(panel.transform, "Title", "CONTROLS", 72, new Vector2(800f, 100f));
+        title.outlineWidth = 4f;
+        Place(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 100f));
+        for (int i = 0; i < LayoutNames.Length; i++)
+        {
+            int index = i;
+            var choice = UIFactory.CreateButton(panel.transform, $"Layout{i}", LayoutNames[i], new Vector2(250f, 140f), new Color(0.22f, 0.36f, 0.72f), 40);
+            Place(choice.rectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 272f, 10f), new Vector2(250f, 140f));
+            choice.onClick.AddListener(() => input.UseButtonLayout(index));
+        }
+        var resume = UIFactory.CreateButton(panel.transform, "Resume", "RESUME", new Vector2(380f, 124f), ForwardColor, 48);
+        Place(resume.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 124f));
+        resume.onClick.AddListener(input.CloseSettinsMenu);
+        menu.gameObject.SetActive(false);
+        return menu.gameObject;
+    }
+
+    private static Animator BuildSuddenDeathWarning(Transform root)
+    {
+        var text = UIFactory.CreateText(root, "SuddenDeathWarning", "SUDDEN DEATH!", 110, new Vector2(1200f, 160f));
+        text.color = new Color(1f, 0.84f, 0.2f);
+        text.outlineColor = new Color(0.5f, 0.05f, 0.02f, 0.95f);
+        text.outlineWidth = 6f;
+        Place(text.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1200f, 160f));
+        var animator = text.gameObject.AddComponent<Animator>();
+        animator.AddState("TextBounceAnimation", new AnimationClip("TextBounceAnimation", loop: true)
+            .Add(AnimatedProperty.Scale, "", (0f, 1f), (0.18f, 1.18f), (0.36f, 0.96f), (0.5f, 1f)));
+        text.gameObject.SetActive(false);
+        return animator;
+    }
+}
