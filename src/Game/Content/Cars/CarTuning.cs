@@ -7,14 +7,14 @@ namespace NogginDerby.Game.Content.Cars;
 /// </summary>
 public sealed record CarTuning
 {
-    public float Speed { get; init; } = 1100f;
+    public float Speed { get; init; } = 850f;
     public float ForwardThrust { get; init; } = 45f;
     public float DownForce { get; init; } = 120f;
     public float GroundRotationAcceleration { get; init; } = 0f;
-    public float AirRotationAcceleration { get; init; } = 900f;
+    public float AirRotationAcceleration { get; init; } = 6000f;
     public float MaxRotationSpeed { get; init; } = 160f;
     public float TimeToReachFullAir { get; init; } = 0.3f;
-    public float ExtraBalanceTorque { get; init; } = 60000f;
+    public float ExtraBalanceTorque { get; init; } = 300000f;
     public float MaxAngle { get; init; } = 45f;
     public float WheelFriction { get; init; } = 1.4f;
 }

@@ -27,7 +27,7 @@ internal sealed class HeroRagdollBuilder
     private const float FootMass = 1.5f;
 
     // Hands and feet come off only under a blow far beyond driving.
-    private const float ExtremityBreakForce = 30000f;
+    private const float ExtremityBreakForce = 80000f;
 
     private readonly CarFrame _frame;
     private Transform _body;
