@@ -8,7 +8,7 @@ namespace NogginDerby.Game.Content.Arenas;
 /// <summary>
 /// An arena's cameras and light: the target group both cars join, the game camera (a virtual
 /// camera with a gentle shake profile and the <see cref="CameraShake"/>), the level's real
-/// camera that copies it, and the sun from the upper left.
+/// camera that copies it (handed back as the level's own camera), and the sun from the upper left.
 /// </summary>
 public static class ArenaCameraRig
 {
@@ -18,7 +18,7 @@ public static class ArenaCameraRig
     /// <summary>Looking a few degrees down, so the ground's top faces show.</summary>
     public const float PitchDegrees = 4f;
 
-    public static (VirtualCamera GameCamera, TargetGroup Group) Build(Transform parent, ArenaPalette palette)
+    public static (VirtualCamera GameCamera, TargetGroup Group, GameObject View) Build(Transform parent, ArenaPalette palette)
     {
         var groupObject = new GameObject("CameraTargetGroup");
         groupObject.transform.SetParent(parent, false);
@@ -58,7 +58,7 @@ public static class ArenaCameraRig
         sun.transform.rotation = LookAlong(new Vector3(0.5f, -0.62f, 0.6f));
         var light = sun.AddComponent<Light>();
         light.color = palette.SunLight;
-        return (vcam, group);
+        return (vcam, group, viewObject);
     }
 
     /// <summary>A rotation whose forward (+z) points along <paramref name="direction"/>.</summary>

@@ -39,7 +39,8 @@ public static class ArenaLevel1
         ArenaPieces.Block(root, "WallRight", new Vector2(WallX + 40f, FloorY + wallHeight * 0.5f), new Vector2(90f, wallHeight), palette.Wall, palette.WallCap, GameLayers.GroundLayer);
         ArenaProps.Pennants(root, -1100f, 1100f, 230f);
 
-        var (camera, group) = ArenaCameraRig.Build(root, palette);
+        var (camera, group, view) = ArenaCameraRig.Build(root, palette);
+        root.gameObject.AddComponent<LevelRoot>()._levelCamera = view;
         var factoryObject = new GameObject("CarFactory");
         factoryObject.transform.SetParent(root, false);
         var factory = factoryObject.AddComponent<CarFactory>();

@@ -11,9 +11,14 @@ public sealed class LayoutAbilitySlot : Behaviour
 {
     public AbilityButtonBehaviour _abilityButton;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Claim();
+
+    // Also on the first frame, for a slot made live before its button was assigned.
+    protected override void Start() => Claim();
+
+    private void Claim()
     {
-        if (!_abilityButton)
+        if (!_abilityButton || _abilityButton.transform.parent == transform)
             return;
         var rt = _abilityButton.GetRectTransform();
         rt.transform.SetParent(transform, false);
