@@ -14,14 +14,14 @@ namespace NogginDerby.Bench.Physics;
 /// One fixed step of the two-car derby scene through the engine's physics layer (transform sync,
 /// forces, callbacks included) against the same bodies in a bare Aether world driven the same
 /// way. Each iteration starts from a freshly built scene, runs it for 20 s of game time (a new
-/// world grows Aether's contact pool and solver arrays at first), then measures the same 400
+/// world grows Aether's contact pool and solver arrays at first), then measures the same 1500
 /// steps on both sides. Targets: ratio ≤ 1.25, nothing allocated per step.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
 public class PhysicsStepBenchmarks
 {
-    private const int Steps = 400;
+    private const int Steps = 1500;
     private const int SettleSteps = 1000;
 
     private readonly List<Rigidbody2D> _engineBodies = new();
