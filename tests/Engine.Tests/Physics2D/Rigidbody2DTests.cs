@@ -161,4 +161,42 @@ public sealed class Rigidbody2DTests : PhysicsTest
         Assert.True(bullet.position.X < 50f, $"continuous body at {bullet.position.X}");
         Assert.True(discrete.position.X > 50f, $"discrete body at {discrete.position.X} (the wall should be thin enough to miss)");
     }
+
+    [Fact]
+    public void An_unsimulated_body_stays_put_and_is_not_seen_by_queries()
+    {
+        var ball = Ball(new Vector2(0f, 50f), 1f);
+        ball.simulated = false;
+        Steps(20);
+        Assert.Equal(50f, ball.position.Y);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0f, 50f)));
+
+        ball.simulated = true;
+        Steps(20);
+        Assert.True(ball.position.Y < 49f);
+    }
+
+    [Fact]
+    public void Move_position_and_rotation_arrive_in_one_step_and_constraints_hold_axes()
+    {
+        Physics2D.gravity = Vector2.Zero;
+        var platform = Box(new Vector2(0f, 0f), new Vector2(10f, 1f), "platform");
+        platform.bodyType = RigidbodyType2D.Kinematic;
+        platform.MovePosition(new Vector2(4f, 2f));
+        platform.MoveRotation(45f);
+        Steps(1);
+        Assert.Equal(4f, platform.position.X, 3);
+        Assert.Equal(2f, platform.position.Y, 3);
+        Assert.Equal(45f, platform.rotation, 2);
+        Assert.Equal(Vector2.Zero, platform.velocity);
+        Assert.Equal(0f, platform.angularVelocity);
+
+        var rail = Box(new Vector2(50f, 0f), new Vector2(2f, 2f), "rail");
+        rail.constraints = RigidbodyConstraints2D.FreezePositionY | RigidbodyConstraints2D.FreezeRotation;
+        rail.AddForceAtPosition(new Vector2(100f, 100f), new Vector2(50f, 1f), ForceMode2D.Impulse);
+        Steps(10);
+        Assert.Equal(0f, rail.position.Y, 4);
+        Assert.Equal(0f, rail.rotation, 4);
+        Assert.True(rail.position.X > 50f);
+    }
 }
