@@ -8,7 +8,11 @@ namespace NogginDerby.Engine.Physics2D;
 /// <summary>
 /// Global settings and queries of the 2D physics. Queries see the state after the last physics
 /// step (call <see cref="SyncTransforms"/> first to include transforms moved since). Positions and
-/// distances in world units; one metre of the underlying engine is ten units.
+/// distances in world units; one metre of the underlying engine is ten units. Collision, trigger
+/// and joint-break callbacks run after each step, on the enabled behaviours of the collider's
+/// object and, when it differs, of its body's object.
+/// Code inside a <c>NogginDerby.Engine.*</c> namespace sees the namespace of the same name first:
+/// there, alias the class (<c>using Physics2D = NogginDerby.Engine.Physics2D.Physics2D;</c> after the namespace line).
 /// </summary>
 public static class Physics2D
 {

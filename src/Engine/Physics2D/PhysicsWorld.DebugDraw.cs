@@ -69,7 +69,4 @@ internal sealed partial class PhysicsWorld
                 target.DrawSegment(PhysicsUnits.ToUnits(joint.BodyA.Position), a, JointColor);
         }
     }
-
-    /// <summary>Aether's own body count, ground body included (tests).</summary>
-    internal int AetherBodyCount => _world.BodyList.Count;
 }

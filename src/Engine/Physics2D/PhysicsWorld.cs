@@ -78,11 +78,6 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>1 ÷ the last step's length, for reading joint reaction forces.</summary>
     public float InverseStep => _inverseStep;
 
-    public int BodyCount => _bodies.Count;
-
-    /// <summary>Aether's own world, for tests and benchmarks that compare with it.</summary>
-    internal World AetherWorld => _world;
-
     /// <summary>True when the world may be changed now; otherwise <paramref name="owner"/> is synced again after the step.</summary>
     public bool CheckUnlocked(object owner)
     {
