@@ -8,8 +8,8 @@ using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 namespace NogginDerby.Engine.Physics2D;
 
 /// <summary>
-/// Base of the 2D joints. A joint lives on an object with a <see cref="Rigidbody2D"/> and ties that
-/// body to <see cref="connectedBody"/>, or to a point of the world when that is null. It acts
+/// Base of the 2D joints. A joint lives on an object with a <see cref="Rigidbody2D"/> (added with
+/// the joint when missing) and ties that body to <see cref="connectedBody"/>, or to a point of the world when that is null. It acts
 /// while it is enabled and both bodies are in the simulation; destroying either body just ends it.
 /// When the reaction force exceeds <see cref="breakForce"/> (or the torque <see cref="breakTorque"/>)
 /// after a step, the joint breaks once: OnJointBreak2D(joint) runs on the behaviours of its object,
@@ -91,6 +91,13 @@ public abstract class Joint2D : Behaviour
 
     /// <summary>True while the joint constrains its bodies.</summary>
     public bool IsActive() => _joint != null;
+
+    /// <summary>A joint needs a body on its object: one is added when missing, as a required component.</summary>
+    protected override void Awake()
+    {
+        if (GetComponent<Rigidbody2D>() == null)
+            gameObject.AddComponent<Rigidbody2D>();
+    }
 
     protected override void OnEnable()
     {

@@ -171,12 +171,10 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
             _joints.Add(j);
             j._listed = true;
         }
+        // Without a live body on its object (its body was destroyed) the joint waits for a new one.
         var own = j.attachedRigidbody;
         if (own == null)
-        {
-            Debug.LogWarning($"[{j.GetType().Name}] '{j.name}' has no Rigidbody2D on its object; the joint does nothing.");
             return;
-        }
         var connected = j.connectedBody;
         if (connected is not null && !Object.IsAlive(connected))
             return;
