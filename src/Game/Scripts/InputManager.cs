@@ -58,7 +58,17 @@ public sealed class InputManager : SingletonBase<InputManager>
 
     public static void RaiseEndscreenLoaded() => EndscreenLoaded?.Invoke();
 
-    protected override void Start() => UseButtonLayout(StoredSettings.GetInt(StoredKeys.ButtonLayout, StoredKeys.ButtonLayoutDefault));
+    /// <summary>Restores the stored layout; a stored index no layout has (older build, edited file) falls back to the first, so the player always has controls.</summary>
+    protected override void Start()
+    {
+        int stored = StoredSettings.GetInt(StoredKeys.ButtonLayout, StoredKeys.ButtonLayoutDefault);
+        if (stored < 0 || stored >= _buttonLayouts.Length)
+        {
+            Debug.LogWarning($"[InputManager] Stored button layout {stored} does not exist; using layout {StoredKeys.ButtonLayoutDefault}.");
+            stored = StoredKeys.ButtonLayoutDefault;
+        }
+        UseButtonLayout(stored);
+    }
 
     /// <summary>Shows layout <paramref name="buttonLayoutIndex"/> only and remembers it; an index outside the list hides every layout and is remembered all the same.</summary>
     public void UseButtonLayout(int buttonLayoutIndex)

@@ -48,6 +48,15 @@ public sealed class InputManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_stored_layout_that_does_not_exist_starts_with_the_first_so_the_controls_never_vanish()
+    {
+        StoredSettings.SetInt("ButtonLayout", 5);
+        var input = MakeInterface();
+        Assert.Equal([true, false, false], Shown(input));
+        Assert.Equal(0, StoredSettings.GetInt("ButtonLayout"));
+    }
+
+    [Fact]
     public void The_ability_button_follows_the_shown_layout()
     {
         var input = MakeInterface();

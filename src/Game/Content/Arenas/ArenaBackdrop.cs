@@ -20,9 +20,9 @@ public static class ArenaBackdrop
         var unlit = Material.Unlit(Color.white, "Backdrop");
 
         var sky = new MeshBuilder();
-        sky.AddDisc(new Vector3(-1500f, 1050f, 9000f), 360f, 40, palette.Sun.WithAlpha(1f) * 0.6f + palette.SkyBottom * 0.4f);
-        sky.AddDisc(new Vector3(-1500f, 1050f, 8990f), 230f, 40, Color.Lerp(palette.Sun, palette.SkyBottom, 0.35f));
-        sky.AddDisc(new Vector3(-1500f, 1050f, 8980f), 150f, 32, palette.Sun);
+        sky.AddDisc(new Vector3(-1000f, 760f, 9000f), 360f, 40, palette.Sun.WithAlpha(1f) * 0.6f + palette.SkyBottom * 0.4f);
+        sky.AddDisc(new Vector3(-1000f, 760f, 8990f), 230f, 40, Color.Lerp(palette.Sun, palette.SkyBottom, 0.35f));
+        sky.AddDisc(new Vector3(-1000f, 760f, 8980f), 150f, 32, palette.Sun);
         Add(root.transform, "Sun", sky, unlit);
 
         var clouds = new MeshBuilder();
