@@ -125,6 +125,14 @@ public sealed class Collider2DTests : PhysicsTest
         Assert.Contains(LogLines, l => l.StartsWith("Error: [PolygonCollider2D] Path 7", StringComparison.Ordinal));
         Assert.Contains(LogLines, l => l.StartsWith("Warning: [PolygonCollider2D]", StringComparison.Ordinal));
         Assert.True(polygon.OverlapPoint(new Vector2(0.5f, 0.5f)));
+
+        // A convex outline with more corners than Aether's eight is split as well.
+        polygon.CreatePrimitive(12, new Vector2(5f, 5f), new Vector2(20f, 0f));
+        Assert.Equal(12, polygon.points.Length);
+        Assert.True(polygon.shapeCount >= 2);
+        Assert.True(polygon.OverlapPoint(new Vector2(20f, 0f)));
+        Assert.True(polygon.OverlapPoint(new Vector2(24.5f, 0f)));
+        Assert.False(polygon.OverlapPoint(new Vector2(25.5f, 0f)));
     }
 
     [Fact]

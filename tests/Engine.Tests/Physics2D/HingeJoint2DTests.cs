@@ -125,4 +125,18 @@ public sealed class HingeJoint2DTests : PhysicsTest
         Assert.False(spring.IsActive());
         Assert.DoesNotContain(LogLines, l => l.StartsWith("Error", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_joint_added_to_an_object_without_a_body_brings_one_and_pins_it_to_the_world()
+    {
+        var go = new GameObject("pinned");
+        go.transform.position = new Vector3(5f, 5f, 0f);
+        var hinge = go.AddComponent<HingeJoint2D>();
+        go.AddComponent<BoxCollider2D>();
+        Assert.NotNull(hinge.attachedRigidbody);
+        Assert.True(hinge.IsActive());
+        Steps(20);
+        Assert.True(Vector2.Distance(hinge.attachedRigidbody.position, new Vector2(5f, 5f)) < 0.05f);
+        Assert.Empty(LogLines);
+    }
 }
