@@ -49,8 +49,9 @@ public static class MatchInterface
         Place(gear.transform.parent.GetRectTransform(), new Vector2(1f, 1f), new Vector2(-Margin - 66f, -Margin - 66f), new Vector2(132f, 132f));
         gear.onClick.AddListener(input.OpenSettinsMenu);
 
-        input._settingsMenu = BuildSettingsMenu(root, input);
+        // The warning first, so the settings menu covers it.
         input._suddenDeathWarning = BuildSuddenDeathWarning(root);
+        input._settingsMenu = BuildSettingsMenu(root, input);
         return canvas;
     }
 
