@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Physics2D;
+using NogginDerby.Game.Content;
 
 namespace NogginDerby.Game.Scripts;
 
@@ -17,6 +18,9 @@ public sealed partial class VehicleController
         Escape = 3,
     }
 
+    /// <summary>With no ground this close below, the AI steers along its flight path.</summary>
+    private const float HighFlightHeight = 30f;
+
     private AIState _currentAIState = AIState.None;
     private float _stateChangeTimer;
     private int _stabilizeDirection;
@@ -27,8 +31,6 @@ public sealed partial class VehicleController
     private bool _mightBeStuck;
     private float _timeCloseToEnemy;
     private bool _startDelay = true;
-
-    private static int _groundMask = -1;
 
     public AIState CurrentAIState => _currentAIState;
 
@@ -139,9 +141,7 @@ public sealed partial class VehicleController
             _stabilizingTimer = 0.25f;
         }
 
-        if (_groundMask == -1)
-            _groundMask = LayerMask.GetMask("Ground");
-        if (Physics2D.Raycast(me, -Vector2.UnitY, 30f, _groundMask))
+        if (Physics2D.Raycast(me, -Vector2.UnitY, HighFlightHeight, GameLayers.GroundMask))
             return direction;
         return SteerAlongFlight();
     }

@@ -27,7 +27,7 @@ public sealed partial class VehicleController
 
     protected override void FixedUpdate()
     {
-        if (HeadController.PlayerIdDead || _bodyRigid == null)
+        if (HeadController.PlayerIdDead || _exploded || _bodyRigid == null)
             return;
 
         GetAbilityInput();

@@ -53,6 +53,7 @@ public sealed partial class VehicleController : Behaviour
     private readonly List<ParticleSystem> _tyreDustsParticleSystems = new();
     private readonly List<float> _groundTyreTimers = new();
     internal int _lastInput;
+    private bool _exploded;
 
     public GameObject NitroExhaustPoint => _nitroExhaustPoint;
 
@@ -88,6 +89,9 @@ public sealed partial class VehicleController : Behaviour
 
     /// <summary>Body position before the first frame.</summary>
     public Vector2 StartPosition => _startPosition;
+
+    /// <summary>True once <see cref="MakeCarExplode"/> has run: the car no longer drives.</summary>
+    public bool HasExploded => _exploded;
 
     /// <summary>Learns the round's match setup; mirrors the hinges of the AI car; gives the player's car its engine sound.</summary>
     public void Init(CarFactory carFactory)
@@ -131,6 +135,26 @@ public sealed partial class VehicleController : Behaviour
     {
         if (_characterBehaviour != null)
             _characterBehaviour.VictoryWaving();
+    }
+
+    /// <summary>
+    /// The car's hero has been killed: the engine falls silent, the hero comes loose from the car
+    /// and the car stops driving for good. Runs once per car. The blast that throws the car apart,
+    /// chars it and leaves smoking wreckage is added by the crash and explosion work on top of this.
+    /// </summary>
+    public void MakeCarExplode()
+    {
+        if (_exploded)
+            return;
+        _exploded = true;
+        if (_carEngineAudio != null)
+            _carEngineAudio.StopEngineSound();
+        if (_characterBehaviour != null)
+            _characterBehaviour.BreakJoints();
+        foreach (var dust in _tyreDustsParticleSystems)
+            SetEmitting(dust, false);
+        if (_forwardThrustParticles != null && _forwardThrustParticles.isPlaying)
+            _forwardThrustParticles.Stop(true);
     }
 
     protected override void Start()
