@@ -146,8 +146,7 @@ public sealed partial class VehicleController
         return SteerAlongFlight();
     }
 
-    // No hero carries an ability object yet; the ability framework answers here once it exists.
-    private bool AbilityAsksForEscape() => false;
+    private bool AbilityAsksForEscape() => _ability != null && _ability.CheckForceEscape();
 
     private void TimedEscape(float min, float max, float extraCooldown)
     {

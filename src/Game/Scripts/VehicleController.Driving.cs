@@ -30,7 +30,7 @@ public sealed partial class VehicleController
         if (HeadController.PlayerIdDead || _exploded || _bodyRigid == null)
             return;
 
-        GetAbilityInput();
+        bool abilityInput = GetAbilityInput();
         int input = _isAI ? ReadAIInput() : GetInput();
         if (_isAI && DebugSettings.PassiveAIActive)
             input = 0;
@@ -40,6 +40,7 @@ public sealed partial class VehicleController
 
         UpdateTyreDust(input);
         CheckGround();
+        FireAbility(abilityInput);
 
         float acc = RotationAcceleration();
         float mass = _bodyRigid.mass;
@@ -91,11 +92,11 @@ public sealed partial class VehicleController
         return input;
     }
 
-    /// <summary>The ability input: Space or the ability button for player 1, Right Shift for a second human; the AI car has none without an ability.</summary>
+    /// <summary>The ability input: Space or the ability button for player 1, Right Shift for a second human; the AI car's comes from its ability.</summary>
     public bool GetAbilityInput()
     {
         if (_isAI)
-            return false;
+            return GetAIAbilityInput();
         return _isP1 ? Input.GetKey(KeyCode.Space) || InputManager.Ability : Input.GetKey(KeyCode.RightShift);
     }
 

@@ -109,7 +109,7 @@ public sealed partial class VehicleController : Behaviour
             SpawnEngineAudio();
     }
 
-    /// <summary>Mounts the hero: clears the ability button's cooldown, shows or hides it for player 1, puts on helmet and looks.</summary>
+    /// <summary>Mounts the hero: clears the ability button's cooldown, mounts the ability, shows or hides the button for player 1, puts on helmet and looks.</summary>
     public void SetHero(HeroFactory.Hero hero)
     {
         var input = InputManager.Instance;
@@ -120,10 +120,9 @@ public sealed partial class VehicleController : Behaviour
             Debug.LogError($"[VehicleController] '{name}' was given no hero.");
             return;
         }
-        if (hero.AbilityTemplate != null)
-            Debug.LogWarning($"[VehicleController] Abilities are not in the game yet; {hero.HeroName} rides without one.");
+        MountAbility(hero);
         if (_isP1 && input != null)
-            input.SetAbilityButtonVisibility(false);
+            input.SetAbilityButtonVisibility(hero.AbilityTemplate != null);
         if (_headController != null)
             _headController.SetHelmet(hero);
         if (_characterBehaviour != null)

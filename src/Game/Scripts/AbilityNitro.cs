@@ -1,0 +1,47 @@
+using System.Collections;
+
+namespace NogginDerby.Game.Scripts;
+
+/// <summary>
+/// A short backward kick (only with a wheel on the ground), then 0.15 s later a forward boost
+/// along the driving direction, +right on the blue car and −right on the red one. The boost
+/// first cuts a backward motion along the car's axis to a third, so it never fights itself.
+/// </summary>
+public sealed class AbilityNitro : AbilityBase
+{
+    private const float ChargeToBoostDelay = 0.15f;
+
+    /// <summary>Impulse per unit of mass of the boost along the driving direction (units per second).</summary>
+    public float NitroForce = 75f;
+    /// <summary>Impulse per unit of mass of the first kick; negative: backward.</summary>
+    public float StartChargeForce = -33f;
+    /// <summary>Share kept of the velocity along right when the boost must first cancel backward motion.</summary>
+    public float _initialVelocityMultiplier = 0.33f;
+
+    protected override void Activate() => StartCoroutine(NitroRoutine());
+
+    /// <summary>One nitro impulse with its effect; <paramref name="divide"/> allows cutting a backward motion first.</summary>
+    public void AddForce(float force, bool divide)
+    {
+        PlayActivationEffect();
+        if (!CarReady())
+            return;
+        var right = CarRight;
+        var v = _vehicleController.BodyRigid.velocity;
+        var n = NormalizedOrZero(right);
+        // Already going forward: keep every velocity as it is.
+        if (Facing * Vector2.Dot(v, n) > 0f)
+            divide = false;
+        if (divide)
+            MatchCarBodyVelocity(right, _initialVelocityMultiplier);
+        AddImpulsePerUnitMass(right * (Facing * force));
+    }
+
+    private IEnumerator NitroRoutine()
+    {
+        if (_vehicleController != null && !_vehicleController.BothWheelsOnAir)
+            AddForce(StartChargeForce, false);
+        yield return new WaitForSeconds(ChargeToBoostDelay);
+        AddForce(NitroForce, true);
+    }
+}
