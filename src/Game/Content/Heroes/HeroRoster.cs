@@ -1,12 +1,12 @@
 using NogginDerby.Engine.Rendering;
+using NogginDerby.Game.Content.Abilities;
 using NogginDerby.Game.Scripts;
 
 namespace NogginDerby.Game.Content.Heroes;
 
 /// <summary>
-/// The six heroes in hero-id order, with the ability each one carries. The ability column is
-/// the stable assignment the abilities will be built on; until they exist a hero's ability
-/// template stays none. Hero 5 is the offer hero.
+/// The six heroes in hero-id order, with the ability each one carries; a hero's record gets
+/// that ability's template. Hero 5 is the offer hero.
 /// </summary>
 public static class HeroRoster
 {
@@ -41,7 +41,7 @@ public static class HeroRoster
         return new HeroFactory.Hero
         {
             HeroName = look.HeroName,
-            AbilityTemplate = null,
+            AbilityTemplate = AbilityTemplates.For(look.Ability),
             Helmet = new Template($"{look.HeroName} Helmet", () =>
             {
                 var go = new GameObject($"{look.HeroName} Helmet");
