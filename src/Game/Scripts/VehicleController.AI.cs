@@ -34,7 +34,14 @@ public sealed partial class VehicleController
 
     public AIState CurrentAIState => _currentAIState;
 
-    partial void ComputeAIInput(ref int input) => input = GetAIInput();
+    /// <summary>The drive input the AI chose in its last physics step.</summary>
+    public int LastAIInput { get; private set; }
+
+    partial void ComputeAIInput(ref int input)
+    {
+        input = GetAIInput();
+        LastAIInput = input;
+    }
 
     /// <summary>The AI's drive input for this physics step: -1, 0 or +1.</summary>
     public int GetAIInput()
@@ -129,7 +136,7 @@ public sealed partial class VehicleController
                 _stabilizingTimer = 0f;
         }
 
-        float angle = GetObjectRotation(_body.transform);
+        float angle = NoseUpAngle();
         if (bothWheelsOnAir && angle > _rotationMax)
         {
             _stabilizeDirection = 1;
@@ -147,6 +154,17 @@ public sealed partial class VehicleController
     }
 
     private bool AbilityAsksForEscape() => _ability != null && _ability.CheckForceEscape();
+
+    /// <summary>
+    /// The car's angle, nose up positive for the way the car faces. The AI car is the mirrored
+    /// template facing left, whose nose rises clockwise; measured so, the +1 and −1 of the
+    /// stabilising push the nose back towards level rather than further over.
+    /// </summary>
+    private float NoseUpAngle()
+    {
+        float angle = GetObjectRotation(_body.transform);
+        return _isAI ? -angle : angle;
+    }
 
     private void TimedEscape(float min, float max, float extraCooldown)
     {

@@ -1,0 +1,280 @@
+using NogginDerby.Engine.Physics2D;
+using NogginDerby.Game.Content.Cars;
+using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Tests.TestSupport;
+using AIState = NogginDerby.Game.Scripts.VehicleController.AIState;
+
+namespace NogginDerby.Game.Tests.Scripts;
+
+public sealed class VehicleControllerAITests : EngineTest
+{
+    private const float Step = 0.02f;
+
+    /// <summary>The states of a trace as runs: state, first and last step time.</summary>
+    private static List<(AIState State, float From, float To)> Runs(RoundBench.AITrace trace)
+    {
+        var runs = new List<(AIState, float, float)>();
+        foreach (var (time, state, _, _, _) in trace.Steps)
+        {
+            if (runs.Count > 0 && runs[^1].Item1 == state)
+                runs[^1] = (state, runs[^1].Item2, time);
+            else
+                runs.Add((state, time, time));
+        }
+        return runs;
+    }
+
+    private static float Duration((AIState State, float From, float To) run) => run.To - run.From + Step;
+
+    private static void RunSeconds(float seconds) => Frames((int)MathF.Round(seconds * 60f));
+
+    public enum CutShort
+    {
+        None,
+        PlayerDrivesForward,
+        ShovedSideways,
+    }
+
+    [Theory]
+    [InlineData(CutShort.None)]
+    [InlineData(CutShort.PlayerDrivesForward)]
+    [InlineData(CutShort.ShovedSideways)]
+    public void TheRedCarIdlesUntilItLandsThenWaitsUntilItsTimeOrThePlayerCommits(CutShort cut)
+    {
+        Random.InitState(11);
+        CarBench.Ground(0f, 6000f);
+        // Low enough that the ground is in reach of its ray, high enough to fall a little.
+        var round = RoundBench.Start(CarTemplates.Red[0], new Vector2(0f, 28f), new Vector2(-900f, 100f));
+        var trace = RoundBench.Trace(round);
+
+        while (round.Red.CurrentAIState == AIState.None && trace.Steps.Count < 100)
+            Frame();
+        Assert.Equal(AIState.Passive, round.Red.CurrentAIState);
+        Assert.True(trace.Steps.Count > 5, "the car touched down at once");
+        RunSeconds(0.3f);
+        float cutAt = Time.fixedTime;
+        if (cut == CutShort.PlayerDrivesForward)
+            InputManager.Forward = true;
+        if (cut == CutShort.ShovedSideways)
+            RoundBench.Shove(round.Red, new Vector2(250f, 0f));
+        float? movedAway = null;
+        for (int i = 0; i < 660 && round.Red.CurrentAIState == AIState.Passive; i++)
+        {
+            Frame();
+            if (movedAway == null && MathF.Abs(round.Red.BodyRigid.position.X - round.Red.StartPosition.X) > 25f)
+                movedAway = Time.fixedTime;
+        }
+
+        var runs = Runs(trace);
+        Assert.Equal(AIState.None, runs[0].State);
+        Assert.Equal(AIState.Passive, runs[1].State);
+        Assert.All(trace.Steps.Where(s => s.State is AIState.None or AIState.Passive), s => Assert.Equal(0, s.Input));
+        Assert.True(runs.Count >= 3, "the passive wait never ended");
+        Assert.Contains(runs[2].State, new[] { AIState.Aggressive, AIState.Escape });
+        float passiveEnd = runs[1].To;
+        switch (cut)
+        {
+            case CutShort.None:
+                Assert.InRange(Duration(runs[1]), 0.8f, 10f + Step);
+                break;
+            case CutShort.PlayerDrivesForward:
+                Assert.InRange(passiveEnd - cutAt, 0f, 3 * Step);
+                break;
+            case CutShort.ShovedSideways:
+                Assert.NotNull(movedAway);
+                Assert.InRange(passiveEnd - movedAway.Value, -Step, 2 * Step);
+                break;
+        }
+    }
+
+    [Fact]
+    public void OverManyRoundsAboutOneInFivePassiveWaitsEndInAnEscapeOfTwoToFourSeconds()
+    {
+        CarBench.Ground(0f, 6000f);
+        InputManager.Forward = true;
+        int escapes = 0, chases = 0;
+        var escapeLengths = new List<float>();
+        for (int seed = 1; seed <= 200; seed++)
+        {
+            Random.InitState(seed);
+            var round = RoundBench.Start(CarTemplates.Red[seed % 2], new Vector2(0f, 21f), new Vector2(-2000f, 100f));
+            var trace = RoundBench.Trace(round);
+            // The player's forward press ends the wait at once, so the expiry draw comes early.
+            for (int i = 0; i < 60 && round.Red.CurrentAIState is AIState.None or AIState.Passive; i++)
+                Frame();
+            if (round.Red.CurrentAIState == AIState.Escape)
+            {
+                escapes++;
+                for (int i = 0; i < 300 && round.Red.CurrentAIState == AIState.Escape; i++)
+                    Frame();
+                escapeLengths.Add(Duration(Runs(trace).First(r => r.State == AIState.Escape)));
+            }
+            else
+            {
+                Assert.Equal(AIState.Aggressive, round.Red.CurrentAIState);
+                chases++;
+            }
+            Object.Destroy(round.Root);
+            Object.Destroy(trace.gameObject);
+            Frame();
+        }
+
+        Assert.Equal(200, escapes + chases);
+        // 20 % of 200 is 40; the band is about three standard deviations wide.
+        Assert.InRange(escapes, 25, 55);
+        Assert.All(escapeLengths, d => Assert.InRange(d, 2f, 4f + Step));
+    }
+
+    public enum Trigger
+    {
+        CloseToThePlayer,
+        PlayerFarAbove,
+    }
+
+    [Theory]
+    [InlineData(Trigger.CloseToThePlayer, 3f, 2f, 5f, 2f)]
+    [InlineData(Trigger.PlayerFarAbove, Step, 3f, 6f, 3f)]
+    public void AnEscapeTriggerFiresOnlyOnceTheCooldownHasRunOut(Trigger trigger, float after, float shortest, float longest, float cooldownAfterEnd)
+    {
+        Random.InitState(5);
+        CarBench.Ground(0f, 40000f);
+        InputManager.Forward = true;
+        var round = RoundBench.Start(CarTemplates.Red[0], new Vector2(0f, 21f), new Vector2(-2000f, 100f));
+        var trace = RoundBench.Trace(round);
+        // Seed 5 ends the passive wait in the chase; the player comes near only then.
+        for (int i = 0; i < 60 && round.Red.CurrentAIState != AIState.Aggressive; i++)
+            Frame();
+        Assert.Equal(AIState.Aggressive, round.Red.CurrentAIState);
+        var red = round.Red.BodyRigid;
+        var offset = trigger == Trigger.CloseToThePlayer ? new Vector2(50f, 0f) : new Vector2(0f, 150f);
+        RoundBench.MovePlayer(round, () => red.position + offset);
+
+        RunSeconds(after + longest + cooldownAfterEnd + longest + 1f);
+
+        var runs = Runs(trace).SkipWhile(r => r.State != AIState.Aggressive).ToList();
+        Assert.True(runs.Count >= 4, string.Join(", ", runs));
+        var (chase, escape, chaseAgain, escapeAgain) = (runs[0], runs[1], runs[2], runs[3]);
+        Assert.Equal([AIState.Aggressive, AIState.Escape, AIState.Aggressive, AIState.Escape], new[] { chase.State, escape.State, chaseAgain.State, escapeAgain.State });
+        Assert.InRange(Duration(chase), after, after + 3 * Step);
+        Assert.InRange(Duration(escape), shortest, longest + Step);
+        // The condition still holds when the escape ends: only the cooldown holds the next one back.
+        Assert.InRange(Duration(chaseAgain), cooldownAfterEnd - Step, cooldownAfterEnd + 2 * Step);
+        Assert.InRange(Duration(escapeAgain), shortest, longest + Step);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACarThatCannotMoveIsCheckedAtThreeSecondsAndEscapesAtTheNextCheckTwoSecondsLater(bool boxedIn)
+    {
+        Random.InitState(5);
+        CarBench.Ground(0f, 40000f);
+        if (boxedIn)
+        {
+            Wall(-41f);
+            Wall(41f);
+        }
+        InputManager.Forward = true;
+        var round = RoundBench.Start(CarTemplates.Red[0], new Vector2(0f, 21f), new Vector2(8000f, 100f));
+        var trace = RoundBench.Trace(round);
+        for (int i = 0; i < 60 && round.Red.CurrentAIState != AIState.Aggressive; i++)
+            Frame();
+        Assert.Equal(AIState.Aggressive, round.Red.CurrentAIState);
+
+        RunSeconds(12f);
+
+        var runs = Runs(trace).SkipWhile(r => r.State != AIState.Aggressive).ToList();
+        if (!boxedIn)
+        {
+            Assert.Single(runs);
+            Assert.True(round.Red.BodyRigid.position.X > 500f, "the free car did not chase");
+            return;
+        }
+        Assert.True(runs.Count >= 4, string.Join(", ", runs));
+        Assert.Equal(AIState.Escape, runs[1].State);
+        Assert.InRange(Duration(runs[0]), 5f - Step, 5f + 2 * Step);
+        Assert.InRange(Duration(runs[1]), 2f, 4f + Step);
+        // Still stuck after the escape: the check comes round again 2 s into the chase.
+        Assert.Equal(AIState.Aggressive, runs[2].State);
+        Assert.InRange(Duration(runs[2]), 2f - Step, 2f + 2 * Step);
+        Assert.Equal(AIState.Escape, runs[3].State);
+    }
+
+    [Theory]
+    [InlineData(35f)]
+    [InlineData(-35f)]
+    public void AirborneAndTiltedTheCarCounterSteersFromTheNextStepUntilAQuarterSecondAfterItIsLevel(float noseUp)
+    {
+        // A thin post under the body keeps ground within the AI's ray while both wheels hang
+        // free; the body is held in place, so only the car's own torque turns it.
+        CarBench.Ground(174f, 2f);
+        // The red car faces left: its nose rises clockwise.
+        var car = CarBench.Car(CarTemplates.Red[0], new Vector2(0f, 200f), -noseUp);
+        car.BodyRigid.constraints = RigidbodyConstraints2D.FreezePosition;
+        var trace = RoundBench.Trace(car);
+
+        Frames(60);
+
+        var steps = trace.Steps;
+        int expected = Math.Sign(noseUp);
+        // The first step finds the car airborne; the one after it decides; the counter-steer follows from then.
+        Assert.Equal(0, steps[0].Input);
+        Assert.Equal(0, steps[1].Input);
+        int level = steps.FindIndex(s => MathF.Abs(s.Angle) <= 30f);
+        Assert.True(level > 2, "the counter-steer did not bring the car back within 30°");
+        Assert.All(steps.Skip(2).Take(level - 2), s => Assert.Equal(expected, s.Input));
+        // The last tilted step armed a quarter second more.
+        int end = steps.FindIndex(level, s => s.Input != expected);
+        Assert.InRange((end - level) * Step, 0.25f - Step, 0.25f + Step);
+        Assert.Equal(0, steps[end].Input);
+        Assert.InRange(steps[end].Angle, -30f, 30f);
+        Assert.All(steps.Take(end + 1), s => Assert.Equal(0, s.Touching));
+    }
+
+    [Fact]
+    public void TheCounterSteerStopsAsSoonAsBothWheelsTouch()
+    {
+        // A 35° slope rising under the red car's nose, the car tilted the same way just above it.
+        CarBench.Ground(0f, 600f, -35f);
+        var car = CarBench.Car(CarTemplates.Red[0], new Vector2(0f, 27f), -35f);
+        var trace = RoundBench.Trace(car);
+
+        Frames(60);
+
+        var steps = trace.Steps;
+        int steering = steps.FindIndex(s => s.Input == 1);
+        int landed = steps.FindIndex(s => s.Touching == 2);
+        Assert.True(steering >= 2 && landed > steering, $"steering from {steering}, landed at {landed}");
+        // The step that finds both wheels down clears the timer: the next step drives by the state (idle here).
+        Assert.Equal(0, steps[landed + 1].Input);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    [InlineData(150f)]
+    [InlineData(-100f)]
+    public void HighInTheAirTheCarAlwaysSteersAndComesDownOnItsWheels(float tilt)
+    {
+        CarBench.Ground(0f, 4000f);
+        var car = CarBench.Car(CarTemplates.Red[0], new Vector2(0f, 500f), tilt);
+        var trace = RoundBench.Trace(car);
+
+        for (int i = 0; i < 300 && !trace.Steps.Any(s => s.Touching > 0); i++)
+            Frame();
+
+        var high = trace.Steps.Where(s => s.Touching == 0).ToList();
+        Assert.True(high.Count > 100);
+        Assert.All(high.SkipLast(5), s => Assert.Contains(s.Input, new[] { -1, 1 }));
+        Assert.False(HeadController.PlayerIdDead);
+        Assert.InRange(trace.Steps[^1].Angle, -45f, 45f);
+    }
+
+    private static void Wall(float innerX)
+    {
+        var wall = CarBench.Ground(200f, 40f, 0f, innerX + MathF.Sign(innerX) * 20f);
+        wall.GetComponent<BoxCollider2D>().size = new Vector2(40f, 400f);
+        wall.GetComponent<BoxCollider2D>().offset = new Vector2(0f, -200f);
+        Physics2D.SyncTransforms();
+    }
+}
