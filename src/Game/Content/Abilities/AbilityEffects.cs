@@ -17,25 +17,26 @@ public static class AbilityEffects
 
     private static readonly Lazy<Texture2D> _dot = new(() => Texture2D.SoftDot(64, 0.3f));
 
-    private static readonly Color Dust = new(0.8f, 0.7f, 0.55f, 0.8f);
-    private static readonly Color DarkDust = new(0.6f, 0.5f, 0.38f, 0.65f);
+    private static readonly Color Dust = new(0.9f, 0.82f, 0.68f, 0.9f);
+    private static readonly Color DarkDust = new(0.72f, 0.62f, 0.48f, 0.8f);
     private static readonly Color Spark = new(1f, 0.9f, 0.45f);
     private static readonly Color HotSpark = new(1f, 0.6f, 0.2f);
     private static readonly Color ShieldGlow = new(0.45f, 0.85f, 1f);
 
-    /// <summary>Jump: a ring of dust thrown out from under the wheels and a few bright springs of light.</summary>
+    /// <summary>Jump: a ring of dust thrown out from under the wheels and bright springs of light shooting down.</summary>
     public static ParticleSystem JumpDust(Transform parent)
     {
-        var root = DustRing(parent, "JumpDust", 26, 90f, 170f, 1f);
-        var glints = Emitter(root.transform, "Glints", additive: true);
-        glints.transform.localPosition = new Vector3(0f, UnderWheels + 2f, InFrontOfCar);
-        Burst(glints, 14, 0.2f, 0.4f, 120f, 240f, 2f, 4f, Spark, Color.white, grow: 0.3f);
-        glints.shape.shapeType = ParticleSystemShapeType.Cone;
-        glints.shape.angle = 35f;
-        glints.shape.radius = 18f;
+        var root = Emitter(parent, "JumpDust", additive: true);
+        root.transform.localPosition = new Vector3(0f, UnderWheels + 4f, InFrontOfCar);
+        Burst(root, 16, 0.2f, 0.4f, 140f, 260f, 3f, 6f, Spark, Color.white, grow: 0.3f);
+        root.shape.shapeType = ParticleSystemShapeType.Cone;
+        root.shape.angle = 35f;
+        root.shape.radius = 18f;
         // Straight down out of the springs: the cone's +z turned to −y.
-        glints.shape.rotation = new Vector3(90f, 0f, 0f);
-        glints.main.drag = 3f;
+        root.shape.rotation = new Vector3(90f, 0f, 0f);
+        root.main.drag = 3f;
+        var dust = DustRing(root.transform, "Dust", 30, 130f, 230f, 1f);
+        dust.transform.localPosition = new Vector3(0f, -4f, 0f);
         return root;
     }
 
@@ -91,8 +92,8 @@ public static class AbilityEffects
         Ring(root, 18f);
         root.main.drag = 2.5f;
 
-        var dust = DustRing(root.transform, "Dust", 34, 120f, 240f, 1.4f);
-        dust.transform.localPosition = new Vector3(0f, UnderWheels, -InFrontOfCar);
+        var dust = DustRing(root.transform, "Dust", 36, 160f, 300f, 1.3f);
+        dust.transform.localPosition = new Vector3(0f, UnderWheels, 0f);
 
         var sparks = Emitter(root.transform, "Sparks", additive: true);
         Burst(sparks, 26, 0.25f, 0.45f, 160f, 360f, 2.5f, 4.5f, Spark, HotSpark, grow: 0.3f);
@@ -149,19 +150,20 @@ public static class AbilityEffects
         return go;
     }
 
-    /// <summary>A flat ring of dust along the ground: a squashed dome of puffs spreading out and settling.</summary>
+    /// <summary>A flat ring of dust along the ground: puffs thrown out sideways from under the wheels, slowing and settling.</summary>
     private static ParticleSystem DustRing(Transform parent, string name, int count, float minSpeed, float maxSpeed, float scale)
     {
         var dust = Emitter(parent, name, additive: false);
-        dust.transform.localPosition = new Vector3(0f, UnderWheels, 0f);
-        // Squashed in height: the dome's puffs fly out sideways and in depth, a ring on the ground.
-        dust.transform.localScale = new Vector3(1f, 0.25f, 1f);
-        Burst(dust, count, 0.5f, 0.95f, minSpeed, maxSpeed, 9f * scale, 16f * scale, Dust, DarkDust, grow: 2.6f);
-        dust.shape.shapeType = ParticleSystemShapeType.Hemisphere;
-        dust.shape.radius = 16f;
-        dust.shape.radiusThickness = 0.2f;
-        dust.main.drag = 3.2f;
-        dust.main.gravityModifier = -0.03f;
+        // The upper half of a circle squashed in height: puffs fly out left and right, a little up.
+        dust.transform.localScale = new Vector3(1f, 0.22f, 1f);
+        Burst(dust, count, 0.55f, 1f, minSpeed, maxSpeed, 14f * scale, 24f * scale, Dust, DarkDust, grow: 2.2f);
+        dust.shape.shapeType = ParticleSystemShapeType.Circle;
+        dust.shape.arc = 180f;
+        dust.shape.radius = 14f * scale;
+        dust.shape.radiusThickness = 0.3f;
+        dust.main.drag = 3.4f;
+        dust.main.gravityModifier = -0.04f;
+        dust.main.startAngularVelocity = new MinMaxCurve(-90f, 90f);
         return dust;
     }
 
