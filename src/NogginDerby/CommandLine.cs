@@ -14,6 +14,8 @@ public static class CommandLine
         var dev = new Option<bool>("--dev") { Description = "Development build: debug menu, FPS overlay, short free-hero wait." };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE on exit (window mode)." };
         var sandbox = new Option<bool>("--sandbox") { Description = "Open the engine's test-bench scene instead of the game." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "A built-in driver plays player 1 (demos, soak runs, benchmarks)." };
+        var stats = new Option<string>("--stats") { Description = "On exit write JSON to FILE: rounds, kills, matches, error lines, game and wall seconds, frame costs." };
 
         var skipMenus = new Option<bool>("--skip-menus") { Description = "Start straight into a match." };
         var level = new Option<int?>("--level") { Description = "Every round loads arena level N." };
@@ -31,7 +33,7 @@ public static class CommandLine
 
         var root = new RootCommand("Noggin Derby: side-view physics car battles.")
         {
-            headless, seed, seconds, dataDir, dev, screenshot, sandbox,
+            headless, seed, seconds, dataDir, dev, screenshot, sandbox, autopilot, stats,
             skipMenus, level, p1Hero, p2Hero, noRedCar, godMode, passiveAi,
         };
         root.SetAction(parse => run(new LaunchOptions
@@ -43,6 +45,8 @@ public static class CommandLine
             Dev = parse.GetValue(dev),
             Screenshot = parse.GetValue(screenshot),
             Sandbox = parse.GetValue(sandbox),
+            Autopilot = parse.GetValue(autopilot),
+            Stats = parse.GetValue(stats),
             Game = new NogginDerby.Game.GameLaunch
             {
                 SkipMenus = parse.GetValue(skipMenus),

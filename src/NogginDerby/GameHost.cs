@@ -20,22 +20,30 @@ public static class GameHost
         AnalyticsSdk.Current = new LocalAnalyticsSdk(Application.dataDirectory);
 
         Debug.Log($"[GameHost] Noggin Derby {Application.version} ({(options.Headless ? "headless" : "window")}), data in {Application.dataDirectory}");
+        using var stats = options.Stats != null ? new RunStats() : null;
         if (options.Sandbox)
             Sandbox.SandboxScene.Load();
         else
             NogginDerby.Game.GameStartup.Start(options.Game);
-        int exitCode = options.Headless ? RunHeadless(options) : WindowHost.Run(options);
+        if (options.Autopilot && !options.Sandbox)
+            NogginDerby.Game.Scripts.Autopilot.Install(options.Seed ?? 0);
+        int exitCode = options.Headless ? RunHeadless(options, stats) : WindowHost.Run(options, stats);
         Application.NotifyQuitting();
+        if (stats != null && !stats.Write(options.Stats) && exitCode == 0)
+            exitCode = 5;
         Debug.CloseLogFile();
         return exitCode;
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, RunStats stats)
     {
         EngineLoop.UseClock(new VirtualClock(1.0 / 60.0));
         double limit = options.Seconds ?? double.PositiveInfinity;
         while (!Application.QuitRequested && Time.timeAsDouble < limit)
+        {
             EngineLoop.Tick();
+            stats?.FrameDone();
+        }
         return 0;
     }
 }

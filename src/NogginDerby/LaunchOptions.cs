@@ -10,6 +10,9 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public string Screenshot { get; init; }
     public bool Sandbox { get; init; }
+    public bool Autopilot { get; init; }
+    /// <summary>Where to write the run's statistics on exit; null writes none.</summary>
+    public string Stats { get; init; }
     /// <summary>The developer overrides for the game itself.</summary>
     public NogginDerby.Game.GameLaunch Game { get; init; } = new();
 }
