@@ -25,7 +25,13 @@ public sealed class Main : Behaviour
 
     public LevelRoot CurrentLevel => _currentLevel;
 
-    protected override void Awake() => Time.targetFrameRate = 60;
+    /// <summary>Hands the main UI its level loading at once: with the menus skipped, the UI starts a match as soon as it is shown, before any first frame.</summary>
+    protected override void Awake()
+    {
+        Time.targetFrameRate = 60;
+        if (_mainMenu != null)
+            _mainMenu.OnLoadLevel = loadLevel;
+    }
 
     protected override void Start()
     {
@@ -33,8 +39,6 @@ public sealed class Main : Behaviour
         InputManager.PlayAgainEvent += OnPlayAgain;
         InputManager.BackToMainMenu += LoadMenu;
         InputManager.EndscreenLoaded += UnloadCurrentLevel;
-        if (_mainMenu != null)
-            _mainMenu.OnLoadLevel = loadLevel;
     }
 
     protected override void OnDestroy()

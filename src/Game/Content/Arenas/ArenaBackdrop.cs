@@ -3,12 +3,18 @@ using NogginDerby.Engine.Rendering;
 namespace NogginDerby.Game.Content.Arenas;
 
 /// <summary>
-/// What lies behind an arena: the sky gradient, a sun with a halo, drifting clouds and three
-/// layers of hills growing hazier with distance, the nearest with trees; flat unlit
-/// silhouettes far behind the play plane, so they slide slowly as the camera moves.
+/// What lies behind an arena: the sky gradient, a sun (or a moon and stars), drifting clouds
+/// and three layers of scenery growing hazier with distance, chosen by the palette's
+/// <see cref="ArenaPalette.Scenery"/>; flat unlit silhouettes far behind the play plane, so
+/// they slide slowly as the camera moves.
 /// </summary>
 public static class ArenaBackdrop
 {
+    /// <summary>Depths of the three scenery layers behind the play plane.</summary>
+    public const float FarZ = 7000f;
+    public const float MidZ = 3200f;
+    public const float NearZ = 1300f;
+
     public static void Build(Transform parent, ArenaPalette palette)
     {
         RenderSettings.skyTopColor = palette.SkyTop;
@@ -20,57 +26,115 @@ public static class ArenaBackdrop
         var unlit = Material.Unlit(Color.white, "Backdrop");
 
         var sky = new MeshBuilder();
-        sky.AddDisc(new Vector3(-1000f, 760f, 9000f), 360f, 40, palette.Sun.WithAlpha(1f) * 0.6f + palette.SkyBottom * 0.4f);
-        sky.AddDisc(new Vector3(-1000f, 760f, 8990f), 230f, 40, Color.Lerp(palette.Sun, palette.SkyBottom, 0.35f));
-        sky.AddDisc(new Vector3(-1000f, 760f, 8980f), 150f, 32, palette.Sun);
-        Add(root.transform, "Sun", sky, unlit);
+        if (palette.Night)
+            AddMoonAndStars(sky, palette);
+        else
+            AddSun(sky, palette);
+        Add(root.transform, "Sky", sky, unlit);
 
         var clouds = new MeshBuilder();
-        AddCloud(clouds, new Vector3(-1700f, 760f, 5200f), 1.2f, palette.Cloud);
-        AddCloud(clouds, new Vector3(500f, 880f, 5600f), 1.4f, palette.Cloud);
-        AddCloud(clouds, new Vector3(2100f, 700f, 5000f), 1.0f, palette.Cloud);
-        AddCloud(clouds, new Vector3(-500f, 560f, 3800f), 0.7f, palette.Cloud);
-        AddCloud(clouds, new Vector3(1300f, 620f, 4200f), 0.8f, palette.Cloud);
+        float cloudScale = palette.Night ? 0.8f : 1f;
+        AddCloud(clouds, new Vector3(-1700f, 760f, 5200f), 1.2f * cloudScale, palette.Cloud);
+        AddCloud(clouds, new Vector3(500f, 880f, 5600f), 1.4f * cloudScale, palette.Cloud);
+        AddCloud(clouds, new Vector3(2100f, 700f, 5000f), 1.0f * cloudScale, palette.Cloud);
+        if (!palette.Night)
+        {
+            AddCloud(clouds, new Vector3(-500f, 560f, 3800f), 0.7f, palette.Cloud);
+            AddCloud(clouds, new Vector3(1300f, 620f, 4200f), 0.8f, palette.Cloud);
+        }
         Add(root.transform, "Clouds", clouds, unlit);
 
         var far = new MeshBuilder();
-        far.AddExtrusion(Ridge(-12000f, 12000f, -1800f, 120f, 330f, 7, 0.0011f, seed: 3), 0f, palette.FarHills, null, 7000f);
-        Add(root.transform, "FarHills", far, unlit);
-
         var mid = new MeshBuilder();
-        mid.AddExtrusion(Ridge(-7000f, 7000f, -1200f, -20f, 170f, 9, 0.0021f, seed: 11), 0f, palette.MidHills, null, 3200f);
-        Add(root.transform, "MidHills", mid, unlit);
-
         var near = new MeshBuilder();
+        switch (palette.Scenery)
+        {
+            case BackdropScenery.Mesas:
+                BackdropSilhouettes.Mesas(far, mid, near, palette);
+                break;
+            case BackdropScenery.Peaks:
+                BackdropSilhouettes.Peaks(far, mid, near, palette);
+                break;
+            case BackdropScenery.Factories:
+                BackdropSilhouettes.Factories(far, mid, near, palette);
+                break;
+            case BackdropScenery.Skyline:
+                BackdropSilhouettes.Skyline(far, mid, near, palette);
+                break;
+            default:
+                Hills(far, mid, near, palette);
+                break;
+        }
+        Add(root.transform, "FarLayer", far, unlit);
+        Add(root.transform, "MidLayer", mid, unlit);
+        Add(root.transform, "NearLayer", near, unlit);
+    }
+
+    private static void Hills(MeshBuilder far, MeshBuilder mid, MeshBuilder near, ArenaPalette palette)
+    {
+        far.AddExtrusion(Ridge(-12000f, 12000f, -1800f, 120f, 330f, 7, 0.0011f, seed: 3), 0f, palette.FarHills, null, FarZ);
+        mid.AddExtrusion(Ridge(-7000f, 7000f, -1200f, -20f, 170f, 9, 0.0021f, seed: 11), 0f, palette.MidHills, null, MidZ);
         var nearRidge = Ridge(-4200f, 4200f, -700f, -40f, 90f, 11, 0.0036f, seed: 23);
-        near.AddExtrusion(nearRidge, 0f, palette.NearHills, null, 1300f);
-        AddTrees(near, nearRidge, 1299f, palette.Trees);
-        Add(root.transform, "NearHills", near, unlit);
+        near.AddExtrusion(nearRidge, 0f, palette.NearHills, null, NearZ);
+        AddTrees(near, nearRidge, NearZ - 1f, palette.Trees, null);
     }
 
     private static void Add(Transform parent, string name, MeshBuilder builder, Material material)
     {
+        if (builder.vertexCount == 0)
+            return;
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         ArenaPieces.AddRenderer(go, builder.ToMesh(name), material);
     }
 
+    private static void AddSun(MeshBuilder sky, ArenaPalette palette)
+    {
+        sky.AddDisc(new Vector3(-1000f, 760f, 9000f), 360f, 40, palette.Sun.WithAlpha(1f) * 0.6f + palette.SkyBottom * 0.4f);
+        sky.AddDisc(new Vector3(-1000f, 760f, 8990f), 230f, 40, Color.Lerp(palette.Sun, palette.SkyBottom, 0.35f));
+        sky.AddDisc(new Vector3(-1000f, 760f, 8980f), 150f, 32, palette.Sun);
+    }
+
+    /// <summary>A pale moon with a soft halo and a few darker seas, and stars scattered over the upper sky.</summary>
+    private static void AddMoonAndStars(MeshBuilder sky, ArenaPalette palette)
+    {
+        var center = new Vector3(-1100f, 820f, 9000f);
+        sky.AddDisc(center, 300f, 40, Color.Lerp(palette.SkyBottom, palette.Sun, 0.18f));
+        sky.AddDisc(center - new Vector3(0f, 0f, 10f), 200f, 40, Color.Lerp(palette.SkyBottom, palette.Sun, 0.35f));
+        sky.AddDisc(center - new Vector3(0f, 0f, 20f), 140f, 36, palette.Sun);
+        var sea = palette.Sun * 0.86f;
+        sky.AddDisc(center + new Vector3(-40f, 30f, -30f), 34f, 16, sea);
+        sky.AddDisc(center + new Vector3(35f, -20f, -30f), 26f, 14, sea);
+        sky.AddDisc(center + new Vector3(10f, 55f, -30f), 18f, 12, sea);
+
+        var random = new DetailRandom(97u);
+        for (int i = 0; i < 260; i++)
+        {
+            float x = random.Range(-9000f, 9000f);
+            float y = random.Range(-200f, 2600f);
+            float r = random.Range(4f, 11f);
+            float brightness = random.Range(0.55f, 1f);
+            sky.AddDisc(new Vector3(x, y, 9400f), r, 6, Color.Lerp(palette.SkyTop, new Color(1f, 1f, 0.95f), brightness));
+        }
+    }
+
     /// <summary>A hill line from <paramref name="left"/> to <paramref name="right"/> filled down to <paramref name="bottom"/>.</summary>
-    private static Vector2[] Ridge(float left, float right, float bottom, float baseHeight, float amplitude, int bumps, float frequency, int seed)
+    public static Vector2[] Ridge(float left, float right, float bottom, float baseHeight, float amplitude, int bumps, float frequency, int seed)
     {
         const int Steps = 72;
         var points = new List<Vector2>(Steps + 3);
         for (int i = 0; i <= Steps; i++)
         {
             float x = Mathf.Lerp(left, right, i / (float)Steps);
-            float y = baseHeight
-                + amplitude * (0.6f * MathF.Sin(x * frequency + seed) + 0.3f * MathF.Sin(x * frequency * 2.3f + seed * 1.7f) + 0.1f * MathF.Sin(x * frequency * bumps * 0.7f));
-            points.Add(new Vector2(x, y));
+            points.Add(new Vector2(x, RidgeHeight(x, baseHeight, amplitude, bumps, frequency, seed)));
         }
         points.Add(new Vector2(right, bottom));
         points.Add(new Vector2(left, bottom));
         return points.ToArray();
     }
+
+    private static float RidgeHeight(float x, float baseHeight, float amplitude, int bumps, float frequency, int seed)
+        => baseHeight + amplitude * (0.6f * MathF.Sin(x * frequency + seed) + 0.3f * MathF.Sin(x * frequency * 2.3f + seed * 1.7f) + 0.1f * MathF.Sin(x * frequency * bumps * 0.7f));
 
     private static void AddCloud(MeshBuilder b, Vector3 center, float scale, Color color)
     {
@@ -82,8 +146,8 @@ public static class ArenaBackdrop
         b.AddDisc(center + new Vector3(-40f * scale, -20f * scale, -1f), 120f * scale, 14, color);
     }
 
-    /// <summary>Pine silhouettes along a ridge line (every step of its top edge).</summary>
-    private static void AddTrees(MeshBuilder b, Vector2[] ridge, float z, Color color)
+    /// <summary>Pine silhouettes along a ridge line (every third step of its top edge); with <paramref name="snow"/>, each tier carries a white tip.</summary>
+    public static void AddTrees(MeshBuilder b, Vector2[] ridge, float z, Color color, Color? snow)
     {
         for (int i = 2; i < ridge.Length - 4; i += 3)
         {
@@ -94,7 +158,10 @@ public static class ArenaBackdrop
             {
                 float y0 = p.Y + tier * h * 0.28f;
                 float width = w * (1f - tier * 0.25f);
-                b.AddTriangle(new Vector3(p.X - width, y0, z), new Vector3(p.X + width, y0, z), new Vector3(p.X, y0 + h * 0.5f, z), color, -Vector3.UnitZ);
+                var apex = new Vector3(p.X, y0 + h * 0.5f, z);
+                b.AddTriangle(new Vector3(p.X - width, y0, z), new Vector3(p.X + width, y0, z), apex, color, -Vector3.UnitZ);
+                if (snow is Color white)
+                    b.AddTriangle(Vector3.Lerp(apex, new Vector3(p.X - width, y0, z), 0.4f) - Vector3.UnitZ, Vector3.Lerp(apex, new Vector3(p.X + width, y0, z), 0.4f) - Vector3.UnitZ, apex - Vector3.UnitZ, white, -Vector3.UnitZ);
             }
         }
     }

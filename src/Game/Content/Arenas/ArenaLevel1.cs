@@ -1,13 +1,9 @@
-using NogginDerby.Game.Content.Cars;
-using NogginDerby.Game.Content.Effects;
-using NogginDerby.Game.Scripts;
-
 namespace NogginDerby.Game.Content.Arenas;
 
 /// <summary>
 /// Arena level 1, the meadow bowl: a flat run either side of a rounded central hump, the
 /// ground curving up into ramps at both walls. Cars can climb the hump and the ramps, and a
-/// car driven up a ramp too fast flips back into the bowl.
+/// car driven up a ramp too fast flips back into the bowl. Sudden death: the spiked crusher.
 /// </summary>
 public static class ArenaLevel1
 {
@@ -17,10 +13,10 @@ public static class ArenaLevel1
     /// <summary>The ground line, left to right.</summary>
     public static readonly Vector2[] Surface =
     [
-        new(-705f, 230f), new(-668f, 168f), new(-626f, 118f), new(-574f, 76f), new(-512f, 42f), new(-440f, 18f), new(-360f, 5f),
+        new(-742f, 262f), new(-705f, 230f), new(-668f, 168f), new(-626f, 118f), new(-574f, 76f), new(-512f, 42f), new(-440f, 18f), new(-360f, 5f),
         new(-270f, 0f), new(-200f, 4f), new(-150f, 16f), new(-104f, 34f), new(-60f, 50f), new(-20f, 57f),
         new(20f, 57f), new(60f, 50f), new(104f, 34f), new(150f, 16f), new(200f, 4f), new(270f, 0f),
-        new(360f, 5f), new(440f, 18f), new(512f, 42f), new(574f, 76f), new(626f, 118f), new(668f, 168f), new(705f, 230f),
+        new(360f, 5f), new(440f, 18f), new(512f, 42f), new(574f, 76f), new(626f, 118f), new(668f, 168f), new(705f, 230f), new(742f, 262f),
     ];
 
     public static readonly Vector3[] SpawnPointsBlue = [new(-420f, 70f, 0f), new(-340f, 60f, 0f), new(-260f, 58f, 0f)];
@@ -30,26 +26,20 @@ public static class ArenaLevel1
     public static void Build(Scene scene)
     {
         var palette = ArenaPalette.Meadow;
-        var root = new GameObject("Arena1_Meadow").transform;
+        var root = ArenaShell.Begin("Arena1_Meadow", palette);
 
-        ArenaBackdrop.Build(root, palette);
         ArenaPieces.Ground(root, "Ground", Surface, FloorY, palette);
-        float wallHeight = 1100f;
-        ArenaPieces.Block(root, "WallLeft", new Vector2(-WallX - 40f, FloorY + wallHeight * 0.5f), new Vector2(90f, wallHeight), palette.Wall, palette.WallCap, GameLayers.GroundLayer);
-        ArenaPieces.Block(root, "WallRight", new Vector2(WallX + 40f, FloorY + wallHeight * 0.5f), new Vector2(90f, wallHeight), palette.Wall, palette.WallCap, GameLayers.GroundLayer);
+        ArenaShell.Walls(root, WallX - 5f, FloorY, 1250f, palette);
         ArenaProps.Pennants(root, -1100f, 1100f, 230f);
+        ArenaShell.Crusher(root, WallX - 5f, Surface[13].Y, 720f);
 
-        var (camera, group, view) = ArenaCameraRig.Build(root, palette);
-        root.gameObject.AddComponent<LevelRoot>()._levelCamera = view;
-        var factoryObject = new GameObject("CarFactory");
-        factoryObject.transform.SetParent(root, false);
-        var factory = factoryObject.AddComponent<CarFactory>();
-        factory._carTemplatesBlue = CarTemplates.Blue;
-        factory._carTemplatesRed = CarTemplates.Red;
-        factory._spawnPointsBlue = SpawnPointsBlue;
-        factory._spawnPointsRed = SpawnPointsRed;
-        factory._cameraTargetGroup = group;
-        factory._gameCamera = camera;
-        factory.CrashParticlesTemplate = EffectTemplates.CrashSparks;
+        foreach (float x in new[] { -470f, -170f, 170f, 470f })
+            ArenaSpots.Mark(root, ArenaSpots.Mine, new Vector2(x, ArenaPieces.SurfaceY(Surface, x) + 6f));
+        ArenaSpots.GunsOnWalls(root, WallX - 5f, 330f);
+        ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 250f));
+        ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-330f, 2f));
+        ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(330f, 2f));
+
+        ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 }

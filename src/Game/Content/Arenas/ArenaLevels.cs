@@ -5,7 +5,11 @@ public static class ArenaLevels
 {
     public static IReadOnlyList<ArenaLevel> All { get; } =
     [
-        new(1, "Arena1_Meadow", ArenaLevel1.Build),
+        new(1, "Level1", ArenaLevel1.Build),
+        new(2, "Level2", ArenaLevel2.Build),
+        new(3, "Level3", ArenaLevel3.Build),
+        new(4, "Level4", ArenaLevel4.Build),
+        new(5, "Level5", ArenaLevel5.Build),
     ];
 
     public static void RegisterScenes()

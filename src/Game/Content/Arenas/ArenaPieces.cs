@@ -15,11 +15,14 @@ public static class ArenaPieces
     public const float FrontZ = -36f;
     public const float Depth = 200f;
 
+    /// <summary>Grip of ordinary ground; snow and ice give less.</summary>
+    public const float GroundFriction = 0.9f;
+
     /// <summary>
     /// The ground below the surface line <paramref name="surface"/> (left to right) down to
     /// <paramref name="floorY"/>. The collider follows the surface exactly.
     /// </summary>
-    public static GameObject Ground(Transform parent, string name, Vector2[] surface, float floorY, ArenaPalette palette)
+    public static GameObject Ground(Transform parent, string name, Vector2[] surface, float floorY, ArenaPalette palette, float friction = GroundFriction)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -30,7 +33,7 @@ public static class ArenaPieces
         outline[surface.Length + 1] = new Vector2(surface[0].X, floorY);
         var collider = go.AddComponent<PolygonCollider2D>();
         collider.SetPath(0, outline);
-        collider.friction = 0.9f;
+        collider.friction = friction;
 
         float zCenter = FrontZ + Depth * 0.5f;
         var b = new MeshBuilder();
@@ -63,6 +66,25 @@ public static class ArenaPieces
         return go;
     }
 
+    /// <summary>
+    /// A solid piece of any outline (a ramp, a ledge, a girder) extruded in depth, with its collider
+    /// on <paramref name="layer"/>; <paramref name="outline"/> is in the piece's local space.
+    /// </summary>
+    public static GameObject Solid(Transform parent, string name, Vector2 position, Vector2[] outline, Color face, Color side, int layer, float friction = GroundFriction)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(position, 0f);
+        go.layer = layer;
+        var collider = go.AddComponent<PolygonCollider2D>();
+        collider.SetPath(0, outline);
+        collider.friction = friction;
+        var b = new MeshBuilder();
+        b.AddExtrusion(outline, Depth, face, side, FrontZ + Depth * 0.5f);
+        AddRenderer(go, b.ToMesh(name));
+        return go;
+    }
+
     /// <summary>Adds a mesh filter and a lit renderer that shows the mesh's vertex colours.</summary>
     public static void AddRenderer(GameObject go, Mesh mesh, Material material = null)
     {
@@ -86,15 +108,8 @@ public static class ArenaPieces
     {
         float left = surface[0].X, right = surface[^1].X;
         int count = (int)((right - left) / 70f);
-        // A fixed local sequence: the same arena looks the same every round.
-        uint state = 2463534242u;
-        float Next()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return (state & 0xFFFFFF) / (float)0xFFFFFF;
-        }
+        var random = new DetailRandom(2463534242u);
+        float Next() => random.Next();
         for (int i = 0; i < count; i++)
         {
             float x = left + (i + Next()) * (right - left) / count;

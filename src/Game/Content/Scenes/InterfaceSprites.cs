@@ -8,15 +8,18 @@ namespace NogginDerby.Game.Content.Scenes;
 public static class InterfaceSprites
 {
     private static readonly Color Outline = new(0.07f, 0.08f, 0.14f, 0.9f);
-    private static Sprite _forward, _back, _gear;
+    private static Sprite _forward, _back, _gear, _star;
 
-    static InterfaceSprites() => StaticReset.Register(() => _forward = _back = _gear = null);
+    static InterfaceSprites() => StaticReset.Register(() => _forward = _back = _gear = _star = null);
 
     public static Sprite ForwardArrow => _forward ??= Arrow(1f, "Forward Arrow");
 
     public static Sprite BackArrow => _back ??= Arrow(-1f, "Back Arrow");
 
     public static Sprite Gear => _gear ??= PaintGear();
+
+    /// <summary>A five-pointed star, white (tinted by its image) inside a dark outline.</summary>
+    public static Sprite Star => _star ??= PaintStar();
 
     private static Sprite Arrow(float direction, string name)
     {
@@ -45,5 +48,21 @@ public static class InterfaceSprites
         painter.Fill(Gear, Outline, 0.06f);
         painter.Fill(Gear, Color.white);
         return Sprite.Create(painter.ToTexture("Gear"));
+    }
+
+    private static Sprite PaintStar()
+    {
+        var corners = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = MathF.PI * 0.5f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? 0.84f : 0.38f;
+            corners[i] = new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r - 0.04f);
+        }
+        float Shape(Vector2 p) => SdfPainter.Polygon(p, corners) - 0.05f;
+        var painter = new SdfPainter(192);
+        painter.Fill(Shape, Outline, 0.07f);
+        painter.Fill(Shape, Color.white);
+        return Sprite.Create(painter.ToTexture("Star"));
     }
 }

@@ -1,5 +1,6 @@
 using NogginDerby.Engine.Audio;
 using NogginDerby.Engine.Rendering;
+using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Content.Audio;
 using NogginDerby.Game.Content.Effects;
 using NogginDerby.Game.Content.Heroes;
@@ -9,8 +10,9 @@ namespace NogginDerby.Game.Content.Scenes;
 
 /// <summary>
 /// The main scene "Main", loaded once: the scene-wide singletons with their editor data (hero
-/// roster, shared templates, sound table, developer overrides), the in-match interface, a
-/// menu camera for when no arena is up, and the arena loader.
+/// roster, shared templates, sound table, developer overrides), the in-match interface with
+/// both portrait bars, the end screen, the arena loader with its level list and the camera it
+/// shows while no arena is up, and the menu side (user-interface camera, start panel, main UI).
 /// </summary>
 public static class MainScene
 {
@@ -18,10 +20,11 @@ public static class MainScene
 
     public static void Build(Scene scene, GameLaunch launch)
     {
-        BuildDebugSettings(launch);
+        var debug = BuildDebugSettings(launch);
 
         var heroes = new GameObject("HeroFactory").AddComponent<HeroFactory>();
         heroes.Heroes = HeroRoster.BuildAll();
+        PresetDebugTeams(heroes, debug);
 
         var resources = new GameObject("ResourceManager").AddComponent<ResourceManager>();
         resources.MineExplosionTemplate = EffectTemplates.MineExplosion;
@@ -36,26 +39,42 @@ public static class MainScene
         BuildAudio();
 
         var input = new GameObject("InputManager").AddComponent<InputManager>();
-        MatchInterface.Build(input);
+        var gameUI = MatchInterface.Build(input).gameObject;
+        // The game view stays hidden until a match starts.
+        gameUI.SetActive(false);
 
-        var menuCamera = new GameObject("MenuCamera");
-        var camera = menuCamera.AddComponent<Camera>();
+        var mainCamera = new GameObject("MainCamera");
+        var camera = mainCamera.AddComponent<Camera>();
         camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.1f, 0.12f, 0.22f);
+        camera.backgroundColor = new Color(0.06f, 0.07f, 0.14f);
         camera.depth = -100f;
 
-        var loader = new GameObject("ArenaLoader").AddComponent<FirstArenaLoader>();
-        loader._menuCamera = menuCamera;
+        // The arena loader comes before the portrait bars, so on play-again the new teams are
+        // built before the bars show them, and before the main UI, which it hands its loading.
+        var loader = new GameObject("ArenaLoader").AddComponent<Main>();
+        loader.LevelDataProvider = new LevelDataProvider(ArenaLevels.All.Select(l => new LevelData(l.LevelNr, l.SceneName)));
+        loader._mainCamera = mainCamera;
+
+        var endScreen = EndScreenLayout.Build(input);
+        var (p1, p2) = PortraitBars.Build(gameUI.transform, endScreen.gameObject);
+        endScreen._starControllerP1 = p1;
+        endScreen._starControllerP2 = p2;
+        endScreen._gameUI = gameUI;
+
+        // Until the full menus exist, a plain launch presses the start panel's play at once.
+        var menu = MenuScreens.Build(gameUI, playOnStart: true);
+        endScreen._UICamera = menu._UICamera;
+        loader._mainMenu = menu;
     }
 
-    private static void BuildDebugSettings(GameLaunch launch)
+    private static DebugSettings BuildDebugSettings(GameLaunch launch)
     {
         var debug = new GameObject("DebugSettings").AddComponent<DebugSettings>();
         if (!launch.AnyOverride)
-            return;
+            return debug;
         debug.UseDebugSettings = true;
         debug.SkipMenus = true;
-        debug.Level = launch.Level ?? debug.Level;
+        debug.Level = launch.Level ?? -1;
         debug.SpawnP2Car = !launch.NoRedCar;
         debug.GodMode = launch.GodMode;
         debug.PassiveAI = launch.PassiveAI;
@@ -66,9 +85,25 @@ public static class MainScene
         debug.P2Hero = ValidHero(launch.P2Hero, "--p2-hero");
         if (launch.Level is int level && Arenas.ArenaLevels.Find(level) == null)
         {
-            Debug.LogError($"[MainScene] --level {level} is not an arena level; playing level {FirstArenaLoader.FirstLevel}.");
-            debug.Level = FirstArenaLoader.FirstLevel;
+            Debug.LogError($"[MainScene] --level {level} is not an arena level; playing random levels.");
+            debug.Level = -1;
         }
+        return debug;
+    }
+
+    /// <summary>
+    /// With the overrides on, the menus are skipped and no lobby builds the teams: each side
+    /// fields its forced hero three times, as the match setup will mount it, so the portrait
+    /// bars show the right heroes from the first round.
+    /// </summary>
+    private static void PresetDebugTeams(HeroFactory heroes, DebugSettings debug)
+    {
+        if (!debug.UseDebugSettings)
+            return;
+        var p1 = heroes.Heroes[debug.P1Hero];
+        var p2 = heroes.Heroes[debug.P2Hero];
+        heroes.P1Team.AddRange([p1, p1, p1]);
+        heroes.P2Team.AddRange([p2, p2, p2]);
     }
 
     /// <summary>The asked hero id when it names a hero; otherwise (with an error for a bad one) a random hero.</summary>

@@ -56,7 +56,7 @@ public static class MatchInterface
     }
 
     /// <summary>Anchors the element's centre to a point of its parent (fractions) at an offset.</summary>
-    private static void Place(RectTransform rt, Vector2 anchor, Vector2 offset, Vector2 size)
+    internal static void Place(RectTransform rt, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         rt.anchorMin = anchor;
         rt.anchorMax = anchor;

@@ -1,0 +1,73 @@
+using NogginDerby.Engine.Rendering;
+using NogginDerby.Engine.UI;
+using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Scripts.UI;
+
+namespace NogginDerby.Game.Content.Scenes;
+
+/// <summary>
+/// The end screen of the main scene: its own canvas over everything, a full-screen backdrop,
+/// a rounded card with the headline and the three result stars, and the play-again and
+/// main-menu buttons wired to the <see cref="InputManager"/>. It fades in through its
+/// <see cref="UIFader"/> and is built inactive. Sizes are reference pixels.
+/// </summary>
+public static class EndScreenLayout
+{
+    public const int SortingOrder = 30;
+    public const float StarSize = 190f;
+
+    private static readonly Color Backdrop = new(0.05f, 0.07f, 0.16f, 0.97f);
+    private static readonly Color Card = new(0.12f, 0.15f, 0.3f, 0.96f);
+    private static readonly Color PlayAgainColor = new(0.22f, 0.72f, 0.36f);
+    private static readonly Color MenuColor = new(0.24f, 0.4f, 0.82f);
+    private static readonly Color StarShadow = new(0f, 0f, 0f, 0.35f);
+
+    public static EndScreen Build(InputManager input)
+    {
+        var canvas = UIFactory.CreateCanvas("EndScreen", SortingOrder);
+        var root = canvas.transform;
+        var screen = canvas.gameObject.AddComponent<EndScreen>();
+        canvas.gameObject.AddComponent<CanvasGroup>();
+        canvas.gameObject.AddComponent<UIFader>();
+
+        var backdrop = UIFactory.CreatePanel(root, "Backdrop", Vector2.Zero, Backdrop, 0);
+        backdrop.rectTransform.Stretch();
+        var glow = UIFactory.CreateImage(root, "Glow", new Vector2(1500f, 1500f), ProceduralSprites.Circle(512), new Color(0.3f, 0.45f, 0.95f, 0.12f));
+        glow.raycastTarget = false;
+        MatchInterface.Place(glow.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1500f, 1500f));
+
+        var card = UIFactory.CreatePanel(root, "Card", new Vector2(1400f, 760f), Card, 48);
+        MatchInterface.Place(card.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(1400f, 760f));
+
+        var headline = UIFactory.CreateText(card.transform, "Headline", "", 80, new Vector2(1280f, 220f));
+        headline.outlineWidth = 5f;
+        headline.color = new Color(1f, 0.92f, 0.6f);
+        MatchInterface.Place(headline.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1280f, 220f));
+        screen._winnerText = headline;
+
+        screen._stars = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            // The middle star stands a little higher and larger, as on a podium.
+            float size = i == 1 ? StarSize * 1.2f : StarSize;
+            var position = new Vector2((i - 1) * 250f, i == 1 ? 40f : 10f);
+            var shadow = UIFactory.CreateImage(card.transform, $"StarShadow{i}", new Vector2(size, size), InterfaceSprites.Star, StarShadow);
+            shadow.raycastTarget = false;
+            MatchInterface.Place(shadow.rectTransform, new Vector2(0.5f, 0.5f), position + new Vector2(0f, -10f), new Vector2(size, size));
+            var star = UIFactory.CreateImage(card.transform, $"Star{i}", new Vector2(size, size), InterfaceSprites.Star, screen._starColorDefault);
+            star.raycastTarget = false;
+            MatchInterface.Place(star.rectTransform, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+            screen._stars[i] = star;
+        }
+
+        var playAgain = UIFactory.CreateButton(card.transform, "PlayAgainButton", "PLAY AGAIN", new Vector2(440f, 140f), PlayAgainColor, 52);
+        MatchInterface.Place(playAgain.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(-248f, 120f), new Vector2(440f, 140f));
+        playAgain.onClick.AddListener(input.OnClickPlayAgain);
+        var mainMenu = UIFactory.CreateButton(card.transform, "MainMenuButton", "MAIN MENU", new Vector2(440f, 140f), MenuColor, 52);
+        MatchInterface.Place(mainMenu.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(248f, 120f), new Vector2(440f, 140f));
+        mainMenu.onClick.AddListener(input.OnClickMainMenu);
+
+        canvas.gameObject.SetActive(false);
+        return screen;
+    }
+}

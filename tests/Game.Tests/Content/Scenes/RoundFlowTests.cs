@@ -1,0 +1,206 @@
+using NogginDerby.Engine.Input;
+using NogginDerby.Engine.UI;
+using NogginDerby.Game.Content.Arenas;
+using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Scripts.UI;
+
+namespace NogginDerby.Game.Tests.Content.Scenes;
+
+/// <summary>The whole game opened headless: rounds, star counters, end screen, play again and the start panel.</summary>
+public sealed class RoundFlowTests : EngineTest
+{
+    private readonly List<int> _deaths = new();
+    private StarController _p1;
+    private StarController _p2;
+    private EndScreen _endScreen;
+    private Main _loader;
+
+    private void StartGame(GameLaunch launch, int seed = 11)
+    {
+        Random.InitState(seed);
+        GameStartup.Start(launch);
+        Frames(3);
+        _loader = Object.FindObjectOfType<Main>();
+        _p1 = GameObject.Find("PortraitsP1")?.GetComponent<StarController>();
+        _p2 = GameObject.Find("PortraitsP2")?.GetComponent<StarController>();
+        _endScreen = _p1?._endScreen.GetComponent<EndScreen>();
+        StarController.PlayerDiedEvent += _deaths.Add;
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds, failing after <paramref name="limit"/> frames.</summary>
+    private static void RunUntil(Func<bool> condition, int limit, string what)
+    {
+        for (int i = 0; i < limit && !condition(); i++)
+            Frame();
+        Assert.True(condition(), $"gave up waiting for {what}");
+    }
+
+    private static List<string> Arenas() => Enumerable.Range(0, SceneManager.sceneCount).Select(SceneManager.GetSceneAt).Where(s => s.name.StartsWith("Level")).Select(s => s.name).ToList();
+
+    private static CarFactory Round() => Object.FindObjectOfType<CarFactory>();
+
+    /// <summary>Knocks out <paramref name="player"/>'s hero through its head and waits for the death to be counted.</summary>
+    private void Kill(int player)
+    {
+        var round = Round();
+        var car = player == 1 ? round.P1Car : round.P2Car;
+        int before = _deaths.Count;
+        car.Head.KillPlayer(null);
+        RunUntil(() => _deaths.Count > before, 600, $"player {player}'s death");
+        Assert.Equal(player, _deaths[^1]);
+    }
+
+    /// <summary>Waits for the next round's level to be up with both cars spawned.</summary>
+    private void AwaitRound(CarFactory previous)
+    {
+        RunUntil(() => Round() is { } r && r != previous && r.P1Car && r.P2Car && _loader.CurrentLevel != null, 30, "the next round");
+        Assert.Single(Arenas());
+    }
+
+    private static void Click(string buttonName) => GameObject.Find(buttonName).GetComponent<Button>().onClick.Invoke();
+
+    private static void AssertPortraitsShow(StarController counter, List<HeroFactory.Hero> team, int lost)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var expected = i < lost ? team[i].UIDefeatPortrait : team[i].UIPortrait;
+            Assert.Same(expected, counter._stars[i].sprite);
+            float scale = i == lost ? 1.2f : 1f;
+            Assert.Equal(scale, counter._stars[i].transform.localScale.X, 3);
+        }
+    }
+
+    [Fact]
+    public void A_match_runs_round_by_round_to_the_end_screen_then_play_again_and_the_start_panel_start_new_matches()
+    {
+        StartGame(new GameLaunch());
+        var heroes = HeroFactory.Instance;
+        Assert.NotNull(_p1);
+        Assert.NotNull(_p2);
+        Assert.False(_endScreen.gameObject.activeSelf);
+        Assert.Single(Arenas());
+        Assert.InRange(_loader.CurrentLevelNumber, 1, 5);
+        Assert.Equal(3, heroes.P1Team.Count);
+        Assert.Equal(3, heroes.P2Team.Count);
+        AssertPortraitsShow(_p1, heroes.P1Team, 0);
+        AssertPortraitsShow(_p2, heroes.P2Team, 0);
+        Assert.False(GameObject.Find("UICamera") != null, "the menus are hidden during the match");
+        int crystals = Currency.Crystals;
+
+        // Red, blue, red, red: 3 to 1 for the player.
+        var levels = new HashSet<int> { _loader.CurrentLevelNumber };
+        int[] order = [2, 1, 2];
+        for (int k = 0; k < order.Length; k++)
+        {
+            var previous = Round();
+            Kill(order[k]);
+            AwaitRound(previous);
+            levels.Add(_loader.CurrentLevelNumber);
+            Assert.InRange(_loader.CurrentLevelNumber, 1, 5);
+        }
+        Assert.Equal(2, _p1.GetStarAmount());
+        Assert.Equal(1, _p2.GetStarAmount());
+        Assert.Equal(2, heroes.P2Index);
+        Assert.Equal(1, heroes.P1Index);
+        AssertPortraitsShow(_p2, heroes.P2Team, 2);
+        AssertPortraitsShow(_p1, heroes.P1Team, 1);
+        Assert.True(levels.Count > 1, "rounds draw fresh levels");
+        Assert.Equal(3, LogLines.Count(l => l == "Info: MatchEndedEvent invoked"));
+
+        // The third kill: end screen, level gone, headline, stars, reward half a second later.
+        Kill(2);
+        RunUntil(() => _endScreen.gameObject.activeInHierarchy, 5, "the end screen");
+        Assert.Equal(3, LogLines.Count(l => l == "Info: MatchEndedEvent invoked"));
+        Frames(2);
+        Assert.Empty(Arenas());
+        Assert.False(_p1.gameObject.activeInHierarchy);
+        Assert.EndsWith(" Victory!", _endScreen._winnerText.text);
+        Assert.Contains(_endScreen._winnerText.text[..^" Victory!".Length], EndScreen.VictoryWords[1]);
+        Assert.All(_endScreen._stars, s => Assert.Equal(_endScreen._starColorWon, s.color));
+        Assert.False(GameObject.Find("StartPanel") != null, "the start panel does not show through the end screen");
+        RunUntil(() => Currency.Crystals != crystals, 60, "the reward");
+        Assert.Equal(crystals + EndScreen.Reward(3, 1), Currency.Crystals);
+
+        // Play again: a new match with three heroes a side and clean counters.
+        Click("PlayAgainButton");
+        AwaitRound(null);
+        Assert.False(_endScreen.gameObject.activeSelf);
+        Assert.True(_p1.gameObject.activeInHierarchy);
+        Assert.Equal((0, 0, 0, 0), (_p1.GetStarAmount(), _p2.GetStarAmount(), heroes.P1Index, heroes.P2Index));
+        Assert.Equal(3, heroes.P1Team.Count);
+        Assert.Equal(3, heroes.P2Team.Count);
+        Assert.Equal(3, heroes.P2Team.Distinct().Count());
+        AssertPortraitsShow(_p2, heroes.P2Team, 0);
+
+        // The debug key W ends this match at once in the player's favour.
+        InputState.PressKey(KeyCode.W);
+        Frame();
+        InputState.ReleaseKey(KeyCode.W);
+        RunUntil(() => _endScreen.gameObject.activeInHierarchy, 600, "the end screen after the debug win");
+        Assert.True(_p1.GetStarAmount() >= 6);
+
+        // Main menu: the start panel, no level; its play button starts another match.
+        Click("MainMenuButton");
+        Frames(2);
+        Assert.Empty(Arenas());
+        Assert.False(_endScreen.gameObject.activeSelf);
+        var startPanel = GameObject.Find("StartPanel");
+        Assert.NotNull(startPanel);
+        Assert.False(_p1.gameObject.activeInHierarchy);
+        Assert.Equal(0, _p1.GetStarAmount());
+        Click("PlayButton");
+        AwaitRound(null);
+        Assert.False(startPanel.activeInHierarchy);
+        Assert.True(_p1.gameObject.activeInHierarchy);
+        Assert.Equal(3, heroes.P2Team.Count);
+        Assert.Equal(0, heroes.P2Index);
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error"));
+    }
+
+    [Fact]
+    public void Skipping_the_menus_starts_a_match_on_the_forced_level_and_every_round_keeps_it()
+    {
+        StartGame(new GameLaunch { SkipMenus = true, Level = 4 });
+        Assert.Equal(["Level4"], Arenas());
+        var heroes = HeroFactory.Instance;
+        AssertPortraitsShow(_p1, heroes.P1Team, 0);
+        var previous = Round();
+        Kill(1);
+        AwaitRound(previous);
+        Assert.Equal(["Level4"], Arenas());
+        Assert.Equal(1, _p2.GetStarAmount());
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error"));
+    }
+
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5 };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_arena_has_its_camera_spots_and_sudden_death_and_lands_both_cars_upright_on_its_ground(int level)
+    {
+        StartGame(new GameLaunch { Level = level, PassiveAI = true });
+        Assert.Equal([$"Level{level}"], Arenas());
+        var root = _loader.CurrentLevel;
+        Assert.NotNull(root.LevelCamera);
+        Assert.True(root.LevelCamera.activeInHierarchy);
+        var spots = root.transform.Find(ArenaSpots.Group);
+        Assert.NotNull(spots);
+        foreach (var kind in new[] { ArenaSpots.Mine, ArenaSpots.Gun, ArenaSpots.Saw, ArenaSpots.Beam })
+            Assert.Contains(spots, c => c.name == kind);
+        Assert.NotNull(root.GetComponentInChildren<SuddenDeath>());
+
+        // Three seconds later both cars are upright on the ground inside the arena, nobody is down.
+        Frames(180);
+        var round = Round();
+        foreach (var car in new[] { round.P1Car, round.P2Car })
+        {
+            var body = car.BodyRigid;
+            Assert.False(car.BothWheelsOnAir, $"level {level}: {car.name} is in the air at {body.position}");
+            Assert.InRange(body.position.Y, -60f, 260f);
+            Assert.InRange(Math.Abs(body.position.X), 0f, 740f);
+            Assert.InRange(Mathf.DeltaAngle(0f, body.rotation), -40f, 40f);
+        }
+        Assert.False(HeadController.PlayerIdDead);
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error"));
+    }
+}
