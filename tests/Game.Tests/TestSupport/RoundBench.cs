@@ -61,7 +61,8 @@ internal static class RoundBench
     });
 
     /// <summary>Builds the singletons a round needs (once) and spawns the round; its cars have had their start-up.</summary>
-    public static Round Start(Template red, Vector2 redPosition, Vector2 playerPosition)
+    /// <param name="player">The blue car's template; null spawns the stand-in.</param>
+    public static Round Start(Template red, Vector2 redPosition, Vector2 playerPosition, Template player = null)
     {
         if (!ResourceManager.Instance)
             new GameObject("ResourceManager").AddComponent<ResourceManager>();
@@ -82,7 +83,7 @@ internal static class RoundBench
             var vcam = camera.AddComponent<VirtualCamera>();
             camera.AddComponent<CameraShake>();
             var factory = root.AddComponent<CarFactory>();
-            factory._carTemplatesBlue = [_standIn];
+            factory._carTemplatesBlue = [player ?? _standIn];
             factory._carTemplatesRed = [red];
             factory._spawnPointsBlue = [new Vector3(playerPosition, 0f)];
             factory._spawnPointsRed = [new Vector3(redPosition, 0f)];
