@@ -28,6 +28,29 @@ public sealed class VehicleControllerAITests : EngineTest
 
     private static void RunSeconds(float seconds) => Frames((int)MathF.Round(seconds * 60f));
 
+    /// <summary>
+    /// A round whose red car has just begun to chase: the player's forward press ends the
+    /// passive wait at once, and a round whose wait ended in an escape is thrown away and drawn anew.
+    /// </summary>
+    private static (RoundBench.Round Round, RoundBench.AITrace Trace) ChasingRound(Vector2 player)
+    {
+        InputManager.Forward = true;
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            Random.InitState(seed);
+            var round = RoundBench.Start(CarTemplates.Red[0], new Vector2(0f, 21f), player);
+            var trace = RoundBench.Trace(round);
+            for (int i = 0; i < 60 && round.Red.CurrentAIState is AIState.None or AIState.Passive; i++)
+                Frame();
+            if (round.Red.CurrentAIState == AIState.Aggressive)
+                return (round, trace);
+            Object.Destroy(round.Root);
+            Object.Destroy(trace.gameObject);
+            Frame();
+        }
+        throw new InvalidOperationException("twenty rounds in a row began with an escape");
+    }
+
     public enum CutShort
     {
         None,
@@ -136,15 +159,9 @@ public sealed class VehicleControllerAITests : EngineTest
     [InlineData(Trigger.PlayerFarAbove, Step, 3f, 6f, 3f)]
     public void AnEscapeTriggerFiresOnlyOnceTheCooldownHasRunOut(Trigger trigger, float after, float shortest, float longest, float cooldownAfterEnd)
     {
-        Random.InitState(5);
         CarBench.Ground(0f, 40000f);
-        InputManager.Forward = true;
-        var round = RoundBench.Start(CarTemplates.Red[0], new Vector2(0f, 21f), new Vector2(-2000f, 100f));
-        var trace = RoundBench.Trace(round);
-        // Seed 5 ends the passive wait in the chase; the player comes near only then.
-        for (int i = 0; i < 60 && round.Red.CurrentAIState != AIState.Aggressive; i++)
-            Frame();
-        Assert.Equal(AIState.Aggressive, round.Red.CurrentAIState);
+        // The player comes near only once the chase has begun.
+        var (round, trace) = ChasingRound(new Vector2(-2000f, 100f));
         var red = round.Red.BodyRigid;
         var offset = trigger == Trigger.CloseToThePlayer ? new Vector2(50f, 0f) : new Vector2(0f, 150f);
         RoundBench.MovePlayer(round, () => red.position + offset);
@@ -167,19 +184,13 @@ public sealed class VehicleControllerAITests : EngineTest
     [InlineData(false)]
     public void ACarThatCannotMoveIsCheckedAtThreeSecondsAndEscapesAtTheNextCheckTwoSecondsLater(bool boxedIn)
     {
-        Random.InitState(5);
         CarBench.Ground(0f, 40000f);
         if (boxedIn)
         {
             Wall(-41f);
             Wall(41f);
         }
-        InputManager.Forward = true;
-        var round = RoundBench.Start(CarTemplates.Red[0], new Vector2(0f, 21f), new Vector2(8000f, 100f));
-        var trace = RoundBench.Trace(round);
-        for (int i = 0; i < 60 && round.Red.CurrentAIState != AIState.Aggressive; i++)
-            Frame();
-        Assert.Equal(AIState.Aggressive, round.Red.CurrentAIState);
+        var (round, trace) = ChasingRound(new Vector2(8000f, 100f));
 
         RunSeconds(12f);
 
