@@ -43,17 +43,20 @@ public static class AbilityEffects
     /// <summary>Nitro: a jet of blue-cored flame and a puff of smoke out of the exhaust, blowing out behind the car.</summary>
     public static ParticleSystem NitroFlames(Transform parent)
     {
-        var root = Emitter(parent, "NitroFlames", additive: true);
-        Jet(root, 0.3f, 220f, 0.12f, 0.26f, 150f, 260f, 7f, 13f);
+        // Blended flames keep their orange over a bright sky; an additive core burns white-hot inside.
+        var root = Emitter(parent, "NitroFlames", additive: false);
+        Jet(root, 0.35f, 170f, 0.18f, 0.34f, 130f, 230f, 11f, 19f);
+        root.main.startColor = new MinMaxGradient(new Color(1f, 0.62f, 0.12f, 0.95f), new Color(1f, 0.42f, 0.06f, 0.9f));
         root.colorOverLifetime.color = Keys(
-            [(0f, new Color(1f, 1f, 0.85f)), (0.3f, new Color(1f, 0.75f, 0.25f)), (1f, new Color(0.9f, 0.2f, 0.05f))],
-            [(0f, 1f), (0.6f, 0.8f), (1f, 0f)]);
-        root.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, 0.35f);
+            [(0f, new Color(1f, 0.95f, 0.6f)), (0.35f, new Color(1f, 0.75f, 0.4f)), (1f, new Color(0.7f, 0.2f, 0.1f))],
+            [(0f, 1f), (0.5f, 0.85f), (1f, 0f)]);
+        root.sizeOverLifetime.size = AnimationCurve.Linear(0f, 0.8f, 1f, 1.4f);
+        root.main.startAngularVelocity = new MinMaxCurve(-180f, 180f);
 
         var core = Emitter(root.transform, "Core", additive: true);
-        Jet(core, 0.3f, 140f, 0.08f, 0.15f, 200f, 300f, 4f, 7f);
-        core.main.startColor = new MinMaxGradient(new Color(0.55f, 0.8f, 1f), new Color(0.8f, 0.95f, 1f));
-        core.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
+        Jet(core, 0.35f, 150f, 0.08f, 0.16f, 180f, 280f, 7f, 11f);
+        core.main.startColor = new MinMaxGradient(new Color(0.55f, 0.8f, 1f), new Color(1f, 1f, 0.85f));
+        core.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
 
         var smoke = Emitter(root.transform, "Smoke", additive: false);
         Burst(smoke, 10, 0.5f, 0.9f, 40f, 90f, 8f, 14f, new Color(0.5f, 0.5f, 0.52f, 0.7f), new Color(0.3f, 0.3f, 0.32f, 0.5f), grow: 2.4f);
@@ -69,7 +72,7 @@ public static class AbilityEffects
         var root = Emitter(parent, "PushBlast", additive: true);
         root.transform.localPosition = new Vector3(0f, 0f, InFrontOfCar);
         // The ring: many soft dots leaving together at one speed, so they stay a circle.
-        Burst(root, 56, 0.28f, 0.3f, 330f, 340f, 9f, 12f, new Color(0.85f, 0.95f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.9f), grow: 1.8f);
+        Burst(root, 56, 0.28f, 0.3f, 420f, 430f, 9f, 12f, new Color(0.85f, 0.95f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.9f), grow: 1.8f);
         Ring(root, 12f);
 
         var sparks = Emitter(root.transform, "Sparks", additive: true);
@@ -86,13 +89,17 @@ public static class AbilityEffects
     /// <summary>Slam: a fiery ring round the car and a heavy ring of dust below it.</summary>
     public static ParticleSystem SlamBurst(Transform parent)
     {
-        var root = Emitter(parent, "SlamBurst", additive: true);
+        // Blended, so the ring stays fiery orange over a bright sky; sparks burn on top.
+        var root = Emitter(parent, "SlamBurst", additive: false);
         root.transform.localPosition = new Vector3(0f, 0f, InFrontOfCar);
-        Burst(root, 40, 0.3f, 0.34f, 200f, 220f, 10f, 15f, new Color(1f, 0.7f, 0.25f, 0.9f), new Color(1f, 0.4f, 0.15f, 0.9f), grow: 1.5f);
+        Burst(root, 44, 0.3f, 0.36f, 250f, 270f, 13f, 19f, new Color(1f, 0.55f, 0.12f, 0.95f), new Color(0.95f, 0.3f, 0.08f, 0.9f), grow: 1.6f);
+        root.colorOverLifetime.color = Keys(
+            [(0f, new Color(1f, 0.95f, 0.6f)), (0.4f, Color.white), (1f, new Color(0.6f, 0.3f, 0.25f))],
+            [(0f, 1f), (0.5f, 0.8f), (1f, 0f)]);
         Ring(root, 18f);
         root.main.drag = 2.5f;
 
-        var dust = DustRing(root.transform, "Dust", 36, 160f, 300f, 1.3f);
+        var dust = DustRing(root.transform, "Dust", 40, 170f, 320f, 1.4f);
         dust.transform.localPosition = new Vector3(0f, UnderWheels, 0f);
 
         var sparks = Emitter(root.transform, "Sparks", additive: true);
@@ -107,21 +114,14 @@ public static class AbilityEffects
     public static GameObject ShieldBubble(float radius)
     {
         var go = new GameObject("ShieldBubble");
+        // Thin glass: the head stays in sight, the lit facets give the bubble its shape.
         var glass = new GameObject("Glass");
         glass.transform.SetParent(go.transform, false);
         glass.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Sphere(radius, 1, Color.white);
-        glass.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.5f, 0.85f, 1f, 0.35f), "Shield glass")
+        glass.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.55f, 0.88f, 1f, 0.28f), "Shield glass")
         {
             blendMode = BlendMode.Transparent,
-            emissionColor = new Color(0.12f, 0.3f, 0.45f),
-        };
-        var rim = new GameObject("Rim");
-        rim.transform.SetParent(go.transform, false);
-        rim.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Sphere(radius * 1.08f, 1, Color.white);
-        rim.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.2f, 0.45f, 0.7f, 1f), "Shield glow")
-        {
-            unlit = true,
-            blendMode = BlendMode.Additive,
+            emissionColor = new Color(0.1f, 0.25f, 0.4f),
         };
 
         var sparkles = Emitter(go.transform, "Sparkles", additive: true);
@@ -133,10 +133,10 @@ public static class AbilityEffects
         m.simulationSpace = ParticleSystemSimulationSpace.Local;
         m.startLifetime = new MinMaxCurve(0.35f, 0.7f);
         m.startSpeed = new MinMaxCurve(3f, 10f);
-        m.startSize = new MinMaxCurve(2f, 4f);
+        m.startSize = new MinMaxCurve(2.5f, 5f);
         m.startColor = new MinMaxGradient(ShieldGlow, Color.white);
-        m.maxParticles = 60;
-        sparkles.emission.rateOverTime = 40f;
+        m.maxParticles = 80;
+        sparkles.emission.rateOverTime = 60f;
         sparkles.shape.shapeType = ParticleSystemShapeType.Sphere;
         sparkles.shape.radius = radius;
         sparkles.shape.radiusThickness = 0f;
@@ -214,7 +214,7 @@ public static class AbilityEffects
         m.startSize = new MinMaxCurve(minSize, maxSize);
         m.maxParticles = (int)MathF.Ceiling(rate * maxLife) + 8;
         ps.emission.rateOverTime = rate;
-        PointBackwards(ps, 9f);
+        PointBackwards(ps, 12f);
     }
 
     /// <summary>A cone blowing out behind a right-facing car (−x).</summary>
