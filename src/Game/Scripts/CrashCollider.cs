@@ -1,17 +1,21 @@
 using NogginDerby.Engine.Physics2D;
+using NogginDerby.Game.Content;
 
 namespace NogginDerby.Game.Scripts;
 
 /// <summary>
 /// The crash sensor on one car body part tagged "bike", added by the car's start-up and bound to
-/// that car. Its job is to notice hard landings on the ground and hard hits against another car's
-/// parts, and to report them to the car, which turns them into particles, a crash sound and a
-/// camera shake at most twice a second. It samples the part's velocity every frame so that the
-/// speed before an impact is known after the solver has already changed it. For now it holds the
-/// binding to its car; the crash handling comes with the car-collision work.
+/// that car. It notices hard landings on the ground and hard hits against another car's parts
+/// and reports them to the car, which turns them into particles, a crash sound and a camera
+/// shake (at most twice a second per car, <see cref="VehicleController.CrashDetected"/>). It
+/// samples the part's velocity every frame so that the speed before an impact is known after the
+/// solver has already changed it.
 /// </summary>
 public sealed class CrashCollider : Behaviour
 {
+    /// <summary>Landing speed (units per second) above which touching the ground is a crash.</summary>
+    public const float LandingSpeed = 100f;
+
     public VehicleController _vehicleController;
 
     private Vector2 _oldVelocity;
@@ -47,5 +51,33 @@ public sealed class CrashCollider : Behaviour
             return;
         _oldVelocity = _velocity;
         _velocity = _rigidbody.velocity;
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var other = collision?.gameObject;
+        if (other == null || _vehicleController == null)
+            return;
+        var point = FirstContact(collision);
+        if (other.layer == GameLayers.GroundLayer)
+        {
+            float landing = _oldVelocity.Length();
+            if (landing > LandingSpeed)
+                _vehicleController.CrashDetected(point, landing);
+            return;
+        }
+        if (!other.CompareTag(GameLayers.BikeTag) && !other.CompareTag(GameLayers.WheelTag))
+            return;
+        var otherSensor = other.GetComponent<CrashCollider>();
+        float impact = otherSensor != null ? (otherSensor._oldVelocity - _oldVelocity).Length() : _oldVelocity.Length();
+        _vehicleController.CrashDetected(point, impact);
+    }
+
+    private Vector2 FirstContact(Collision2D collision)
+    {
+        if (collision.contactCount > 0)
+            return collision.GetContact(0).point;
+        var p = transform.position;
+        return new Vector2(p.X, p.Y);
     }
 }

@@ -274,8 +274,11 @@ public sealed class HeadController : Behaviour
 
         if (sawJoint)
         {
-            // The spinner's own explosion hooks in here once breakable spinners are in the arenas.
             sawJoint.enabled = false;
+            var saw = sawJoint.connectedBody;
+            var spinner = saw ? saw.GetComponent<ForceSpinner>() : null;
+            if (spinner != null)
+                spinner.Explode();
         }
         yield return new WaitForSecondsRealtime(SawReleaseSeconds);
 

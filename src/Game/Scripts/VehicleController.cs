@@ -138,8 +138,8 @@ public sealed partial class VehicleController : Behaviour
 
     /// <summary>
     /// The car's hero has been killed: the engine falls silent, the hero comes loose from the car
-    /// and the car stops driving for good. Runs once per car. The blast that throws the car apart,
-    /// chars it and leaves smoking wreckage is added by the crash and explosion work on top of this.
+    /// and the car stops driving for good; 0.9 real seconds later the car blows apart, charred,
+    /// and leaves smoking wreckage (VehicleController.Crash). Runs once per car.
     /// </summary>
     public void MakeCarExplode()
     {
@@ -154,6 +154,7 @@ public sealed partial class VehicleController : Behaviour
             SetEmitting(dust, false);
         if (_forwardThrustParticles != null && _forwardThrustParticles.isPlaying)
             _forwardThrustParticles.Stop(true);
+        StartExplosionRoutine();
     }
 
     protected override void Start()

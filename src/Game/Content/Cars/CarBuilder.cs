@@ -7,7 +7,7 @@ namespace NogginDerby.Game.Content.Cars;
 /// <summary>
 /// Builds the object tree of one car template: the root with its <see cref="VehicleController"/>,
 /// the body (tagged "bike"), two hinged wheels (tagged "wheel") with their ground sensors, the
-/// exhaust point and the seated ragdoll hero, all on the "Bike" layer.
+/// exhaust point, the ram on the body and the seated ragdoll hero, all on the "Bike" layer.
 /// </summary>
 internal static class CarBuilder
 {
@@ -68,6 +68,7 @@ internal static class CarBuilder
         vehicle._characterBehaviour = character;
         vehicle._nitroExhaustPoint = exhaust;
         vehicle._forwardThrustParticles = smoke;
+        CarRam.Add(body, bodyRigid, vehicle, design, frame, paint);
         Apply(vehicle, tuning);
         return root;
     }

@@ -6,50 +6,106 @@ namespace NogginDerby.Game.Content.Effects;
 
 /// <summary>
 /// The shared effect templates: tyre dust, crash sparks, explosions, smoke, the item spawn
-/// flash, the head-hit burst, and the player's engine-sound object. Particles are soft dots,
-/// fire and sparks additive, dust and smoke blended.
+/// flash, the head-hit burst, and the player's engine-sound object, made of the particle
+/// recipes (fire and sparks additive, dust and smoke blended).
 /// </summary>
 public static class EffectTemplates
 {
-    private static readonly Lazy<Texture2D> _dot = new(() => Texture2D.SoftDot(64, 0.3f));
+    private static readonly Color Ember = new(1f, 0.72f, 0.3f);
+    private static readonly Color Soot = new(0.12f, 0.11f, 0.11f);
 
     public static Template TyreDust { get; } = new("TyreDust", BuildTyreDust);
+
+    /// <summary>A crash: a spray of sparks, a puff of grit and a few chips at the contact point.</summary>
     public static Template CrashSparks { get; } = new("CrashSparks", () => Effect("CrashSparks", go =>
-        Sparks(go.transform, 22, new Color(1f, 0.85f, 0.4f), 160f, 340f)));
+    {
+        var t = go.transform;
+        ParticleRecipes.Flash(t, new Color(1f, 0.9f, 0.6f, 0.8f), 22f);
+        ParticleRecipes.Sparks(t, 26, new Color(1f, 0.85f, 0.4f), 170f, 360f);
+        var puff = ParticleRecipes.Burst(t, "Grit", 10, new Color(0.7f, 0.64f, 0.55f, 0.7f), new Color(0.5f, 0.46f, 0.42f, 0.6f),
+            20f, 70f, 0.4f, 0.8f, 8f, 14f, additive: false, grow: 2.2f, radius: 3f);
+        puff.colorOverLifetime.color = ParticleRecipes.SoftFade;
+        puff.main.drag = 2.5f;
+        ParticleRecipes.Debris(t, 5, new Color(0.25f, 0.25f, 0.28f), 140f);
+    }));
+
+    /// <summary>A ground mine or a bullet: flash, fireball, shock ring, sparks, clods and a column of smoke.</summary>
     public static Template MineExplosion { get; } = new("MineExplosion", () => Effect("MineExplosion", go =>
     {
-        Fire(go.transform, 46, 1f);
-        Smoke(go.transform, 16, 1f);
-        Sparks(go.transform, 24, new Color(1f, 0.75f, 0.3f), 200f, 420f);
+        var t = go.transform;
+        ParticleRecipes.Flash(t, new Color(1f, 0.95f, 0.8f), 110f);
+        ParticleRecipes.Fire(t, 40, 1f);
+        ParticleRecipes.Ring(t, 36, new Color(1f, 0.85f, 0.55f, 0.6f), 520f, 12f);
+        ParticleRecipes.Sparks(t, 30, Ember, 220f, 460f);
+        ParticleRecipes.Debris(t, 14, new Color(0.32f, 0.25f, 0.18f), 300f);
+        ParticleRecipes.Smoke(t, 16, 1f);
     }));
+
+    /// <summary>An air mine: a cold blue-white flash and ring, electric sparks, a thinner smoke.</summary>
     public static Template AirMineExplosion { get; } = new("AirMineExplosion", () => Effect("AirMineExplosion", go =>
     {
-        Burst(go.transform, "Flash", 30, new Color(0.7f, 0.9f, 1f), new Color(1f, 1f, 1f), 120f, 300f, 0.2f, 0.45f, 12f, 26f, additive: true);
-        Fire(go.transform, 30, 0.8f);
-        Smoke(go.transform, 10, 0.8f);
+        var t = go.transform;
+        ParticleRecipes.Flash(t, new Color(0.85f, 0.95f, 1f), 120f);
+        ParticleRecipes.Ring(t, 44, new Color(0.55f, 0.85f, 1f, 0.75f), 600f, 13f);
+        ParticleRecipes.Burst(t, "Plasma", 26, new Color(0.6f, 0.9f, 1f), new Color(0.95f, 1f, 1f), 80f, 260f, 0.2f, 0.45f, 12f, 24f, additive: true, grow: 1.8f, radius: 5f).main.drag = 3f;
+        ParticleRecipes.Fire(t, 22, 0.8f);
+        ParticleRecipes.Sparks(t, 30, new Color(0.6f, 0.9f, 1f), 260f, 520f);
+        ParticleRecipes.Smoke(t, 9, 0.8f);
     }));
+
+    /// <summary>A new item appears: a ring closing in on the spot, a flash and motes rising.</summary>
     public static Template SpawnEffect { get; } = new("SpawnEffect", () => Effect("SpawnEffect", go =>
     {
-        var ring = Burst(go.transform, "Ring", 28, new Color(0.4f, 0.95f, 1f), new Color(0.9f, 1f, 1f), 90f, 140f, 0.35f, 0.5f, 5f, 9f, additive: true);
+        var t = go.transform;
+        var ring = ParticleRecipes.Burst(t, "Ring", 32, new Color(0.45f, 0.95f, 1f), new Color(0.9f, 1f, 1f), -95f, -80f, 0.3f, 0.34f, 5f, 8f, additive: true, grow: 0.5f);
         ring.shape.shapeType = ParticleSystemShapeType.Circle;
-        ring.shape.radius = 6f;
-        ring.main.drag = 2.5f;
+        ring.shape.radius = 30f;
+        ring.main.drag = 0f;
+        ParticleRecipes.Flash(t, new Color(0.7f, 1f, 1f, 0.8f), 40f).main.startDelay = 0.28f;
+        var motes = ParticleRecipes.Burst(t, "Motes", 16, new Color(0.6f, 1f, 1f), Color.white, 30f, 80f, 0.5f, 0.9f, 2.5f, 4.5f, additive: true, grow: 0.4f, radius: 12f, delay: 0.28f);
+        motes.shape.shapeType = ParticleSystemShapeType.Hemisphere;
+        motes.main.gravityModifier = -0.2f;
     }));
+
+    /// <summary>A head hit: a pop, a ring of stars and a burst of white.</summary>
     public static Template HeadHitEffect { get; } = new("HeadHitEffect", () => Effect("HeadHitEffect", go =>
     {
-        Burst(go.transform, "Stars", 24, new Color(1f, 1f, 0.7f), new Color(1f, 0.8f, 0.2f), 130f, 280f, 0.25f, 0.55f, 5f, 11f, additive: true);
-        Burst(go.transform, "Pop", 6, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.7f), 5f, 20f, 0.15f, 0.25f, 28f, 40f, additive: true);
+        var t = go.transform;
+        ParticleRecipes.Flash(t, new Color(1f, 1f, 1f, 0.9f), 46f);
+        ParticleRecipes.Burst(t, "Stars", 26, new Color(1f, 1f, 0.7f), new Color(1f, 0.8f, 0.2f), 130f, 280f, 0.3f, 0.6f, 5f, 11f, additive: true, grow: 0.4f);
+        ParticleRecipes.Ring(t, 24, new Color(1f, 0.95f, 0.8f, 0.7f), 330f, 7f);
+        ParticleRecipes.Sparks(t, 14, new Color(1f, 0.95f, 0.7f), 150f, 300f);
     }));
+
+    /// <summary>A car or spinner blowing up: a big flash, a double fireball, ring, sparks, parts and heavy smoke.</summary>
     public static Template CarExplosion { get; } = new("CarExplosion", () => Effect("CarExplosion", go =>
     {
-        Fire(go.transform, 80, 1.6f);
-        Smoke(go.transform, 34, 1.5f);
-        Sparks(go.transform, 40, new Color(1f, 0.7f, 0.25f), 250f, 520f);
+        var t = go.transform;
+        ParticleRecipes.Flash(t, new Color(1f, 0.95f, 0.8f), 180f);
+        ParticleRecipes.Fire(t, 60, 1.6f);
+        ParticleRecipes.Fire(t, 24, 1.1f).main.startDelay = 0.12f;
+        ParticleRecipes.Ring(t, 48, new Color(1f, 0.8f, 0.5f, 0.6f), 700f, 16f);
+        ParticleRecipes.Sparks(t, 46, Ember, 260f, 560f);
+        ParticleRecipes.Debris(t, 22, new Color(0.2f, 0.2f, 0.22f), 380f);
+        ParticleRecipes.Smoke(t, 30, 1.5f, delay: 0.1f);
     }));
+
+    /// <summary>The wreck burning out: licks of flame and a dark smoke that keeps rising for a few seconds.</summary>
     public static Template CarAfterExplosion { get; } = new("CarAfterExplosion", () => Effect("CarAfterExplosion", go =>
     {
-        Fire(go.transform, 14, 0.6f);
-        Smoke(go.transform, 12, 0.9f);
+        var t = go.transform;
+        var flames = ParticleRecipes.Stream(t, "Flames", 14f, 1.6f, false, new Color(1f, 0.9f, 0.6f), Ember, 15f, 45f, 0.25f, 0.5f, 8f, 15f, additive: true, grow: 0.4f);
+        flames.colorOverLifetime.color = ParticleRecipes.FireFade;
+        flames.main.gravityModifier = -0.3f;
+        flames.shape.shapeType = ParticleSystemShapeType.Hemisphere;
+        flames.shape.radius = 8f;
+        var smoke = ParticleRecipes.Stream(t, "WreckSmoke", 9f, 3f, false, new Color(0.22f, 0.21f, 0.21f, 0.8f), new Color(0.1f, 0.1f, 0.1f, 0.7f), 15f, 40f, 1.6f, 2.4f, 14f, 22f, additive: false, grow: 3f);
+        smoke.colorOverLifetime.color = ParticleRecipes.SoftFade;
+        smoke.main.gravityModifier = -0.2f;
+        smoke.main.startAngularVelocity = new MinMaxCurve(-30f, 30f);
+        smoke.shape.shapeType = ParticleSystemShapeType.Hemisphere;
+        smoke.shape.radius = 10f;
+        ParticleRecipes.Sparks(t, 8, Ember, 80f, 180f);
     }));
 
     /// <summary>The player's engine sound: a looping source that <see cref="CarEngineAudio"/> shapes.</summary>
@@ -67,7 +123,7 @@ public static class EffectTemplates
     {
         var go = new GameObject("TyreDust");
         var ps = go.AddComponent<ParticleSystem>();
-        ps.material = Blended();
+        ps.material = ParticleRecipes.Blended();
         var m = ps.main;
         m.playOnAwake = false;
         m.loop = true;
@@ -88,7 +144,10 @@ public static class EffectTemplates
         ps.shape.radius = 2f;
         ps.shape.rotation = new Vector3(-25f, -90f, 0f);
         ps.shape.position = new Vector3(0f, -8f, 0f);
-        FadeAndGrow(ps, 2.4f);
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.color = ParticleRecipes.SoftFade;
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, 2.4f);
         return go;
     }
 
@@ -99,57 +158,4 @@ public static class EffectTemplates
         go.AddComponent<EffectLifetime>();
         return go;
     }
-
-    private static void Fire(Transform parent, int count, float scale)
-        => Burst(parent, "Fire", count, new Color(1f, 0.82f, 0.3f), new Color(1f, 0.38f, 0.08f), 60f * scale, 240f * scale, 0.3f, 0.7f, 14f * scale, 30f * scale, additive: true, grow: 1.8f);
-
-    private static void Smoke(Transform parent, int count, float scale)
-    {
-        var ps = Burst(parent, "Smoke", count, new Color(0.36f, 0.34f, 0.34f, 0.8f), new Color(0.18f, 0.17f, 0.18f, 0.7f), 30f * scale, 110f * scale, 0.9f, 1.6f, 20f * scale, 38f * scale, additive: false, grow: 2.2f);
-        ps.main.gravityModifier = -0.12f;
-        ps.main.drag = 1.6f;
-    }
-
-    private static void Sparks(Transform parent, int count, Color color, float minSpeed, float maxSpeed)
-    {
-        var ps = Burst(parent, "Sparks", count, color, Color.white, minSpeed, maxSpeed, 0.2f, 0.5f, 2.5f, 5f, additive: true, grow: 0.3f);
-        ps.main.gravityModifier = 0.9f;
-    }
-
-    private static ParticleSystem Burst(Transform parent, string name, int count, Color a, Color b, float minSpeed, float maxSpeed, float minLife, float maxLife, float minSize, float maxSize, bool additive, float grow = 1f)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.material = additive ? Additive() : Blended();
-        var m = ps.main;
-        m.loop = false;
-        m.duration = 0.1f;
-        m.simulationSpace = ParticleSystemSimulationSpace.World;
-        m.startLifetime = new MinMaxCurve(minLife, maxLife);
-        m.startSpeed = new MinMaxCurve(minSpeed, maxSpeed);
-        m.startSize = new MinMaxCurve(minSize, maxSize);
-        m.startRotation = new MinMaxCurve(0f, 360f);
-        m.startColor = new MinMaxGradient(a, b);
-        m.drag = 1.2f;
-        m.maxParticles = count;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new ParticleBurst(0f, count));
-        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
-        ps.shape.radius = 4f;
-        FadeAndGrow(ps, grow);
-        return ps;
-    }
-
-    private static void FadeAndGrow(ParticleSystem ps, float grow)
-    {
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new Gradient(Color.white, new Color(1f, 1f, 1f, 0f));
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, grow);
-    }
-
-    private static Material Additive() => new(Material.AdditiveParticles("Additive")) { mainTexture = _dot.Value };
-
-    private static Material Blended() => new(Material.AlphaParticles("Smoke")) { mainTexture = _dot.Value };
 }

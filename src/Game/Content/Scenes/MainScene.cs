@@ -27,6 +27,8 @@ public static class MainScene
         PresetDebugTeams(heroes, debug);
 
         var resources = new GameObject("ResourceManager").AddComponent<ResourceManager>();
+        resources.MineTemplate = Hazards.MineTemplates.GroundMine;
+        resources.AirMineTemplate = Hazards.MineTemplates.AirMine;
         resources.MineExplosionTemplate = EffectTemplates.MineExplosion;
         resources.AirMineExplosionTemplate = EffectTemplates.AirMineExplosion;
         resources.SpawnEffectTemplate = EffectTemplates.SpawnEffect;
