@@ -68,12 +68,8 @@ public sealed class AbilitySlam : AbilityBase
         }
     }
 
-    /// <summary>The transform's local z angle in degrees, in (−180, 180].</summary>
-    public float GetObjectRotation(Transform t)
-    {
-        float z = t.localEulerAngles.Z;
-        return z > 180f ? z - 360f : z;
-    }
+    /// <summary>The transform's local z angle in degrees, in (−180, 180], as the car measures its angle.</summary>
+    public float GetObjectRotation(Transform t) => _vehicleController.GetObjectRotation(t);
 
     /// <summary>In the air: sometimes, and mostly when right above the blue car. On the ground: now and then asks for an escape.</summary>
     protected override IEnumerator AIRoutine()
