@@ -37,6 +37,7 @@ public static class ArenaLevel3
         ArenaPieces.Ground(root, "SlopeLeft", LeftSurface, FloorY, palette, SnowFriction);
         ArenaPieces.Ground(root, "SlopeRight", RightSurface, FloorY, palette, SnowFriction);
         ArenaShell.Walls(root, InnerX, FloorY, 1400f, palette);
+        Crevasse(root);
         SinkingBridge(root);
         Firs(root, palette);
         ArenaShell.Crusher(root, InnerX, SlopeTop * 0.5f, 640f);
@@ -48,6 +49,7 @@ public static class ArenaLevel3
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-620f, SurfaceY(-620f) + 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(620f, SurfaceY(620f) + 2f));
 
+        Hazards.ArenaHazards.Fill(root, 3);
         ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 
@@ -135,6 +137,33 @@ public static class ArenaLevel3
         var postObject = new GameObject("BridgePosts");
         postObject.transform.SetParent(root, false);
         ArenaPieces.AddRenderer(postObject, posts.ToMesh("BridgePosts"));
+    }
+
+    /// <summary>The crevasse's icy depths: blue walls darkening downwards behind the play plane and icicles on both lips.</summary>
+    private static void Crevasse(Transform root)
+    {
+        var b = new MeshBuilder();
+        float back = ArenaPieces.FrontZ + ArenaPieces.Depth - 4f;
+        float width = CrevasseX * 2f + 4f;
+        Color[] bands = [new(0.62f, 0.78f, 0.92f), new(0.38f, 0.52f, 0.74f), new(0.22f, 0.3f, 0.5f), new(0.1f, 0.13f, 0.25f)];
+        for (int i = 0; i < bands.Length; i++)
+        {
+            float top = -20f - i * 90f;
+            float height = i == bands.Length - 1 ? top - FloorY : 90f;
+            b.AddBox(new Vector3(0f, top - height * 0.5f, back), new Vector3(width, height, 2f), bands[i]);
+        }
+        var ice = new Color(0.8f, 0.92f, 1f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            for (float z = ArenaPieces.FrontZ + 12f; z < back - 10f; z += 34f)
+            {
+                float length = 16f + (z * 7f % 22f);
+                b.Push(new Vector3(side * (CrevasseX - 5f), -14f, z), 180f).AddCone(Vector3.Zero, 5f, length, 5, ice).Pop();
+            }
+        }
+        var go = new GameObject("Crevasse");
+        go.transform.SetParent(root, false);
+        ArenaPieces.AddRenderer(go, b.ToMesh("Crevasse"));
     }
 
     /// <summary>Snowy firs and snow mounds on the slopes, behind the play plane.</summary>

@@ -57,7 +57,8 @@ public static class BackdropSilhouettes
                 outline.Add(new Vector2(tx, h));
             }
             outline.Add(new Vector2(x1, h));
-            Windows(mid, ref random, x + 20f, x1 - 20f, -160f, h - 20f, MidZ - 1f, palette.Glow, 0.35f);
+            // One band of lit panes under the roof line, as on a workshop hall.
+            Windows(mid, ref random, x + 24f, x1 - 40f, h - 70f, h - 40f, MidZ - 1f, palette.Glow, 0.7f, 22f);
             if (random.Next() > 0.45f)
                 Chimney(mid, new Vector2(x1 - 40f, h), random.Range(260f, 460f), MidZ, palette.MidHills, palette.Cloud, palette.Glow);
             if (random.Next() > 0.7f)

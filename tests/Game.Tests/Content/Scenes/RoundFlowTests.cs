@@ -203,4 +203,39 @@ public sealed class RoundFlowTests : EngineTest
         Assert.False(HeadController.PlayerIdDead);
         Assert.DoesNotContain(LogLines, l => l.StartsWith("Error"));
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Sudden_death_ends_a_round_nobody_fights_within_one_to_one_and_a_half_minutes(int level)
+    {
+        StartGame(new GameLaunch { Level = level, NoRedCar = true });
+        int frames = 0;
+        while (!HeadController.PlayerIdDead && frames < 100 * 60)
+        {
+            Frame();
+            frames++;
+        }
+        Assert.True(HeadController.PlayerIdDead, $"level {level}: the blue hero survived 100 s");
+        Assert.InRange(Time.time, 55f, 95f);
+        Assert.Contains(LogLines, l => l.StartsWith("Info: [HeadController] Hero of player 1 is down"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_blue_car_driven_forward_reaches_the_red_car(int level)
+    {
+        StartGame(new GameLaunch { Level = level, PassiveAI = true });
+        var round = Round();
+        InputManager.Forward = true;
+        float closest = float.MaxValue;
+        for (int i = 0; i < 25 * 60 && closest > 110f; i++)
+        {
+            Frame();
+            if (!round.P1Car || !round.P2Car)
+                break;
+            closest = MathF.Min(closest, Vector2.Distance(round.GetPlayerPosition(1), round.GetPlayerPosition(2)));
+        }
+        InputManager.Forward = false;
+        Assert.True(closest <= 110f, $"level {level}: the cars came no closer than {closest}");
+    }
 }
