@@ -40,6 +40,7 @@ public static class ArenaLevel1
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-330f, 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(330f, 2f));
 
+        Hazards.ArenaHazards.Fill(root, 1);
         ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 }

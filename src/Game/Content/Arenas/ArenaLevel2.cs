@@ -46,6 +46,7 @@ public static class ArenaLevel2
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-(InnerX + CliffX) * 0.5f, PitFloorY + 40f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2((InnerX + CliffX) * 0.5f, PitFloorY + 40f));
 
+        Hazards.ArenaHazards.Fill(root, 2);
         ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 

@@ -48,6 +48,7 @@ public static class ArenaLevel4
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-150f, 0f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(150f, 0f));
 
+        Hazards.ArenaHazards.Fill(root, 4);
         ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 

@@ -51,6 +51,7 @@ public static class ArenaLevel5
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-640f, SurfaceY(-640f) + 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(640f, SurfaceY(640f) + 2f));
 
+        Hazards.ArenaHazards.Fill(root, 5);
         ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 
