@@ -88,6 +88,11 @@ public class AbilityBase : Behaviour
         AbilityInit();
     }
 
+    /// <summary>Raised each time an ability fires, after it has fired, with the ability.</summary>
+    public static event Action<AbilityBase> ActivatedEvent;
+
+    static AbilityBase() => StaticReset.Register(() => ActivatedEvent = null);
+
     /// <summary>Fires the ability when the cooldown has run out (strictly after it); returns whether it fired.</summary>
     public bool TryActivateAbility()
     {
@@ -95,6 +100,7 @@ public class AbilityBase : Behaviour
             return false;
         _lastTimeActivated = Time.time;
         Activate();
+        ActivatedEvent?.Invoke(this);
         return true;
     }
 

@@ -4,7 +4,8 @@ namespace NogginDerby.Game.Scripts;
 /// Counts how play went, from the game's own event channels: every hero death ends a round
 /// (<see cref="StarController.PlayerDiedEvent"/>) and scores a kill for the other side; every
 /// end screen (<see cref="InputManager.GameEndedEvent"/>) finishes a match, won by the side with
-/// more kills in it. For soak runs and benchmarks; it changes nothing in the game.
+/// more kills in it; abilities fired per side, crashes, ram blasts and mine and bullet
+/// explosions are counted from their channels too. For soak runs and benchmarks; it changes nothing in the game.
 /// </summary>
 public sealed class MatchStats : IDisposable
 {
@@ -27,6 +28,22 @@ public sealed class MatchStats : IDisposable
 
     public int MatchesWonRed { get; private set; }
 
+    /// <summary>Abilities fired by the blue car.</summary>
+    public int AbilitiesBlue { get; private set; }
+
+    /// <summary>Abilities fired by the red car.</summary>
+    public int AbilitiesRed { get; private set; }
+
+    /// <summary>Crashes accepted by either car (sparks, sound and shake).</summary>
+    public int Crashes { get; private set; }
+
+    /// <summary>Car-on-car blasts of the cars' rams.</summary>
+    public int CarBlasts { get; private set; }
+
+    public int MineExplosions { get; private set; }
+
+    public int BulletExplosions { get; private set; }
+
     /// <summary>Starts listening; the channels are the game's static ones, so one instance serves the whole run.</summary>
     public MatchStats Attach()
     {
@@ -34,6 +51,11 @@ public sealed class MatchStats : IDisposable
             return this;
         StarController.PlayerDiedEvent += OnPlayerDied;
         InputManager.GameEndedEvent += OnGameEnded;
+        AbilityBase.ActivatedEvent += OnAbility;
+        VehicleController.CrashEvent += OnCrash;
+        CarSuperCollider.BlastEvent += OnBlast;
+        Mine.ExplodedEvent += OnMine;
+        BulletBehaviour.ExplodedEvent += OnBullet;
         _attached = true;
         return this;
     }
@@ -44,6 +66,11 @@ public sealed class MatchStats : IDisposable
             return;
         StarController.PlayerDiedEvent -= OnPlayerDied;
         InputManager.GameEndedEvent -= OnGameEnded;
+        AbilityBase.ActivatedEvent -= OnAbility;
+        VehicleController.CrashEvent -= OnCrash;
+        CarSuperCollider.BlastEvent -= OnBlast;
+        Mine.ExplodedEvent -= OnMine;
+        BulletBehaviour.ExplodedEvent -= OnBullet;
         _attached = false;
     }
 
@@ -65,6 +92,22 @@ public sealed class MatchStats : IDisposable
             Debug.LogWarning($"[MatchStats] A death was reported for player {playerId}, who is neither side.");
         }
     }
+
+    private void OnAbility(AbilityBase ability)
+    {
+        if (ability.Vehicle != null && ability.Vehicle.IsAI)
+            AbilitiesRed++;
+        else
+            AbilitiesBlue++;
+    }
+
+    private void OnCrash(VehicleController car) => Crashes++;
+
+    private void OnBlast(CarSuperCollider ram) => CarBlasts++;
+
+    private void OnMine(Mine mine) => MineExplosions++;
+
+    private void OnBullet(BulletBehaviour bullet) => BulletExplosions++;
 
     private void OnGameEnded()
     {
