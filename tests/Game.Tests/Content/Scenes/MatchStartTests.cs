@@ -16,7 +16,7 @@ public sealed class MatchStartTests : EngineTest
     }
 
     [Fact]
-    public void The_game_opens_into_arena_one_with_both_cars_framed_and_the_blue_car_drives_on_the_forward_button()
+    public void The_game_opens_into_an_arena_with_both_cars_framed_and_the_blue_car_drives_on_the_forward_button()
     {
         var factory = StartGame(new GameLaunch());
         Assert.NotNull(factory);

@@ -35,6 +35,14 @@ public sealed class RoundFlowTests : EngineTest
         Assert.True(condition(), $"gave up waiting for {what}");
     }
 
+    /// <summary>Takes the hazards out of the loaded arena (they have their own tests), leaving its ground and its sudden death.</summary>
+    private void DisarmHazards()
+    {
+        _loader.CurrentLevel.transform.Find(ArenaSpots.Group).gameObject.SetActive(false);
+        foreach (var mine in Object.FindObjectsOfType<Mine>())
+            Object.DestroyImmediate(mine.gameObject);
+    }
+
     private static List<string> Arenas() => Enumerable.Range(0, SceneManager.sceneCount).Select(SceneManager.GetSceneAt).Where(s => s.name.StartsWith("Level")).Select(s => s.name).ToList();
 
     private static CarFactory Round() => Object.FindObjectOfType<CarFactory>();
@@ -189,6 +197,8 @@ public sealed class RoundFlowTests : EngineTest
             Assert.Contains(spots, c => c.name == kind);
         Assert.NotNull(root.GetComponentInChildren<SuddenDeath>());
 
+        DisarmHazards();
+
         // Three seconds later both cars are upright on the ground inside the arena, nobody is down.
         Frames(180);
         var round = Round();
@@ -206,9 +216,10 @@ public sealed class RoundFlowTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Sudden_death_ends_a_round_nobody_fights_within_one_to_one_and_a_half_minutes(int level)
+    public void Without_hazards_sudden_death_ends_a_round_nobody_fights_within_one_to_one_and_a_half_minutes(int level)
     {
         StartGame(new GameLaunch { Level = level, NoRedCar = true });
+        DisarmHazards();
         int frames = 0;
         while (!HeadController.PlayerIdDead && frames < 100 * 60)
         {
@@ -222,9 +233,10 @@ public sealed class RoundFlowTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_blue_car_driven_forward_reaches_the_red_car(int level)
+    public void Without_hazards_the_blue_car_driven_forward_reaches_the_red_car(int level)
     {
         StartGame(new GameLaunch { Level = level, PassiveAI = true });
+        DisarmHazards();
         var round = Round();
         InputManager.Forward = true;
         float closest = float.MaxValue;
