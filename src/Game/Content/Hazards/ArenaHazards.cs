@@ -25,7 +25,7 @@ public static class ArenaHazards
         [2] = new()
         {
             MineChance = 0.9f, MineKinds = [Item.Mine, Item.AirMine], GunInterval = 2.6f, MuzzleSpeed = 380f, SawRadius = 42f,
-            BeamHeight = 560f, BeamForce = 2100f,
+            BeamHeight = 560f, BeamForce = 1000f,
         },
         // Snowy pass: air mines over the slippery slopes, quick guns, a small fast saw above the bridge.
         [3] = new() { MineChance = 1f, MineKinds = [Item.AirMine], AirMineHeight = 90f, GunInterval = 2.2f, MuzzleSpeed = 360f, SawRadius = 30f, SawTorque = 8000f },
@@ -33,13 +33,13 @@ public static class ArenaHazards
         [4] = new()
         {
             MineChance = 1f, MineKinds = [Item.Mine], GunInterval = 1.8f, MuzzleSpeed = 420f, SawRadius = 48f, SawTorque = 4500f,
-            BeamHeight = 320f, BeamForce = 1700f,
+            BeamHeight = 320f, BeamForce = 1100f,
         },
         // City: mixed mines on the roofs and the bridge, slower guns, beams that fling cars off the roofs.
         [5] = new()
         {
             MineChance = 0.8f, MineKinds = [Item.AirMine, Item.Mine], GunInterval = 2.8f, MuzzleSpeed = 340f, SawRadius = 38f,
-            BeamHeight = 300f, BeamForce = 1900f,
+            BeamHeight = 300f, BeamForce = 1300f,
         },
     };
 

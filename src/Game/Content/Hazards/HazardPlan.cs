@@ -31,6 +31,10 @@ public sealed record HazardPlan
     public float BeamWidth { get; init; } = 70f;
     public float BeamHeight { get; init; } = 260f;
 
-    /// <summary>Upward force per collider inside the beam.</summary>
-    public float BeamForce { get; init; } = 1500f;
+    /// <summary>
+    /// Upward force per collider inside the beam. A car has about 13 colliders and 104 kg, so
+    /// 1000 lifts it at a quarter of gravity and it coasts about a quarter of the beam's height
+    /// past the top before it falls back in.
+    /// </summary>
+    public float BeamForce { get; init; } = 1000f;
 }
