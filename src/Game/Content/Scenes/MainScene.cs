@@ -21,6 +21,8 @@ public static class MainScene
     public static void Build(Scene scene, GameLaunch launch)
     {
         var debug = BuildDebugSettings(launch);
+        // Made with the scene so the analytics check has finished long before the first event.
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
 
         var heroes = new GameObject("HeroFactory").AddComponent<HeroFactory>();
         heroes.Heroes = HeroRoster.BuildAll();
