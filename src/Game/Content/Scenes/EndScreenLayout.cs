@@ -32,17 +32,16 @@ public static class EndScreenLayout
 
         var backdrop = UIFactory.CreatePanel(root, "Backdrop", Vector2.Zero, Backdrop, 0);
         backdrop.rectTransform.Stretch();
-        var glow = UIFactory.CreateImage(root, "Glow", new Vector2(1500f, 1500f), ProceduralSprites.Circle(512), new Color(0.3f, 0.45f, 0.95f, 0.12f));
-        glow.raycastTarget = false;
-        MatchInterface.Place(glow.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1500f, 1500f));
-
         var card = UIFactory.CreatePanel(root, "Card", new Vector2(1400f, 760f), Card, 48);
         MatchInterface.Place(card.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(1400f, 760f));
 
-        var headline = UIFactory.CreateText(card.transform, "Headline", "", 80, new Vector2(1280f, 220f));
-        headline.outlineWidth = 5f;
+        var caption = UIFactory.CreateText(card.transform, "Caption", "MATCH OVER", 40, new Vector2(600f, 60f));
+        caption.color = new Color(0.62f, 0.7f, 0.95f);
+        MatchInterface.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(600f, 60f));
+        var headline = UIFactory.CreateText(card.transform, "Headline", "", 96, new Vector2(1320f, 220f));
+        headline.outlineWidth = 6f;
         headline.color = new Color(1f, 0.92f, 0.6f);
-        MatchInterface.Place(headline.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1280f, 220f));
+        MatchInterface.Place(headline.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1320f, 220f));
         screen._winnerText = headline;
 
         screen._stars = new Image[3];
@@ -50,7 +49,7 @@ public static class EndScreenLayout
         {
             // The middle star stands a little higher and larger, as on a podium.
             float size = i == 1 ? StarSize * 1.2f : StarSize;
-            var position = new Vector2((i - 1) * 250f, i == 1 ? 40f : 10f);
+            var position = new Vector2((i - 1) * 250f, i == 1 ? 10f : -20f);
             var shadow = UIFactory.CreateImage(card.transform, $"StarShadow{i}", new Vector2(size, size), InterfaceSprites.Star, StarShadow);
             shadow.raycastTarget = false;
             MatchInterface.Place(shadow.rectTransform, new Vector2(0.5f, 0.5f), position + new Vector2(0f, -10f), new Vector2(size, size));
