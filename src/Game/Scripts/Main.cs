@@ -118,10 +118,25 @@ public sealed class Main : Behaviour
         _mainMenu?.ShowMainMenu();
     }
 
-    /// <summary>Another match with the same line-up: a fresh opponent team is drawn before the new level's set-up.</summary>
+    /// <summary>
+    /// Another match with the same line-up. A fresh opponent team is drawn before the new level's
+    /// set-up; with developer overrides the fixed teams stay and only start again from their first hero.
+    /// </summary>
     private void OnPlayAgain()
     {
-        HeroFactory.Instance?.InitHeroTeams();
+        var heroes = HeroFactory.Instance;
+        if (heroes != null)
+        {
+            if (DebugSettings.Instance is { UseDebugSettings: true })
+            {
+                heroes.P1Index = 0;
+                heroes.P2Index = 0;
+            }
+            else
+            {
+                heroes.InitHeroTeams();
+            }
+        }
         ReloadNewLevel();
     }
 

@@ -105,4 +105,29 @@ public sealed class MainTests : EngineTest
         Frames(4);
         Assert.Empty(Arenas());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Play_again_redraws_the_teams_unless_developer_overrides_fix_them(bool overrides)
+    {
+        if (overrides)
+            new GameObject("debug").AddComponent<DebugSettings>().UseDebugSettings = true;
+        var heroes = new GameObject("heroes").AddComponent<HeroFactory>();
+        for (int i = 0; i < 4; i++)
+            heroes.Heroes.Add(new HeroFactory.Hero { HeroName = $"h{i}" });
+        var fixedTeam = new List<HeroFactory.Hero> { heroes.Heroes[3], heroes.Heroes[3], heroes.Heroes[3] };
+        heroes.P1Team = fixedTeam;
+        heroes.P1Index = 3;
+        heroes.P2Index = 2;
+
+        InputManager.RaisePlayAgain();
+
+        Assert.Equal(0, heroes.P1Index);
+        Assert.Equal(0, heroes.P2Index);
+        if (overrides)
+            Assert.Same(fixedTeam, heroes.P1Team);
+        else
+            Assert.Equal(3, heroes.P2Team.Distinct().Count());
+    }
 }
