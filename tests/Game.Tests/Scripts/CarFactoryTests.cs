@@ -1,6 +1,7 @@
 using NogginDerby.Engine.CameraRig;
 using NogginDerby.Engine.Physics2D;
 using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Tests.TestSupport;
 
 namespace NogginDerby.Game.Tests.Scripts;
 
@@ -37,24 +38,7 @@ public sealed class CarFactoryTests : EngineTest
 
     private static CarFactory MakeFactory(Vector3[] blueSpawns, Vector3[] redSpawns)
     {
-        var level = new Template("Level", () =>
-        {
-            var root = new GameObject("Level");
-            var group = new GameObject("Group").AddComponent<TargetGroup>();
-            group.transform.SetParent(root.transform, false);
-            var camera = new GameObject("GameCamera");
-            camera.transform.SetParent(root.transform, false);
-            var vcam = camera.AddComponent<VirtualCamera>();
-            camera.AddComponent<CameraShake>();
-            var factory = root.AddComponent<CarFactory>();
-            factory._carTemplatesBlue = [Car("Blue0"), Car("Blue1")];
-            factory._carTemplatesRed = [Car("Red0"), Car("Red1")];
-            factory._spawnPointsBlue = blueSpawns;
-            factory._spawnPointsRed = redSpawns;
-            factory._cameraTargetGroup = group;
-            factory._gameCamera = vcam;
-            return root;
-        });
+        var level = MatchLevel.Template("Level", [Car("Blue0"), Car("Blue1")], [Car("Red0"), Car("Red1")], blueSpawns, redSpawns);
         var made = Object.Instantiate(level).GetComponent<CarFactory>();
         Frame();
         return made;

@@ -71,25 +71,8 @@ internal static class AbilityBench
         heroes.P1Team.Add(blueHero);
         heroes.P2Team.Add(redHero);
 
-        var level = Object.Instantiate(new Template("Level", () =>
-        {
-            var root = new GameObject("Level");
-            var group = new GameObject("Group").AddComponent<TargetGroup>();
-            group.transform.SetParent(root.transform, false);
-            var camera = new GameObject("GameCamera");
-            camera.transform.SetParent(root.transform, false);
-            var vcam = camera.AddComponent<VirtualCamera>();
-            camera.AddComponent<CameraShake>();
-            var factory = root.AddComponent<CarFactory>();
-            factory._carTemplatesBlue = [CarTemplates.Blue[0]];
-            factory._carTemplatesRed = [CarTemplates.Red[0]];
-            // Spawned with the wheels just above the ground.
-            factory._spawnPointsBlue = [new Vector3(blueX, 21f, 0f)];
-            factory._spawnPointsRed = [new Vector3(redX, 21f, 0f)];
-            factory._cameraTargetGroup = group;
-            factory._gameCamera = vcam;
-            return root;
-        })).GetComponent<CarFactory>();
+        // Spawned with the wheels just above the ground.
+        var level = Object.Instantiate(MatchLevel.Template("Level", [CarTemplates.Blue[0]], [CarTemplates.Red[0]], [new Vector3(blueX, 21f, 0f)], [new Vector3(redX, 21f, 0f)])).GetComponent<CarFactory>();
         EngineLoop.RunFrames(2);
         return new Round(level, audio, input, level.GameCamera.GetComponent<CameraShake>());
     }

@@ -73,24 +73,7 @@ internal static class RoundBench
                 heroes.Heroes.Add(new HeroFactory.Hero { HeroName = $"Hero{i}" });
             heroes.InitHeroTeams();
         }
-        var level = new Template("Round", () =>
-        {
-            var root = new GameObject("Round");
-            var group = new GameObject("Group").AddComponent<TargetGroup>();
-            group.transform.SetParent(root.transform, false);
-            var camera = new GameObject("GameCamera");
-            camera.transform.SetParent(root.transform, false);
-            var vcam = camera.AddComponent<VirtualCamera>();
-            camera.AddComponent<CameraShake>();
-            var factory = root.AddComponent<CarFactory>();
-            factory._carTemplatesBlue = [player ?? _standIn];
-            factory._carTemplatesRed = [red];
-            factory._spawnPointsBlue = [new Vector3(playerPosition, 0f)];
-            factory._spawnPointsRed = [new Vector3(redPosition, 0f)];
-            factory._cameraTargetGroup = group;
-            factory._gameCamera = vcam;
-            return root;
-        });
+        var level = MatchLevel.Template("Round", [player ?? _standIn], [red], [new Vector3(playerPosition, 0f)], [new Vector3(redPosition, 0f)]);
         var made = Object.Instantiate(level);
         EngineLoop.Tick();
         var f = made.GetComponent<CarFactory>();
