@@ -68,49 +68,49 @@ public class PhysicsStepBenchmarks
 
     private void StepEngine()
     {
-        for (int car = 0; car < DerbySceneSpec.CarCount; car++)
+        for (int car = 0; car < DerbyScene.CarCount; car++)
         {
-            int input = DerbySceneSpec.Input(car, _step);
+            int input = DerbyScene.Input(car, _step);
             float facing = car == 0 ? 1f : -1f;
-            var chassis = _engineBodies[DerbySceneSpec.CarBodies[car]];
-            _engineBodies[DerbySceneSpec.Wheels[car, 0]].angularVelocity = -input * facing * DerbySceneSpec.WheelSpeed;
-            _engineBodies[DerbySceneSpec.Wheels[car, 1]].angularVelocity = -input * facing * DerbySceneSpec.WheelSpeed;
-            chassis.AddForce(chassis.GetRelativeVector(new Vector2(facing, 0f)) * (chassis.mass * DerbySceneSpec.Thrust * input));
+            var chassis = _engineBodies[DerbyScene.CarBodies[car]];
+            _engineBodies[DerbyScene.Wheels[car, 0]].angularVelocity = -input * facing * DerbyScene.WheelSpeed;
+            _engineBodies[DerbyScene.Wheels[car, 1]].angularVelocity = -input * facing * DerbyScene.WheelSpeed;
+            chassis.AddForce(chassis.GetRelativeVector(new Vector2(facing, 0f)) * (chassis.mass * DerbyScene.Thrust * input));
         }
-        _engineWorld.Step(DerbySceneSpec.StepSeconds);
+        _engineWorld.Step(DerbyScene.StepSeconds);
     }
 
     private void StepBare()
     {
-        for (int car = 0; car < DerbySceneSpec.CarCount; car++)
+        for (int car = 0; car < DerbyScene.CarCount; car++)
         {
-            int input = DerbySceneSpec.Input(car, _step);
+            int input = DerbyScene.Input(car, _step);
             float facing = car == 0 ? 1f : -1f;
-            var chassis = _bareBodies[DerbySceneSpec.CarBodies[car]];
-            float spin = -input * facing * DerbySceneSpec.WheelSpeed * MathF.PI / 180f;
-            _bareBodies[DerbySceneSpec.Wheels[car, 0]].AngularVelocity = spin;
-            _bareBodies[DerbySceneSpec.Wheels[car, 1]].AngularVelocity = spin;
+            var chassis = _bareBodies[DerbyScene.CarBodies[car]];
+            float spin = -input * facing * DerbyScene.WheelSpeed * MathF.PI / 180f;
+            _bareBodies[DerbyScene.Wheels[car, 0]].AngularVelocity = spin;
+            _bareBodies[DerbyScene.Wheels[car, 1]].AngularVelocity = spin;
             var right = chassis.GetWorldVector(new AVector2(facing, 0f));
-            float force = chassis.Mass * DerbySceneSpec.Thrust * input / 10f;
+            float force = chassis.Mass * DerbyScene.Thrust * input / 10f;
             chassis.ApplyForce(new AVector2(right.X * force, right.Y * force));
         }
-        _bare.Step(DerbySceneSpec.StepSeconds);
+        _bare.Step(DerbyScene.StepSeconds);
     }
 
     private void BuildEngineScene()
     {
-        for (int car = 0; car < DerbySceneSpec.CarCount; car++)
+        for (int car = 0; car < DerbyScene.CarCount; car++)
             Physics2D.IgnoreLayerCollision(8 + car, 8 + car);
-        foreach (var (center, size) in DerbySceneSpec.Statics)
+        foreach (var (center, size) in DerbyScene.Statics)
         {
             var go = new GameObject("static");
             go.transform.position = new Vector3(center, 0f);
             go.AddComponent<BoxCollider2D>().size = size;
         }
-        var roots = new Transform[DerbySceneSpec.CarCount];
+        var roots = new Transform[DerbyScene.CarCount];
         for (int car = 0; car < roots.Length; car++)
             roots[car] = new GameObject($"car{car}").transform;
-        foreach (var part in DerbySceneSpec.Parts)
+        foreach (var part in DerbyScene.Parts)
         {
             var go = new GameObject(part.Name);
             if (part.Car >= 0)
@@ -126,25 +126,25 @@ public class PhysicsStepBenchmarks
                 go.AddComponent<BoxCollider2D>().size = part.BoxSize;
             _engineBodies.Add(rb);
         }
-        foreach (var spec in DerbySceneSpec.Joints)
+        foreach (var joint in DerbyScene.Joints)
         {
-            var go = _engineBodies[spec.Body].gameObject;
-            var connected = spec.Connected >= 0 ? _engineBodies[spec.Connected] : null;
-            if (spec.Spring)
+            var go = _engineBodies[joint.Body].gameObject;
+            var connected = joint.Connected >= 0 ? _engineBodies[joint.Connected] : null;
+            if (joint.Spring)
             {
                 var spring = go.AddComponent<SpringJoint2D>();
                 spring.frequency = 3f;
                 spring.dampingRatio = 0.3f;
-                spring.anchor = spec.Anchor;
+                spring.anchor = joint.Anchor;
                 spring.connectedBody = connected;
             }
             else
             {
                 var hinge = go.AddComponent<HingeJoint2D>();
-                hinge.anchor = spec.Anchor;
+                hinge.anchor = joint.Anchor;
                 hinge.connectedBody = connected;
-                hinge.useLimits = spec.Limited;
-                hinge.limits = new JointAngleLimits2D(spec.Min, spec.Max);
+                hinge.useLimits = joint.Limited;
+                hinge.limits = new JointAngleLimits2D(joint.Min, joint.Max);
             }
         }
     }
@@ -155,13 +155,13 @@ public class PhysicsStepBenchmarks
         _bareBodies.Clear();
         var ground = _bare.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         ground.IgnoreCCD = true;
-        foreach (var (center, size) in DerbySceneSpec.Statics)
+        foreach (var (center, size) in DerbyScene.Statics)
         {
             var body = _bare.CreateBody(Meters(center), 0f, BodyType.Static);
             body.IgnoreCCD = true;
             Configure(body.CreateRectangle(size.X / 10f, size.Y / 10f, 0f, AVector2.Zero), -1);
         }
-        foreach (var part in DerbySceneSpec.Parts)
+        foreach (var part in DerbyScene.Parts)
         {
             var body = _bare.CreateBody(Meters(part.Position), 0f, BodyType.Dynamic);
             body.IgnoreCCD = true;
@@ -172,21 +172,21 @@ public class PhysicsStepBenchmarks
             Configure(fixture, part.Car);
             _bareBodies.Add(body);
         }
-        foreach (var spec in DerbySceneSpec.Joints)
+        foreach (var design in DerbyScene.Joints)
         {
-            var own = _bareBodies[spec.Body];
-            var other = spec.Connected >= 0 ? _bareBodies[spec.Connected] : ground;
-            var anchor = Meters(spec.Anchor);
+            var own = _bareBodies[design.Body];
+            var other = design.Connected >= 0 ? _bareBodies[design.Connected] : ground;
+            var anchor = Meters(design.Anchor);
             var world = own.GetWorldPoint(anchor);
             Joint joint;
-            if (spec.Spring)
+            if (design.Spring)
             {
                 joint = new DistanceJoint(other, own, other.GetLocalPoint(world), anchor) { Frequency = 3f, DampingRatio = 0.3f };
             }
             else
             {
-                var hinge = new RevoluteJoint(other, own, other.GetLocalPoint(world), anchor) { LimitEnabled = spec.Limited };
-                hinge.SetLimits(spec.Min * MathF.PI / 180f, spec.Max * MathF.PI / 180f);
+                var hinge = new RevoluteJoint(other, own, other.GetLocalPoint(world), anchor) { LimitEnabled = design.Limited };
+                hinge.SetLimits(design.Min * MathF.PI / 180f, design.Max * MathF.PI / 180f);
                 joint = hinge;
             }
             _bare.Add(joint);

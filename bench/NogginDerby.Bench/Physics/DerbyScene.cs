@@ -8,7 +8,7 @@ namespace NogginDerby.Bench.Physics;
 /// head, arms, hands, legs, feet on limited hinges, tied to the car by springs and a hinge),
 /// fourteen loose boxes and a static floor with end walls. 40 bodies, 30 joints. World units.
 /// </summary>
-internal static class DerbySceneSpec
+internal static class DerbyScene
 {
     public sealed record Part(string Name, int Car, Vector2 Position, Vector2 BoxSize, float Radius);
 
@@ -36,7 +36,7 @@ internal static class DerbySceneSpec
         (new Vector2(150f, 40f), new Vector2(10f, 100f)),
     ];
 
-    static DerbySceneSpec()
+    static DerbyScene()
     {
         for (int car = 0; car < CarCount; car++)
             AddCar(car, car == 0 ? -60f : 60f, car == 0 ? 1f : -1f);
