@@ -4,14 +4,23 @@ namespace NogginDerby.Bench;
 
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/NogginDerby.Bench -- --filter '*Physics*'</c>;
-/// <c>-- window-bench</c> times frames in a real window instead (needs a display, e.g. under xvfb-run).
+/// <c>-- report</c> prints the performance report of real headless play (and of a window, when a
+/// display or Xvfb is there); <c>-- window-bench</c> times frames of a fixed scene in a real window;
+/// <c>-- window-play</c> times real play in a window (the report's child).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "window-bench")
-            return Window.WindowBench.Run(args[1..]);
+        switch (args.Length > 0 ? args[0] : null)
+        {
+            case "report":
+                return Report.PlayReport.Run(args[1..]);
+            case "window-bench":
+                return Window.WindowBench.Run(args[1..]);
+            case Report.WindowPlay.Command:
+                return Report.WindowPlay.Run(args[1..]);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -15,6 +15,8 @@ public static class CommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE on exit (window mode)." };
         var sandbox = new Option<bool>("--sandbox") { Description = "Open the engine's test-bench scene instead of the game." };
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in driver plays player 1 (demos, soak runs, benchmarks)." };
+        var chaos = new Option<bool>("--chaos") { Description = "Mix random presses and releases of every in-match input (debug keys included) into the autopilot; implies --autopilot." };
+        var soak = new Option<bool>("--soak") { Description = "Check the run's health: no error line, finite bodies, every arena visited, no objects, bodies or joints left over after a level unload; exit code 6 when a check fails." };
         var stats = new Option<string>("--stats") { Description = "On exit write JSON to FILE: rounds, kills, matches, error lines, game and wall seconds, frame costs." };
 
         var skipMenus = new Option<bool>("--skip-menus") { Description = "Start straight into a match." };
@@ -33,7 +35,7 @@ public static class CommandLine
 
         var root = new RootCommand("Noggin Derby: side-view physics car battles.")
         {
-            headless, seed, seconds, dataDir, dev, screenshot, sandbox, autopilot, stats,
+            headless, seed, seconds, dataDir, dev, screenshot, sandbox, autopilot, chaos, soak, stats,
             skipMenus, level, p1Hero, p2Hero, noRedCar, godMode, passiveAi,
         };
         root.SetAction(parse => run(new LaunchOptions
@@ -46,6 +48,8 @@ public static class CommandLine
             Screenshot = parse.GetValue(screenshot),
             Sandbox = parse.GetValue(sandbox),
             Autopilot = parse.GetValue(autopilot),
+            Chaos = parse.GetValue(chaos),
+            Soak = parse.GetValue(soak),
             Stats = parse.GetValue(stats),
             Game = new NogginDerby.Game.GameLaunch
             {

@@ -1,6 +1,7 @@
 using NogginDerby.Engine.Analytics;
 using NogginDerby.Engine.Core;
 using NogginDerby.Engine.Storage;
+using NogginDerby.Game.Scripts;
 
 namespace NogginDerby;
 
@@ -8,6 +9,18 @@ namespace NogginDerby;
 public static class GameHost
 {
     public static int Run(LaunchOptions options)
+    {
+        using var run = Prepare(options);
+        int exitCode = options.Headless ? RunHeadless(options, run) : WindowHost.Run(options, run.Stats);
+        return Finish(options, run, exitCode);
+    }
+
+    /// <summary>
+    /// Everything before the first frame: data folder, log, seed, stored settings, analytics, the
+    /// game's start-up, the autopilot and its chaos, the soak checks and the statistics. The
+    /// benchmarks call this and <see cref="Finish"/> around frame loops of their own.
+    /// </summary>
+    public static HostRun Prepare(LaunchOptions options)
     {
         if (options.DataDir != null)
             Application.dataDirectory = Path.GetFullPath(options.DataDir);
@@ -20,29 +33,55 @@ public static class GameHost
         AnalyticsSdk.Current = new LocalAnalyticsSdk(Application.dataDirectory);
 
         Debug.Log($"[GameHost] Noggin Derby {Application.version} ({(options.Headless ? "headless" : "window")}), data in {Application.dataDirectory}");
-        using var stats = options.Stats != null ? new RunStats() : null;
+        var soak = options.Soak ? new SoakMonitor() : null;
+        var stats = options.Stats != null || options.Soak ? new RunStats(soak) : null;
         if (options.Sandbox)
+        {
             Sandbox.SandboxScene.Load();
+        }
         else
+        {
             NogginDerby.Game.GameStartup.Start(options.Game);
-        if (options.Autopilot && !options.Sandbox)
-            NogginDerby.Game.Scripts.Autopilot.Install(options.Seed ?? 0);
-        int exitCode = options.Headless ? RunHeadless(options, stats) : WindowHost.Run(options, stats);
+            if (options.Autopilot || options.Chaos)
+                Autopilot.Install(options.Seed ?? 0);
+            if (options.Chaos)
+                ChaosInput.Install(options.Seed ?? 0);
+        }
+        return new HostRun(stats, soak);
+    }
+
+    /// <summary>After the last frame: quitting, the statistics file, the soak verdict, the log.</summary>
+    public static int Finish(LaunchOptions options, HostRun run, int exitCode)
+    {
         Application.NotifyQuitting();
-        if (stats != null && !stats.Write(options.Stats) && exitCode == 0)
+        if (run.Stats != null && options.Stats != null && !run.Stats.Write(options.Stats) && exitCode == 0)
             exitCode = 5;
+        if (run.Soak != null && !run.Soak.Passed(run.Stats.ErrorLines))
+        {
+            Debug.LogError($"[GameHost] The soak checks failed: {run.Soak.Summary(run.Stats.ErrorLines)}");
+            if (exitCode == 0)
+                exitCode = 6;
+        }
         Debug.CloseLogFile();
         return exitCode;
     }
 
-    private static int RunHeadless(LaunchOptions options, RunStats stats)
+    /// <summary>One headless frame with its statistics; false once the run should end.</summary>
+    public static bool HeadlessFrame(double limitSeconds, HostRun run)
+    {
+        if (Application.QuitRequested || Time.timeAsDouble >= limitSeconds)
+            return false;
+        EngineLoop.Tick();
+        run.Stats?.FrameDone();
+        return true;
+    }
+
+    private static int RunHeadless(LaunchOptions options, HostRun run)
     {
         EngineLoop.UseClock(new VirtualClock(1.0 / 60.0));
         double limit = options.Seconds ?? double.PositiveInfinity;
-        while (!Application.QuitRequested && Time.timeAsDouble < limit)
+        while (HeadlessFrame(limit, run))
         {
-            EngineLoop.Tick();
-            stats?.FrameDone();
         }
         return 0;
     }

@@ -11,6 +11,10 @@ public sealed record LaunchOptions
     public string Screenshot { get; init; }
     public bool Sandbox { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>Random presses and releases of every in-match input mixed into the autopilot (implies it).</summary>
+    public bool Chaos { get; init; }
+    /// <summary>Health checks for long runs; a failed check logs an error and makes the exit code 6.</summary>
+    public bool Soak { get; init; }
     /// <summary>Where to write the run's statistics on exit; null writes none.</summary>
     public string Stats { get; init; }
     /// <summary>The developer overrides for the game itself.</summary>

@@ -15,10 +15,10 @@ public static class WindowBench
     /// <summary>Arguments: [--frames N] [--warmup N] [--msaa SAMPLES (1: off, as the host chooses on a software GL)] [--screenshot FILE].</summary>
     public static int Run(string[] args)
     {
-        int frames = IntArg(args, "--frames", 600);
-        int warmup = IntArg(args, "--warmup", 120);
-        int msaa = IntArg(args, "--msaa", 1);
-        string shot = StringArg(args, "--screenshot");
+        int frames = Args.Int(args, "--frames", 600);
+        int warmup = Args.Int(args, "--warmup", 120);
+        int msaa = Args.Int(args, "--msaa", 1);
+        string shot = Args.String(args, "--screenshot");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("window-bench needs a display: run it under Xvfb (xvfb-run -s '-screen 0 1280x720x24' ...).");
@@ -59,17 +59,5 @@ public static class WindowBench
         Console.WriteLine(string.Create(inv, $"window-bench: {times.Count} frames at 1280x720, MSAA {msaa}x, {WindowBenchScene.MeshCount} meshes, {particleSum / times.Count} live particles on average, UI panel"));
         Console.WriteLine(string.Create(inv, $"frame time ms: p50 {P(0.50):F2}  p99 {P(0.99):F2}  mean {times.Average():F2}  max {times[^1]:F2}  (target p99 <= 8)"));
         return 0;
-    }
-
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
-    }
-
-    private static string StringArg(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

@@ -17,6 +17,7 @@ public sealed class FrameTimings
     public long FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
     public double FrameMicrosTotal { get; private set; }
+    public double FixedStepMicrosTotal { get; private set; }
 
     internal void AddFrame(long startTimestamp) => RecordFrame(MicrosSince(startTimestamp));
 
@@ -31,6 +32,7 @@ public sealed class FrameTimings
 
     public void RecordFixedStep(double micros)
     {
+        FixedStepMicrosTotal += micros;
         _fixedSteps[Bucket(micros)]++;
         FixedStepCount++;
     }
@@ -46,6 +48,7 @@ public sealed class FrameTimings
         FrameCount = 0;
         FixedStepCount = 0;
         FrameMicrosTotal = 0;
+        FixedStepMicrosTotal = 0;
     }
 
     private static double MicrosSince(long startTimestamp) => (Stopwatch.GetTimestamp() - startTimestamp) * 1_000_000.0 / Stopwatch.Frequency;

@@ -39,6 +39,23 @@ public static class Physics2D
     /// <summary>Acceleration of every body with gravity scale 1, in units per second².</summary>
     public static Vector2 gravity { get; set; }
 
+    /// <summary>Bodies in the simulation, the static bodies of loose colliders included (leak checks).</summary>
+    public static int bodyCount => PhysicsWorld.Current?.BodyCount ?? 0;
+
+    /// <summary>Joints in the simulation (leak checks).</summary>
+    public static int jointCount => PhysicsWorld.Current?.JointCount ?? 0;
+
+    /// <summary>Every rigidbody taking part in the simulation into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public static int GetRigidbodies(List<Rigidbody2D> results)
+    {
+        if (results == null)
+            return 0;
+        results.Clear();
+        if (PhysicsWorld.Current is { } world)
+            results.AddRange(world.Bodies);
+        return results.Count;
+    }
+
     /// <summary>Whether queries report trigger colliders (default false).</summary>
     public static bool queriesHitTriggers { get; set; }
 

@@ -75,6 +75,16 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
         return _current;
     }
 
+    public int BodyCount => _world.BodyList.Count;
+
+    public int JointCount => _world.JointList.Count;
+
+    /// <summary>The rigidbodies in the world, in the order they joined.</summary>
+    public List<Rigidbody2D> Bodies => _bodies;
+
+    /// <summary>The Aether world itself (benchmarks compare it with a bare copy).</summary>
+    internal World AetherWorld => _world;
+
     /// <summary>1 ÷ the last step's length, for reading joint reaction forces.</summary>
     public float InverseStep => _inverseStep;
 

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using NogginDerby.Desktop;
+using NogginDerby.Engine.Core;
+using NogginDerby.Game;
+using Debug = NogginDerby.Engine.Core.Debug;
+
+namespace NogginDerby.Bench.Report;
+
+/// <summary>
+/// Real play in a 1280×720 window (<c>window-play</c>): the autopilot drives through a match,
+/// drawn without frame cap or vsync, timed after a warm-up, as the window benchmark times its
+/// scene. The report runs it as a child process (a window and the engine's static state want a
+/// process of their own), under <c>xvfb-run</c> when there is no display but Xvfb is installed.
+/// </summary>
+public static class WindowPlay
+{
+    public const string Command = "window-play";
+
+    /// <summary>Runs the child and adds its figures to <paramref name="lines"/>; without any display it adds a note instead.</summary>
+    public static void Measure(int seed, int frames, List<(string, string)> lines)
+    {
+        var self = Environment.ProcessPath;
+        var own = new List<string>();
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            own.Add(typeof(WindowPlay).Assembly.Location);
+        own.AddRange([Command, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
+
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = self;
+        }
+        else if (OnPath("xvfb-run"))
+        {
+            start.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", self })
+                start.ArgumentList.Add(a);
+        }
+        else
+        {
+            lines.Add(("window", "no display and no xvfb-run: not measured"));
+            return;
+        }
+        foreach (var a in own)
+            start.ArgumentList.Add(a);
+
+        using var child = Process.Start(start);
+        var errors = child.StandardError.ReadToEndAsync();
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        bool any = false;
+        foreach (var line in output.Split('\n'))
+        {
+            int colon = line.IndexOf(": ", StringComparison.Ordinal);
+            if (!line.StartsWith("window", StringComparison.Ordinal) || colon < 0)
+                continue;
+            lines.Add((line[..colon], line[(colon + 2)..].Trim()));
+            any = true;
+        }
+        if (!any || child.ExitCode != 0)
+            lines.Add(("window", $"the window run failed (exit code {child.ExitCode}): {Last(errors.Result)}"));
+    }
+
+    /// <summary>The child's side. Arguments: [--seed N] [--frames N] [--warmup N].</summary>
+    public static int Run(string[] args)
+    {
+        int seed = Args.Int(args, "--seed", 1);
+        int frames = Args.Int(args, "--frames", 600);
+        int warmup = Args.Int(args, "--warmup", 120);
+        string dataDir = Path.Combine(Path.GetTempPath(), $"noggin-window-{Environment.ProcessId}");
+        var options = new LaunchOptions
+        {
+            Seed = seed,
+            DataDir = dataDir,
+            Autopilot = true,
+            Game = new GameLaunch { SkipMenus = true },
+        };
+        Debug.EchoToConsole = false;
+        var times = new List<double>(frames);
+        int frame = 0;
+        using var run = GameHost.Prepare(options);
+        int code = DesktopHost.Run(new DesktopHostOptions
+        {
+            Uncapped = true,
+            VSync = false,
+            MaxFrames = warmup + frames,
+            FrameTimed = s =>
+            {
+                if (frame++ >= warmup)
+                    times.Add(s * 1000.0);
+            },
+        });
+        code = GameHost.Finish(options, run, code);
+        if (code != 0 || times.Count == 0)
+            return code == 0 ? 1 : code;
+        times.Sort();
+        double P(double q) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(q * times.Count) - 1)];
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"window frames: {times.Count} at 1280x720 after {warmup} warm-up frames"));
+        Console.WriteLine(string.Create(inv, $"window frame p50 ms: {P(0.50):F2}"));
+        Console.WriteLine(string.Create(inv, $"window frame p99 ms: {P(0.99):F2}"));
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        return 0;
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, tool)));
+
+    private static string Last(string text)
+    {
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return lines.Length > 0 ? lines[^1].Trim() : "no output";
+    }
+}
