@@ -87,8 +87,9 @@ public sealed class Main : Behaviour
             SceneManager.UnloadSceneAsync(scene);
         _currentScene = null;
         _currentLevel = null;
-        if (gameObject.scene.isLoaded)
-            SceneManager.SetActiveScene(gameObject.scene);
+        // The level stays the active scene until its unload is carried out at the start of the next
+        // frame (the scene manager then falls back to this one), so effects its objects spawn in
+        // their last frame go with it instead of into the next arena.
         _mainCamera?.SetActive(true);
     }
 #pragma warning restore IDE1006
