@@ -2,7 +2,7 @@ using NogginDerby.Engine.Rendering;
 
 namespace NogginDerby.Game.Content.Cars;
 
-/// <summary>Flat-shaded low-poly models of the car parts, built facing +x (the red side mirrors them with a scale).</summary>
+/// <summary>Flat-shaded low-poly models of the car parts, built facing +x (the red side mirrors them with a scale); the parts that depend only on their sizes are built once and shared.</summary>
 public static class CarMeshes
 {
     private static readonly Color Skin = new(0.98f, 0.8f, 0.64f);
@@ -21,6 +21,9 @@ public static class CarMeshes
 
     /// <summary>One wheel as two tyres (near and far side of the body) with hubs and spokes, so the spin shows.</summary>
     public static Mesh Wheel(float radius, float bodyDepth)
+        => MeshCache.Get(FormattableString.Invariant($"Wheel {radius:R} {bodyDepth:R}"), () => BuildWheel(radius, bodyDepth));
+
+    private static Mesh BuildWheel(float radius, float bodyDepth)
     {
         var b = new MeshBuilder();
         float tyreDepth = MathF.Max(5f, radius * 0.6f);
@@ -44,6 +47,9 @@ public static class CarMeshes
 
     /// <summary>The hero's face: a big ball with eyes, nose and a grin looking along +x; the helmet goes on top.</summary>
     public static Mesh Head(float radius)
+        => MeshCache.Get(FormattableString.Invariant($"Head {radius:R}"), () => BuildHead(radius));
+
+    private static Mesh BuildHead(float radius)
     {
         var b = new MeshBuilder();
         b.AddSphere(Vector3.Zero, radius, 2, Skin);
@@ -60,7 +66,9 @@ public static class CarMeshes
     }
 
     /// <summary>The steering wheel the hero's right hand holds, seen from the side.</summary>
-    public static Mesh SteeringWheel()
+    public static Mesh SteeringWheel() => MeshCache.Get("SteeringWheel", BuildSteeringWheel);
+
+    private static Mesh BuildSteeringWheel()
     {
         var b = new MeshBuilder();
         b.Push(Vector3.Zero, -60f);
@@ -72,6 +80,9 @@ public static class CarMeshes
 
     /// <summary>A plain limb, torso or boot block for a car that has no hero mounted yet (a hero swaps in its own meshes).</summary>
     public static Mesh Mannequin(Vector2 size, float depth)
+        => MeshCache.Get(FormattableString.Invariant($"Mannequin {size.X:R} {size.Y:R} {depth:R}"), () => BuildMannequin(size, depth));
+
+    private static Mesh BuildMannequin(Vector2 size, float depth)
     {
         var b = new MeshBuilder();
         b.AddExtrusion(MeshBuilder.ChamferedRect(size.X, size.Y, MathF.Min(size.X, size.Y) * 0.3f), depth, new Color(0.86f, 0.86f, 0.86f));

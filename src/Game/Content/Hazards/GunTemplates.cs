@@ -80,10 +80,13 @@ public static class GunTemplates
         rigid.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
         go.AddComponent<CircleCollider2D>().radius = BulletRadius;
 
-        var b = new MeshBuilder();
-        b.AddSphere(Vector3.Zero, BulletRadius, 1, HazardLook.Black);
-        b.Push(Matrix4x4.CreateScale(1.05f, 0.35f, 1.05f)).AddSphere(Vector3.Zero, BulletRadius, 1, HazardLook.Yellow).Pop();
-        HazardLook.AddModel(HazardLook.Child(go.transform, "Model", Vector3.Zero), b.ToMesh("Bullet"));
+        HazardLook.AddModel(HazardLook.Child(go.transform, "Model", Vector3.Zero), MeshCache.Get("Bullet", static () =>
+        {
+            var b = new MeshBuilder();
+            b.AddSphere(Vector3.Zero, BulletRadius, 1, HazardLook.Black);
+            b.Push(Matrix4x4.CreateScale(1.05f, 0.35f, 1.05f)).AddSphere(Vector3.Zero, BulletRadius, 1, HazardLook.Yellow).Pop();
+            return b.ToMesh("Bullet");
+        }));
         var trail = ParticleRecipes.Stream(go.transform, "Trail", 40f, 1f, true, new Color(0.85f, 0.82f, 0.78f, 0.5f), new Color(0.6f, 0.58f, 0.56f, 0.4f),
             0f, 6f, 0.3f, 0.5f, 4f, 6f, additive: false, grow: 2.2f);
         trail.shape.shapeType = ParticleSystemShapeType.Sphere;

@@ -28,24 +28,27 @@ public static class MineTemplates
         var collider = go.AddComponent<PolygonCollider2D>();
         collider.points = [new(-17f, -GroundClearance), new(17f, -GroundClearance), new(12f, 2f), new(5f, 5f), new(-5f, 5f), new(-12f, 2f)];
 
-        var b = new MeshBuilder();
-        var upright = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
-        // A striped drum, a black dome on top and a trigger button.
-        b.Push(upright * Matrix4x4.CreateTranslation(0f, -3f, 0f));
-        b.AddCylinder(Vector3.Zero, 17f, 6f, 14, HazardLook.Yellow, HazardLook.Black);
-        b.Pop();
-        for (int i = 0; i < 7; i++)
+        HazardLook.AddModel(HazardLook.Child(go.transform, "Model", Vector3.Zero), MeshCache.Get("GroundMine", static () =>
         {
-            float x = -14f + i * 4.6f;
-            b.Push(new Vector3(x, -3f, -15.5f), -35f).AddBox(Vector3.Zero, new Vector3(2f, 6.4f, 1f), HazardLook.Black).Pop();
-        }
-        b.Push(Matrix4x4.CreateScale(1f, 0.42f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 0f)).AddSphere(Vector3.Zero, 12f, 1, HazardLook.Black).Pop();
-        b.Push(upright * Matrix4x4.CreateTranslation(0f, 5f, 0f));
-        b.AddCylinder(Vector3.Zero, 3f, 2f, 8, HazardLook.DarkSteel, HazardLook.Steel);
-        b.Pop();
-        HazardLook.AddModel(HazardLook.Child(go.transform, "Model", Vector3.Zero), b.ToMesh("GroundMine"));
+            var b = new MeshBuilder();
+            var upright = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
+            // A striped drum, a black dome on top and a trigger button.
+            b.Push(upright * Matrix4x4.CreateTranslation(0f, -3f, 0f));
+            b.AddCylinder(Vector3.Zero, 17f, 6f, 14, HazardLook.Yellow, HazardLook.Black);
+            b.Pop();
+            for (int i = 0; i < 7; i++)
+            {
+                float x = -14f + i * 4.6f;
+                b.Push(new Vector3(x, -3f, -15.5f), -35f).AddBox(Vector3.Zero, new Vector3(2f, 6.4f, 1f), HazardLook.Black).Pop();
+            }
+            b.Push(Matrix4x4.CreateScale(1f, 0.42f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 0f)).AddSphere(Vector3.Zero, 12f, 1, HazardLook.Black).Pop();
+            b.Push(upright * Matrix4x4.CreateTranslation(0f, 5f, 0f));
+            b.AddCylinder(Vector3.Zero, 3f, 2f, 8, HazardLook.DarkSteel, HazardLook.Steel);
+            b.Pop();
+            return b.ToMesh("GroundMine");
+        }));
         var lamp = HazardLook.Child(go.transform, "Lamp", new Vector3(6f, 4f, -8f));
-        HazardLook.AddModel(lamp, MeshBuilder.Sphere(1.8f, 1, HazardLook.Lamp), new Color(0.6f, 0.05f, 0.02f));
+        HazardLook.AddModel(lamp, MeshCache.Get("GroundMineLamp", static () => MeshBuilder.Sphere(1.8f, 1, HazardLook.Lamp)), new Color(0.6f, 0.05f, 0.02f));
 
         var mine = go.AddComponent<Mine>();
         mine._pulseTime = 1.4f;
@@ -66,17 +69,20 @@ public static class MineTemplates
         var go = new GameObject("AirMine");
         go.AddComponent<CircleCollider2D>().radius = 13f;
 
-        var b = new MeshBuilder();
-        b.AddSphere(Vector3.Zero, 11f, 1, HazardLook.Black);
-        b.Push(Matrix4x4.CreateScale(1.08f, 0.34f, 1.08f)).AddSphere(Vector3.Zero, 11f, 1, HazardLook.Yellow).Pop();
-        // Eight spikes round the rim and two towards and away from the camera.
-        for (int i = 0; i < 8; i++)
-            b.Push(Vector3.Zero, i * 45f).AddCone(new Vector3(0f, 9.5f, 0f), 3f, 7f, 6, HazardLook.Steel).Pop();
-        b.Push(Matrix4x4.CreateRotationX(MathF.PI * 0.5f)).AddCone(new Vector3(0f, 9.5f, 0f), 3f, 7f, 6, HazardLook.Steel).Pop();
-        b.Push(Matrix4x4.CreateRotationX(-MathF.PI * 0.5f)).AddCone(new Vector3(0f, 9.5f, 0f), 3f, 7f, 6, HazardLook.Steel).Pop();
-        HazardLook.AddModel(HazardLook.Child(go.transform, "Model", Vector3.Zero), b.ToMesh("AirMine"));
+        HazardLook.AddModel(HazardLook.Child(go.transform, "Model", Vector3.Zero), MeshCache.Get("AirMine", static () =>
+        {
+            var b = new MeshBuilder();
+            b.AddSphere(Vector3.Zero, 11f, 1, HazardLook.Black);
+            b.Push(Matrix4x4.CreateScale(1.08f, 0.34f, 1.08f)).AddSphere(Vector3.Zero, 11f, 1, HazardLook.Yellow).Pop();
+            // Eight spikes round the rim and two towards and away from the camera.
+            for (int i = 0; i < 8; i++)
+                b.Push(Vector3.Zero, i * 45f).AddCone(new Vector3(0f, 9.5f, 0f), 3f, 7f, 6, HazardLook.Steel).Pop();
+            b.Push(Matrix4x4.CreateRotationX(MathF.PI * 0.5f)).AddCone(new Vector3(0f, 9.5f, 0f), 3f, 7f, 6, HazardLook.Steel).Pop();
+            b.Push(Matrix4x4.CreateRotationX(-MathF.PI * 0.5f)).AddCone(new Vector3(0f, 9.5f, 0f), 3f, 7f, 6, HazardLook.Steel).Pop();
+            return b.ToMesh("AirMine");
+        }));
         var lamp = HazardLook.Child(go.transform, "Lamp", new Vector3(0f, 0f, -12f));
-        HazardLook.AddModel(lamp, MeshBuilder.Sphere(2.4f, 1, HazardLook.Lamp), new Color(0.6f, 0.05f, 0.02f));
+        HazardLook.AddModel(lamp, MeshCache.Get("AirMineLamp", static () => MeshBuilder.Sphere(2.4f, 1, HazardLook.Lamp)), new Color(0.6f, 0.05f, 0.02f));
         // A faint glow under it: it hovers on its own.
         var hover = ParticleRecipes.Stream(go.transform, "Hover", 8f, 1f, true, new Color(0.5f, 0.9f, 1f, 0.35f), new Color(0.8f, 1f, 1f, 0.2f),
             15f, 30f, 0.4f, 0.7f, 6f, 10f, additive: true, grow: 0.3f);
