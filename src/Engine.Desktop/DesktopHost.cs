@@ -26,6 +26,12 @@ public static class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync && !options.Uncapped)
             flags |= ConfigFlags.VSyncHint;
+        if (!DisplayAvailable())
+        {
+            // raylib's window set-up crashes the process when it finds no display, so ask first.
+            Debug.LogError("[DesktopHost] No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Run with --headless to play without one.");
+            return 3;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -142,5 +148,14 @@ public static class DesktopHost
             Raylib.EndDrawing();
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
         }
+    }
+
+    /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display; elsewhere the desktop always has one.</summary>
+    private static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }
