@@ -15,6 +15,8 @@ public static class ArenaBackdrop
     public const float MidZ = 3200f;
     public const float NearZ = 1300f;
 
+    private static readonly string[] LayerNames = ["FarLayer", "MidLayer", "NearLayer"];
+
     public static void Build(Transform parent, ArenaPalette palette)
     {
         RenderSettings.skyTopColor = palette.SkyTop;
@@ -25,49 +27,51 @@ public static class ArenaBackdrop
         root.transform.SetParent(parent, false);
         var unlit = Material.Unlit(Color.white, "Backdrop");
 
-        var sky = new MeshBuilder();
-        if (palette.Night)
-            AddMoonAndStars(sky, palette);
-        else
-            AddSun(sky, palette);
-        Add(root.transform, "Sky", sky, unlit);
-
-        var clouds = new MeshBuilder();
-        float cloudScale = palette.Night ? 0.8f : 1f;
-        AddCloud(clouds, new Vector3(-1700f, 760f, 5200f), 1.2f * cloudScale, palette.Cloud);
-        AddCloud(clouds, new Vector3(500f, 880f, 5600f), 1.4f * cloudScale, palette.Cloud);
-        AddCloud(clouds, new Vector3(2100f, 700f, 5000f), 1.0f * cloudScale, palette.Cloud);
-        if (!palette.Night)
+        Add(root.transform, "Sky", ArenaMeshes.Get("Sky", sky =>
         {
-            AddCloud(clouds, new Vector3(-500f, 560f, 3800f), 0.7f, palette.Cloud);
-            AddCloud(clouds, new Vector3(1300f, 620f, 4200f), 0.8f, palette.Cloud);
-        }
-        Add(root.transform, "Clouds", clouds, unlit);
+            if (palette.Night)
+                AddMoonAndStars(sky, palette);
+            else
+                AddSun(sky, palette);
+        }), unlit);
 
-        var far = new MeshBuilder();
-        var mid = new MeshBuilder();
-        var near = new MeshBuilder();
-        switch (palette.Scenery)
+        Add(root.transform, "Clouds", ArenaMeshes.Get("Clouds", clouds =>
         {
-            case BackdropScenery.Mesas:
-                BackdropSilhouettes.Mesas(far, mid, near, palette);
-                break;
-            case BackdropScenery.Peaks:
-                BackdropSilhouettes.Peaks(far, mid, near, palette);
-                break;
-            case BackdropScenery.Factories:
-                BackdropSilhouettes.Factories(far, mid, near, palette);
-                break;
-            case BackdropScenery.Skyline:
-                BackdropSilhouettes.Skyline(far, mid, near, palette);
-                break;
-            default:
-                Hills(far, mid, near, palette);
-                break;
-        }
-        Add(root.transform, "FarLayer", far, unlit);
-        Add(root.transform, "MidLayer", mid, unlit);
-        Add(root.transform, "NearLayer", near, unlit);
+            float cloudScale = palette.Night ? 0.8f : 1f;
+            AddCloud(clouds, new Vector3(-1700f, 760f, 5200f), 1.2f * cloudScale, palette.Cloud);
+            AddCloud(clouds, new Vector3(500f, 880f, 5600f), 1.4f * cloudScale, palette.Cloud);
+            AddCloud(clouds, new Vector3(2100f, 700f, 5000f), 1.0f * cloudScale, palette.Cloud);
+            if (!palette.Night)
+            {
+                AddCloud(clouds, new Vector3(-500f, 560f, 3800f), 0.7f, palette.Cloud);
+                AddCloud(clouds, new Vector3(1300f, 620f, 4200f), 0.8f, palette.Cloud);
+            }
+        }), unlit);
+
+        var layers = ArenaMeshes.Get(LayerNames, builders =>
+        {
+            var (far, mid, near) = (builders[0], builders[1], builders[2]);
+            switch (palette.Scenery)
+            {
+                case BackdropScenery.Mesas:
+                    BackdropSilhouettes.Mesas(far, mid, near, palette);
+                    break;
+                case BackdropScenery.Peaks:
+                    BackdropSilhouettes.Peaks(far, mid, near, palette);
+                    break;
+                case BackdropScenery.Factories:
+                    BackdropSilhouettes.Factories(far, mid, near, palette);
+                    break;
+                case BackdropScenery.Skyline:
+                    BackdropSilhouettes.Skyline(far, mid, near, palette);
+                    break;
+                default:
+                    Hills(far, mid, near, palette);
+                    break;
+            }
+        });
+        for (int i = 0; i < LayerNames.Length; i++)
+            Add(root.transform, LayerNames[i], layers[i], unlit);
     }
 
     private static void Hills(MeshBuilder far, MeshBuilder mid, MeshBuilder near, ArenaPalette palette)
@@ -79,13 +83,13 @@ public static class ArenaBackdrop
         AddTrees(near, nearRidge, NearZ - 1f, palette.Trees, null);
     }
 
-    private static void Add(Transform parent, string name, MeshBuilder builder, Material material)
+    private static void Add(Transform parent, string name, Mesh mesh, Material material)
     {
-        if (builder.vertexCount == 0)
+        if (mesh == null || mesh.vertexCount == 0)
             return;
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
-        ArenaPieces.AddRenderer(go, builder.ToMesh(name), material);
+        ArenaPieces.AddRenderer(go, mesh, material);
     }
 
     private static void AddSun(MeshBuilder sky, ArenaPalette palette)

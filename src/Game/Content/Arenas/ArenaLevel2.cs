@@ -73,45 +73,49 @@ public static class ArenaLevel2
     /// <summary>Iron stakes at the bottom of a pit: nobody is meant to see them from close by.</summary>
     private static void PitSpikes(Transform root, float x0, float x1)
     {
-        var b = new MeshBuilder();
-        var iron = new Color(0.35f, 0.3f, 0.28f);
-        for (float z = ArenaPieces.FrontZ + 20f; z < ArenaPieces.FrontZ + ArenaPieces.Depth; z += 50f)
+        var mesh = ArenaMeshes.Get("PitSpikes", b =>
         {
-            for (float x = x0 + 14f; x < x1 - 8f; x += 28f)
-                b.AddCone(new Vector3(x, PitFloorY, z), 9f, 42f, 5, iron);
-        }
+            var iron = new Color(0.35f, 0.3f, 0.28f);
+            for (float z = ArenaPieces.FrontZ + 20f; z < ArenaPieces.FrontZ + ArenaPieces.Depth; z += 50f)
+            {
+                for (float x = x0 + 14f; x < x1 - 8f; x += 28f)
+                    b.AddCone(new Vector3(x, PitFloorY, z), 9f, 42f, 5, iron);
+            }
+        });
         var go = new GameObject("PitSpikes");
         go.transform.SetParent(root, false);
-        ArenaPieces.AddRenderer(go, b.ToMesh("PitSpikes"));
+        ArenaPieces.AddRenderer(go, mesh);
     }
 
     /// <summary>Cacti and boulders on the ground's top behind the play plane, a skull sign at each cliff.</summary>
     private static void Decoration(Transform root, ArenaPalette palette)
     {
-        var b = new MeshBuilder();
-        var cactus = new Color(0.34f, 0.56f, 0.32f);
-        var rock = palette.Strata * 1.1f;
-        foreach (var (x, z, s) in new[] { (-470f, 120f, 1f), (-60f, 140f, 0.8f), (90f, 100f, 1.1f), (400f, 130f, 0.9f), (-250f, 150f, 0.7f) })
+        var mesh = ArenaMeshes.Get("DesertDecoration", b =>
         {
-            float y = ArenaPieces.SurfaceY(Surface, x);
-            float h = 70f * s;
-            b.AddBox(new Vector3(x, y + h * 0.5f, z), new Vector3(12f * s, h, 12f * s), cactus);
-            b.AddBox(new Vector3(x + 12f * s, y + h * 0.45f, z), new Vector3(14f * s, 8f * s, 8f * s), cactus);
-            b.AddBox(new Vector3(x + 16f * s, y + h * 0.6f, z), new Vector3(7f * s, 24f * s, 7f * s), cactus);
-        }
-        foreach (var (x, z, r) in new[] { (-380f, 90f, 16f), (200f, 150f, 22f), (520f, 110f, 12f), (-150f, 70f, 10f) })
-            b.Push(new Vector3(x, ArenaPieces.SurfaceY(Surface, x) + r * 0.4f, z), 20f, new Vector3(1.5f, 1f, 1.2f)).AddSphere(Vector3.Zero, r, 0, rock).Pop();
-        var wood = new Color(0.5f, 0.34f, 0.2f);
-        var sign = new Color(0.95f, 0.85f, 0.6f);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            float x = side * (CliffX - 45f);
-            b.AddBox(new Vector3(x, 34f, 120f), new Vector3(6f, 68f, 6f), wood);
-            b.Push(new Vector3(x, 62f, 116f), side * -8f).AddBox(Vector3.Zero, new Vector3(54f, 26f, 4f), sign).Pop();
-            b.AddSphere(new Vector3(x, 62f, 113f), 7f, 0, new Color(0.2f, 0.15f, 0.12f));
-        }
+            var cactus = new Color(0.34f, 0.56f, 0.32f);
+            var rock = palette.Strata * 1.1f;
+            foreach (var (x, z, s) in new[] { (-470f, 120f, 1f), (-60f, 140f, 0.8f), (90f, 100f, 1.1f), (400f, 130f, 0.9f), (-250f, 150f, 0.7f) })
+            {
+                float y = ArenaPieces.SurfaceY(Surface, x);
+                float h = 70f * s;
+                b.AddBox(new Vector3(x, y + h * 0.5f, z), new Vector3(12f * s, h, 12f * s), cactus);
+                b.AddBox(new Vector3(x + 12f * s, y + h * 0.45f, z), new Vector3(14f * s, 8f * s, 8f * s), cactus);
+                b.AddBox(new Vector3(x + 16f * s, y + h * 0.6f, z), new Vector3(7f * s, 24f * s, 7f * s), cactus);
+            }
+            foreach (var (x, z, r) in new[] { (-380f, 90f, 16f), (200f, 150f, 22f), (520f, 110f, 12f), (-150f, 70f, 10f) })
+                b.Push(new Vector3(x, ArenaPieces.SurfaceY(Surface, x) + r * 0.4f, z), 20f, new Vector3(1.5f, 1f, 1.2f)).AddSphere(Vector3.Zero, r, 0, rock).Pop();
+            var wood = new Color(0.5f, 0.34f, 0.2f);
+            var sign = new Color(0.95f, 0.85f, 0.6f);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float x = side * (CliffX - 45f);
+                b.AddBox(new Vector3(x, 34f, 120f), new Vector3(6f, 68f, 6f), wood);
+                b.Push(new Vector3(x, 62f, 116f), side * -8f).AddBox(Vector3.Zero, new Vector3(54f, 26f, 4f), sign).Pop();
+                b.AddSphere(new Vector3(x, 62f, 113f), 7f, 0, new Color(0.2f, 0.15f, 0.12f));
+            }
+        });
         var go = new GameObject("Decoration");
         go.transform.SetParent(root, false);
-        ArenaPieces.AddRenderer(go, b.ToMesh("DesertDecoration"));
+        ArenaPieces.AddRenderer(go, mesh);
     }
 }

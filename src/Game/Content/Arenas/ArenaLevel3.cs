@@ -107,87 +107,95 @@ public static class ArenaLevel3
             outline.Add(top[i] - new Vector2(0f, DeckThickness));
         var deck = ArenaPieces.Solid(holder.transform, "Deck", Vector2.Zero, outline.ToArray(), new Color(0.5f, 0.34f, 0.22f), new Color(0.42f, 0.28f, 0.18f), GameLayers.GroundLayer);
 
-        var b = new MeshBuilder();
-        var plank = new Color(0.62f, 0.44f, 0.28f);
-        var rope = new Color(0.36f, 0.3f, 0.22f);
-        for (int i = 0; i < Segments; i++)
+        var mesh = ArenaMeshes.Get("BridgePlanks", b =>
         {
-            var a = top[i];
-            var c = top[i + 1];
-            var mid = (a + c) * 0.5f;
-            float angle = MathF.Atan2(c.Y - a.Y, c.X - a.X) * Mathf.Rad2Deg;
-            b.Push(new Vector3(mid.X, mid.Y + 1f, ArenaPieces.FrontZ + ArenaPieces.Depth * 0.5f), angle)
-                .AddBox(Vector3.Zero, new Vector3((c - a).Length() - 3f, 5f, ArenaPieces.Depth * 0.7f), plank)
-                .Pop();
-            // The far hand rope, sagging with the deck.
-            b.Push(new Vector3(mid.X, mid.Y + 40f, 100f), angle).AddBox(Vector3.Zero, new Vector3((c - a).Length() + 1f, 3f, 3f), rope).Pop();
-            b.AddBox(new Vector3(a.X, a.Y + 20f, 100f), new Vector3(2f, 40f, 2f), rope);
-        }
+            var plank = new Color(0.62f, 0.44f, 0.28f);
+            var rope = new Color(0.36f, 0.3f, 0.22f);
+            for (int i = 0; i < Segments; i++)
+            {
+                var a = top[i];
+                var c = top[i + 1];
+                var mid = (a + c) * 0.5f;
+                float angle = MathF.Atan2(c.Y - a.Y, c.X - a.X) * Mathf.Rad2Deg;
+                b.Push(new Vector3(mid.X, mid.Y + 1f, ArenaPieces.FrontZ + ArenaPieces.Depth * 0.5f), angle)
+                    .AddBox(Vector3.Zero, new Vector3((c - a).Length() - 3f, 5f, ArenaPieces.Depth * 0.7f), plank)
+                    .Pop();
+                // The far hand rope, sagging with the deck.
+                b.Push(new Vector3(mid.X, mid.Y + 40f, 100f), angle).AddBox(Vector3.Zero, new Vector3((c - a).Length() + 1f, 3f, 3f), rope).Pop();
+                b.AddBox(new Vector3(a.X, a.Y + 20f, 100f), new Vector3(2f, 40f, 2f), rope);
+            }
+        });
         var planks = new GameObject("Planks");
         planks.transform.SetParent(deck.transform, false);
-        ArenaPieces.AddRenderer(planks, b.ToMesh("BridgePlanks"));
+        ArenaPieces.AddRenderer(planks, mesh);
 
-        var posts = new MeshBuilder();
-        var wood = new Color(0.42f, 0.3f, 0.2f);
-        foreach (float side in new[] { -1f, 1f })
+        var postsMesh = ArenaMeshes.Get("BridgePosts", posts =>
         {
-            posts.AddBox(new Vector3(side * (CrevasseX + 10f), 30f, 100f), new Vector3(12f, 70f, 12f), wood);
-            posts.AddSphere(new Vector3(side * (CrevasseX + 10f), 70f, 100f), 9f, 0, new Color(0.95f, 0.97f, 1f));
-        }
+            var wood = new Color(0.42f, 0.3f, 0.2f);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                posts.AddBox(new Vector3(side * (CrevasseX + 10f), 30f, 100f), new Vector3(12f, 70f, 12f), wood);
+                posts.AddSphere(new Vector3(side * (CrevasseX + 10f), 70f, 100f), 9f, 0, new Color(0.95f, 0.97f, 1f));
+            }
+        });
         var postObject = new GameObject("BridgePosts");
         postObject.transform.SetParent(root, false);
-        ArenaPieces.AddRenderer(postObject, posts.ToMesh("BridgePosts"));
+        ArenaPieces.AddRenderer(postObject, postsMesh);
     }
 
     /// <summary>The crevasse's icy depths: blue walls darkening downwards behind the play plane and icicles on both lips.</summary>
     private static void Crevasse(Transform root)
     {
-        var b = new MeshBuilder();
-        float back = ArenaPieces.FrontZ + ArenaPieces.Depth - 4f;
-        float width = CrevasseX * 2f + 4f;
-        Color[] bands = [new(0.62f, 0.78f, 0.92f), new(0.38f, 0.52f, 0.74f), new(0.22f, 0.3f, 0.5f), new(0.1f, 0.13f, 0.25f)];
-        for (int i = 0; i < bands.Length; i++)
+        var mesh = ArenaMeshes.Get("Crevasse", b =>
         {
-            float top = -20f - i * 90f;
-            float height = i == bands.Length - 1 ? top - FloorY : 90f;
-            b.AddBox(new Vector3(0f, top - height * 0.5f, back), new Vector3(width, height, 2f), bands[i]);
-        }
-        var ice = new Color(0.8f, 0.92f, 1f);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            for (float z = ArenaPieces.FrontZ + 12f; z < back - 10f; z += 34f)
+            float back = ArenaPieces.FrontZ + ArenaPieces.Depth - 4f;
+            float width = CrevasseX * 2f + 4f;
+            Color[] bands = [new(0.62f, 0.78f, 0.92f), new(0.38f, 0.52f, 0.74f), new(0.22f, 0.3f, 0.5f), new(0.1f, 0.13f, 0.25f)];
+            for (int i = 0; i < bands.Length; i++)
             {
-                float length = 16f + (z * 7f % 22f);
-                b.Push(new Vector3(side * (CrevasseX - 5f), -14f, z), 180f).AddCone(Vector3.Zero, 5f, length, 5, ice).Pop();
+                float top = -20f - i * 90f;
+                float height = i == bands.Length - 1 ? top - FloorY : 90f;
+                b.AddBox(new Vector3(0f, top - height * 0.5f, back), new Vector3(width, height, 2f), bands[i]);
             }
-        }
+            var ice = new Color(0.8f, 0.92f, 1f);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                for (float z = ArenaPieces.FrontZ + 12f; z < back - 10f; z += 34f)
+                {
+                    float length = 16f + (z * 7f % 22f);
+                    b.Push(new Vector3(side * (CrevasseX - 5f), -14f, z), 180f).AddCone(Vector3.Zero, 5f, length, 5, ice).Pop();
+                }
+            }
+        });
         var go = new GameObject("Crevasse");
         go.transform.SetParent(root, false);
-        ArenaPieces.AddRenderer(go, b.ToMesh("Crevasse"));
+        ArenaPieces.AddRenderer(go, mesh);
     }
 
     /// <summary>Snowy firs and snow mounds on the slopes, behind the play plane.</summary>
     private static void Firs(Transform root, ArenaPalette palette)
     {
-        var b = new MeshBuilder();
-        var needles = new Color(0.18f, 0.38f, 0.32f);
-        var trunk = new Color(0.36f, 0.26f, 0.2f);
-        foreach (var (x, z, s) in new[] { (-640f, 130f, 1.2f), (-520f, 80f, 0.8f), (-380f, 150f, 1f), (-250f, 110f, 0.7f), (260f, 140f, 0.9f), (420f, 90f, 1.1f), (560f, 150f, 0.8f), (660f, 100f, 1f) })
+        var mesh = ArenaMeshes.Get("Firs", b =>
         {
-            float y = SurfaceY(x);
-            b.AddBox(new Vector3(x, y + 10f * s, z), new Vector3(8f * s, 20f * s, 8f * s), trunk);
-            for (int tier = 0; tier < 3; tier++)
+            var needles = new Color(0.18f, 0.38f, 0.32f);
+            var trunk = new Color(0.36f, 0.26f, 0.2f);
+            foreach (var (x, z, s) in new[] { (-640f, 130f, 1.2f), (-520f, 80f, 0.8f), (-380f, 150f, 1f), (-250f, 110f, 0.7f), (260f, 140f, 0.9f), (420f, 90f, 1.1f), (560f, 150f, 0.8f), (660f, 100f, 1f) })
             {
-                float ty = y + (16f + tier * 22f) * s;
-                float r = (30f - tier * 8f) * s;
-                b.AddCone(new Vector3(x, ty, z), r, 34f * s, 7, needles);
-                b.AddCone(new Vector3(x, ty + 22f * s, z), r * 0.45f, 13f * s, 7, palette.Grass);
+                float y = SurfaceY(x);
+                b.AddBox(new Vector3(x, y + 10f * s, z), new Vector3(8f * s, 20f * s, 8f * s), trunk);
+                for (int tier = 0; tier < 3; tier++)
+                {
+                    float ty = y + (16f + tier * 22f) * s;
+                    float r = (30f - tier * 8f) * s;
+                    b.AddCone(new Vector3(x, ty, z), r, 34f * s, 7, needles);
+                    b.AddCone(new Vector3(x, ty + 22f * s, z), r * 0.45f, 13f * s, 7, palette.Grass);
+                }
             }
-        }
-        foreach (var (x, z, r) in new[] { (-450f, 60f, 18f), (-180f, 140f, 14f), (330f, 70f, 16f), (600f, 120f, 20f) })
-            b.Push(new Vector3(x, SurfaceY(x), z), 0f, new Vector3(1.8f, 0.7f, 1.2f)).AddSphere(Vector3.Zero, r, 1, palette.Grass).Pop();
+            foreach (var (x, z, r) in new[] { (-450f, 60f, 18f), (-180f, 140f, 14f), (330f, 70f, 16f), (600f, 120f, 20f) })
+                b.Push(new Vector3(x, SurfaceY(x), z), 0f, new Vector3(1.8f, 0.7f, 1.2f)).AddSphere(Vector3.Zero, r, 1, palette.Grass).Pop();
+        });
         var go = new GameObject("Firs");
         go.transform.SetParent(root, false);
-        ArenaPieces.AddRenderer(go, b.ToMesh("Firs"));
+        ArenaPieces.AddRenderer(go, mesh);
     }
 }

@@ -55,60 +55,64 @@ public static class ArenaLevel4
     /// <summary>Chequered steel on the ramps with a hazard-striped edge at each dock's lip.</summary>
     private static void RampPlates(Transform root)
     {
-        var b = new MeshBuilder();
-        var steel = new Color(0.55f, 0.58f, 0.62f);
-        foreach (float side in new[] { -1f, 1f })
+        var mesh = ArenaMeshes.Get("RampPlates", b =>
         {
-            var top = new Vector2(side * 520f, DockTop - 3f);
-            var foot = new Vector2(side * 300f, 6f);
-            var mid = (top + foot) * 0.5f;
-            float angle = MathF.Atan2(top.Y - foot.Y, top.X - foot.X) * Mathf.Rad2Deg;
-            b.Push(new Vector3(mid.X, mid.Y + 1.5f, ArenaPieces.FrontZ + ArenaPieces.Depth * 0.5f), angle)
-                .AddBox(Vector3.Zero, new Vector3((top - foot).Length(), 4f, ArenaPieces.Depth + 2f), steel)
-                .Pop();
-            for (int i = 0; i < 8; i++)
+            var steel = new Color(0.55f, 0.58f, 0.62f);
+            foreach (float side in new[] { -1f, 1f })
             {
-                float x = side * (540f + i * 24f);
-                b.AddQuad(new Vector3(x, DockTop - 22f, ArenaPieces.FrontZ - 1.2f), new Vector3(x + side * 12f, DockTop - 22f, ArenaPieces.FrontZ - 1.2f),
-                    new Vector3(x + side * 24f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), new Vector3(x + side * 12f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), HazardBlack, -Vector3.UnitZ);
+                var top = new Vector2(side * 520f, DockTop - 3f);
+                var foot = new Vector2(side * 300f, 6f);
+                var mid = (top + foot) * 0.5f;
+                float angle = MathF.Atan2(top.Y - foot.Y, top.X - foot.X) * Mathf.Rad2Deg;
+                b.Push(new Vector3(mid.X, mid.Y + 1.5f, ArenaPieces.FrontZ + ArenaPieces.Depth * 0.5f), angle)
+                    .AddBox(Vector3.Zero, new Vector3((top - foot).Length(), 4f, ArenaPieces.Depth + 2f), steel)
+                    .Pop();
+                for (int i = 0; i < 8; i++)
+                {
+                    float x = side * (540f + i * 24f);
+                    b.AddQuad(new Vector3(x, DockTop - 22f, ArenaPieces.FrontZ - 1.2f), new Vector3(x + side * 12f, DockTop - 22f, ArenaPieces.FrontZ - 1.2f),
+                        new Vector3(x + side * 24f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), new Vector3(x + side * 12f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), HazardBlack, -Vector3.UnitZ);
+                }
+                b.AddBox(new Vector3(side * 640f, DockTop - 12f, ArenaPieces.FrontZ - 1f), new Vector3(200f, 20f, 0.8f), HazardYellow);
             }
-            b.AddBox(new Vector3(side * 640f, DockTop - 12f, ArenaPieces.FrontZ - 1f), new Vector3(200f, 20f, 0.8f), HazardYellow);
-        }
+        });
         var go = new GameObject("RampPlates");
         go.transform.SetParent(root, false);
-        ArenaPieces.AddRenderer(go, b.ToMesh("RampPlates"));
+        ArenaPieces.AddRenderer(go, mesh);
     }
 
     /// <summary>Stacked containers, barrels and floodlights behind the play plane.</summary>
     private static void Yard(Transform root)
     {
-        var b = new MeshBuilder();
-        Color[] containers = [new(0.75f, 0.24f, 0.18f), new(0.18f, 0.42f, 0.62f), new(0.26f, 0.55f, 0.34f), new(0.85f, 0.55f, 0.16f)];
-        int c = 0;
-        foreach (var (x, y, z) in new[] { (-640f, DockTop, 140f), (-640f, DockTop + 60f, 140f), (-380f, 0f, 150f), (420f, 0f, 150f), (640f, DockTop, 150f) })
+        var mesh = ArenaMeshes.Get("Yard", b =>
         {
-            var color = containers[c++ % containers.Length];
-            b.AddBox(new Vector3(x, y + 30f, z), new Vector3(160f, 60f, 50f), color);
-            for (float rx = x - 70f; rx <= x + 70f; rx += 14f)
-                b.AddBox(new Vector3(rx, y + 30f, z - 26f), new Vector3(4f, 54f, 1f), color * 0.8f);
-        }
-        var barrel = new Color(0.2f, 0.45f, 0.7f);
-        foreach (var (x, z) in new[] { (-60f, 120f), (-30f, 130f), (60f, 110f), (-230f, 90f), (250f, 100f) })
-        {
-            float y = ArenaPieces.SurfaceY(Surface, x);
-            b.AddBox(new Vector3(x, y + 14f, z), new Vector3(20f, 28f, 20f), barrel, barrel * 1.2f);
-            b.AddBox(new Vector3(x, y + 18f, z), new Vector3(21f, 3f, 21f), barrel * 0.7f);
-        }
-        var pole = new Color(0.3f, 0.3f, 0.34f);
-        foreach (float x in new[] { -470f, 470f })
-        {
-            float y = ArenaPieces.SurfaceY(Surface, x);
-            b.AddBox(new Vector3(x, y + 150f, 170f), new Vector3(8f, 300f, 8f), pole);
-            b.AddBox(new Vector3(x, y + 302f, 168f), new Vector3(50f, 16f, 12f), pole);
-            b.AddBox(new Vector3(x, y + 294f, 161f), new Vector3(44f, 6f, 2f), new Color(1f, 0.95f, 0.75f));
-        }
+            Color[] containers = [new(0.75f, 0.24f, 0.18f), new(0.18f, 0.42f, 0.62f), new(0.26f, 0.55f, 0.34f), new(0.85f, 0.55f, 0.16f)];
+            int c = 0;
+            foreach (var (x, y, z) in new[] { (-640f, DockTop, 140f), (-640f, DockTop + 60f, 140f), (-380f, 0f, 150f), (420f, 0f, 150f), (640f, DockTop, 150f) })
+            {
+                var color = containers[c++ % containers.Length];
+                b.AddBox(new Vector3(x, y + 30f, z), new Vector3(160f, 60f, 50f), color);
+                for (float rx = x - 70f; rx <= x + 70f; rx += 14f)
+                    b.AddBox(new Vector3(rx, y + 30f, z - 26f), new Vector3(4f, 54f, 1f), color * 0.8f);
+            }
+            var barrel = new Color(0.2f, 0.45f, 0.7f);
+            foreach (var (x, z) in new[] { (-60f, 120f), (-30f, 130f), (60f, 110f), (-230f, 90f), (250f, 100f) })
+            {
+                float y = ArenaPieces.SurfaceY(Surface, x);
+                b.AddBox(new Vector3(x, y + 14f, z), new Vector3(20f, 28f, 20f), barrel, barrel * 1.2f);
+                b.AddBox(new Vector3(x, y + 18f, z), new Vector3(21f, 3f, 21f), barrel * 0.7f);
+            }
+            var pole = new Color(0.3f, 0.3f, 0.34f);
+            foreach (float x in new[] { -470f, 470f })
+            {
+                float y = ArenaPieces.SurfaceY(Surface, x);
+                b.AddBox(new Vector3(x, y + 150f, 170f), new Vector3(8f, 300f, 8f), pole);
+                b.AddBox(new Vector3(x, y + 302f, 168f), new Vector3(50f, 16f, 12f), pole);
+                b.AddBox(new Vector3(x, y + 294f, 161f), new Vector3(44f, 6f, 2f), new Color(1f, 0.95f, 0.75f));
+            }
+        });
         var go = new GameObject("Yard");
         go.transform.SetParent(root, false);
-        ArenaPieces.AddRenderer(go, b.ToMesh("Yard"));
+        ArenaPieces.AddRenderer(go, mesh);
     }
 }

@@ -91,42 +91,44 @@ public static class ArenaLevel5
             outline.Add(top[i] - new Vector2(0f, DeckThickness));
         var deck = ArenaPieces.Solid(root, "BridgeDeck", Vector2.Zero, outline.ToArray(), Steel, Steel * 0.8f, GameLayers.GroundLayer);
 
-        var b = new MeshBuilder();
-        float zMid = ArenaPieces.FrontZ + ArenaPieces.Depth * 0.5f;
-        for (int i = 0; i < Segments; i++)
+        var mesh = ArenaMeshes.Get("BridgeSteel", b =>
         {
-            var a = top[i];
-            var c = top[i + 1];
-            var mid = (a + c) * 0.5f;
-            float angle = MathF.Atan2(c.Y - a.Y, c.X - a.X) * Mathf.Rad2Deg;
-            float length = (c - a).Length();
-            b.Push(new Vector3(mid.X, mid.Y + 1f, zMid), angle).AddBox(Vector3.Zero, new Vector3(length + 0.5f, 3f, ArenaPieces.Depth), Asphalt).Pop();
-            // Neon strip on the deck's face and a lower chord with diagonals below.
-            b.Push(new Vector3(mid.X, mid.Y - 5f, ArenaPieces.FrontZ - 1f), angle).AddBox(Vector3.Zero, new Vector3(length, 3f, 0.6f), palette.WallCap).Pop();
-            var lowA = new Vector2(a.X, a.Y - 70f);
-            var lowC = new Vector2(c.X, c.Y - 70f);
-            var lowMid = (lowA + lowC) * 0.5f;
-            b.Push(new Vector3(lowMid.X, lowMid.Y, ArenaPieces.FrontZ + 10f), angle).AddBox(Vector3.Zero, new Vector3(length, 8f, 8f), Steel).Pop();
-            var d0 = i % 2 == 0 ? new Vector2(a.X, a.Y - DeckThickness) : lowA;
-            var d1 = i % 2 == 0 ? lowC : new Vector2(c.X, c.Y - DeckThickness);
-            var dm = (d0 + d1) * 0.5f;
-            b.Push(new Vector3(dm.X, dm.Y, ArenaPieces.FrontZ + 10f), MathF.Atan2(d1.Y - d0.Y, d1.X - d0.X) * Mathf.Rad2Deg).AddBox(Vector3.Zero, new Vector3((d1 - d0).Length(), 6f, 6f), Steel * 0.85f).Pop();
-        }
-        // The arch behind the deck with its hangers.
-        const float ArchHeight = 210f;
-        for (int i = 0; i < Segments; i++)
-        {
-            float x0 = Mathf.Lerp(-half, half, i / (float)Segments), x1 = Mathf.Lerp(-half, half, (i + 1) / (float)Segments);
-            float y0 = ArchY(x0, half, ArchHeight), y1 = ArchY(x1, half, ArchHeight);
-            var mid = new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, 140f);
-            b.Push(mid, MathF.Atan2(y1 - y0, x1 - x0) * Mathf.Rad2Deg).AddBox(Vector3.Zero, new Vector3(MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0)) + 2f, 14f, 14f), Steel).Pop();
-            float deckY = top[i].Y;
-            if (i > 0)
-                b.AddBox(new Vector3(x0, (deckY + y0) * 0.5f, 140f), new Vector3(3f, MathF.Max(1f, y0 - deckY), 3f), Steel * 1.2f);
-        }
+            float zMid = ArenaPieces.FrontZ + ArenaPieces.Depth * 0.5f;
+            for (int i = 0; i < Segments; i++)
+            {
+                var a = top[i];
+                var c = top[i + 1];
+                var mid = (a + c) * 0.5f;
+                float angle = MathF.Atan2(c.Y - a.Y, c.X - a.X) * Mathf.Rad2Deg;
+                float length = (c - a).Length();
+                b.Push(new Vector3(mid.X, mid.Y + 1f, zMid), angle).AddBox(Vector3.Zero, new Vector3(length + 0.5f, 3f, ArenaPieces.Depth), Asphalt).Pop();
+                // Neon strip on the deck's face and a lower chord with diagonals below.
+                b.Push(new Vector3(mid.X, mid.Y - 5f, ArenaPieces.FrontZ - 1f), angle).AddBox(Vector3.Zero, new Vector3(length, 3f, 0.6f), palette.WallCap).Pop();
+                var lowA = new Vector2(a.X, a.Y - 70f);
+                var lowC = new Vector2(c.X, c.Y - 70f);
+                var lowMid = (lowA + lowC) * 0.5f;
+                b.Push(new Vector3(lowMid.X, lowMid.Y, ArenaPieces.FrontZ + 10f), angle).AddBox(Vector3.Zero, new Vector3(length, 8f, 8f), Steel).Pop();
+                var d0 = i % 2 == 0 ? new Vector2(a.X, a.Y - DeckThickness) : lowA;
+                var d1 = i % 2 == 0 ? lowC : new Vector2(c.X, c.Y - DeckThickness);
+                var dm = (d0 + d1) * 0.5f;
+                b.Push(new Vector3(dm.X, dm.Y, ArenaPieces.FrontZ + 10f), MathF.Atan2(d1.Y - d0.Y, d1.X - d0.X) * Mathf.Rad2Deg).AddBox(Vector3.Zero, new Vector3((d1 - d0).Length(), 6f, 6f), Steel * 0.85f).Pop();
+            }
+            // The arch behind the deck with its hangers.
+            const float ArchHeight = 210f;
+            for (int i = 0; i < Segments; i++)
+            {
+                float x0 = Mathf.Lerp(-half, half, i / (float)Segments), x1 = Mathf.Lerp(-half, half, (i + 1) / (float)Segments);
+                float y0 = ArchY(x0, half, ArchHeight), y1 = ArchY(x1, half, ArchHeight);
+                var mid = new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, 140f);
+                b.Push(mid, MathF.Atan2(y1 - y0, x1 - x0) * Mathf.Rad2Deg).AddBox(Vector3.Zero, new Vector3(MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0)) + 2f, 14f, 14f), Steel).Pop();
+                float deckY = top[i].Y;
+                if (i > 0)
+                    b.AddBox(new Vector3(x0, (deckY + y0) * 0.5f, 140f), new Vector3(3f, MathF.Max(1f, y0 - deckY), 3f), Steel * 1.2f);
+            }
+        });
         var detail = new GameObject("BridgeSteel");
         detail.transform.SetParent(deck.transform, false);
-        ArenaPieces.AddRenderer(detail, b.ToMesh("BridgeSteel"));
+        ArenaPieces.AddRenderer(detail, mesh);
     }
 
     private static float ArchY(float x, float half, float height) => height * (1f - (x / half) * (x / half));
@@ -134,60 +136,64 @@ public static class ArenaLevel5
     /// <summary>Lit windows down the two buildings' faces and the glow of traffic in the street far below.</summary>
     private static void Facades(Transform root, ArenaPalette palette)
     {
-        var b = new MeshBuilder();
-        var random = new DetailRandom(131u);
-        float z = ArenaPieces.FrontZ - 1.2f;
-        foreach (float side in new[] { -1f, 1f })
+        var mesh = ArenaMeshes.Get("Facades", b =>
         {
-            for (float y = -80f; y > FloorY + 40f; y -= 56f)
+            var random = new DetailRandom(131u);
+            float z = ArenaPieces.FrontZ - 1.2f;
+            foreach (float side in new[] { -1f, 1f })
             {
-                for (float x = RoofEdgeX + 30f; x < InnerX - 20f; x += 48f)
+                for (float y = -80f; y > FloorY + 40f; y -= 56f)
                 {
-                    bool lit = random.Next() < 0.45f;
-                    var color = lit ? palette.Glow * random.Range(0.75f, 1f) : new Color(0.12f, 0.12f, 0.2f);
-                    color.a = 1f;
-                    float wx = side * x;
-                    b.AddQuad(new Vector3(wx - 14f, y - 18f, z), new Vector3(wx + 14f, y - 18f, z), new Vector3(wx + 14f, y + 18f, z), new Vector3(wx - 14f, y + 18f, z), color, -Vector3.UnitZ);
+                    for (float x = RoofEdgeX + 30f; x < InnerX - 20f; x += 48f)
+                    {
+                        bool lit = random.Next() < 0.45f;
+                        var color = lit ? palette.Glow * random.Range(0.75f, 1f) : new Color(0.12f, 0.12f, 0.2f);
+                        color.a = 1f;
+                        float wx = side * x;
+                        b.AddQuad(new Vector3(wx - 14f, y - 18f, z), new Vector3(wx + 14f, y - 18f, z), new Vector3(wx + 14f, y + 18f, z), new Vector3(wx - 14f, y + 18f, z), color, -Vector3.UnitZ);
+                    }
                 }
             }
-        }
-        // Street lamps and the lights of cars in the street.
-        for (float x = -360f; x <= 360f; x += 120f)
-        {
-            b.AddBox(new Vector3(x, StreetY + 50f, 60f), new Vector3(5f, 100f, 5f), new Color(0.2f, 0.2f, 0.26f));
-            b.AddSphere(new Vector3(x, StreetY + 102f, 60f), 8f, 0, palette.Glow);
-        }
-        foreach (var (x, red) in new[] { (-250f, true), (-40f, false), (180f, true), (300f, false) })
-        {
-            b.AddBox(new Vector3(x, StreetY + 12f, 20f), new Vector3(60f, 20f, 26f), new Color(0.15f, 0.15f, 0.2f));
-            b.AddBox(new Vector3(x + (red ? -30f : 30f), StreetY + 12f, 6f), new Vector3(3f, 6f, 4f), red ? new Color(1f, 0.2f, 0.15f) : new Color(1f, 0.95f, 0.7f));
-        }
+            // Street lamps and the lights of cars in the street.
+            for (float x = -360f; x <= 360f; x += 120f)
+            {
+                b.AddBox(new Vector3(x, StreetY + 50f, 60f), new Vector3(5f, 100f, 5f), new Color(0.2f, 0.2f, 0.26f));
+                b.AddSphere(new Vector3(x, StreetY + 102f, 60f), 8f, 0, palette.Glow);
+            }
+            foreach (var (x, red) in new[] { (-250f, true), (-40f, false), (180f, true), (300f, false) })
+            {
+                b.AddBox(new Vector3(x, StreetY + 12f, 20f), new Vector3(60f, 20f, 26f), new Color(0.15f, 0.15f, 0.2f));
+                b.AddBox(new Vector3(x + (red ? -30f : 30f), StreetY + 12f, 6f), new Vector3(3f, 6f, 4f), red ? new Color(1f, 0.2f, 0.15f) : new Color(1f, 0.95f, 0.7f));
+            }
+        });
         var go = new GameObject("Facades");
         go.transform.SetParent(root, false);
-        ArenaPieces.AddRenderer(go, b.ToMesh("Facades"), Material.Unlit(Color.white, "Facades"));
+        ArenaPieces.AddRenderer(go, mesh, Material.Unlit(Color.white, "Facades"));
     }
 
     /// <summary>Air-conditioning boxes, a water tower and a billboard frame on the roofs, behind the play plane.</summary>
     private static void Rooftops(Transform root, ArenaPalette palette)
     {
-        var b = new MeshBuilder();
-        var metal = new Color(0.5f, 0.52f, 0.58f);
-        b.AddBox(new Vector3(-500f, 24f, 130f), new Vector3(70f, 48f, 50f), metal);
-        b.AddCylinder(new Vector3(-500f, 30f, 104f), 16f, 2f, 12, metal * 0.7f);
-        b.AddBox(new Vector3(560f, 20f, 120f), new Vector3(56f, 40f, 44f), metal);
-        var wood = new Color(0.42f, 0.3f, 0.24f);
-        b.AddBox(new Vector3(-640f, 140f, 150f), new Vector3(90f, 90f, 40f), wood);
-        b.AddCone(new Vector3(-640f, 185f, 150f), 52f, 40f, 8, wood * 0.8f);
-        foreach (float x in new[] { -675f, -605f })
-            b.AddBox(new Vector3(x, 60f, 150f), new Vector3(6f, 120f, 6f), metal * 0.6f);
-        b.AddBox(new Vector3(600f, 200f, 160f), new Vector3(220f, 100f, 6f), new Color(0.14f, 0.12f, 0.22f));
-        b.AddBox(new Vector3(600f, 200f, 156f), new Vector3(200f, 8f, 2f), new Color(1f, 0.35f, 0.7f));
-        b.AddBox(new Vector3(600f, 176f, 156f), new Vector3(150f, 8f, 2f), palette.WallCap);
-        b.AddBox(new Vector3(600f, 224f, 156f), new Vector3(170f, 8f, 2f), palette.Glow);
-        foreach (float x in new[] { 520f, 680f })
-            b.AddBox(new Vector3(x, 80f, 160f), new Vector3(6f, 160f, 6f), metal * 0.6f);
+        var mesh = ArenaMeshes.Get("Rooftops", b =>
+        {
+            var metal = new Color(0.5f, 0.52f, 0.58f);
+            b.AddBox(new Vector3(-500f, 24f, 130f), new Vector3(70f, 48f, 50f), metal);
+            b.AddCylinder(new Vector3(-500f, 30f, 104f), 16f, 2f, 12, metal * 0.7f);
+            b.AddBox(new Vector3(560f, 20f, 120f), new Vector3(56f, 40f, 44f), metal);
+            var wood = new Color(0.42f, 0.3f, 0.24f);
+            b.AddBox(new Vector3(-640f, 140f, 150f), new Vector3(90f, 90f, 40f), wood);
+            b.AddCone(new Vector3(-640f, 185f, 150f), 52f, 40f, 8, wood * 0.8f);
+            foreach (float x in new[] { -675f, -605f })
+                b.AddBox(new Vector3(x, 60f, 150f), new Vector3(6f, 120f, 6f), metal * 0.6f);
+            b.AddBox(new Vector3(600f, 200f, 160f), new Vector3(220f, 100f, 6f), new Color(0.14f, 0.12f, 0.22f));
+            b.AddBox(new Vector3(600f, 200f, 156f), new Vector3(200f, 8f, 2f), new Color(1f, 0.35f, 0.7f));
+            b.AddBox(new Vector3(600f, 176f, 156f), new Vector3(150f, 8f, 2f), palette.WallCap);
+            b.AddBox(new Vector3(600f, 224f, 156f), new Vector3(170f, 8f, 2f), palette.Glow);
+            foreach (float x in new[] { 520f, 680f })
+                b.AddBox(new Vector3(x, 80f, 160f), new Vector3(6f, 160f, 6f), metal * 0.6f);
+        });
         var go = new GameObject("Rooftops");
         go.transform.SetParent(root, false);
-        ArenaPieces.AddRenderer(go, b.ToMesh("Rooftops"));
+        ArenaPieces.AddRenderer(go, mesh);
     }
 }

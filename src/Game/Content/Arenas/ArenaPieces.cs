@@ -36,15 +36,17 @@ public static class ArenaPieces
         collider.friction = friction;
 
         float zCenter = FrontZ + Depth * 0.5f;
-        var b = new MeshBuilder();
-        b.AddExtrusion(outline, Depth, palette.Earth, palette.Grass, zCenter);
-        // A grass lip and two bands of rock on the face towards the camera.
-        b.AddExtrusion(Band(surface, 0f, 14f), 2f, palette.Grass, palette.Grass, FrontZ - 1f);
-        b.AddExtrusion(Band(surface, 14f, 20f), 2f, palette.GrassDark, palette.GrassDark, FrontZ - 1f);
-        b.AddExtrusion(Band(surface, 70f, 96f), 2f, palette.Strata, palette.Strata, FrontZ - 0.5f);
-        b.AddExtrusion(Band(surface, 150f, 190f), 2f, palette.StrataDark, palette.StrataDark, FrontZ - 0.5f);
-        AddStones(b, surface, floorY, palette);
-        AddRenderer(go, b.ToMesh(name));
+        var mesh = ArenaMeshes.Get(name, b =>
+        {
+            b.AddExtrusion(outline, Depth, palette.Earth, palette.Grass, zCenter);
+            // A grass lip and two bands of rock on the face towards the camera.
+            b.AddExtrusion(Band(surface, 0f, 14f), 2f, palette.Grass, palette.Grass, FrontZ - 1f);
+            b.AddExtrusion(Band(surface, 14f, 20f), 2f, palette.GrassDark, palette.GrassDark, FrontZ - 1f);
+            b.AddExtrusion(Band(surface, 70f, 96f), 2f, palette.Strata, palette.Strata, FrontZ - 0.5f);
+            b.AddExtrusion(Band(surface, 150f, 190f), 2f, palette.StrataDark, palette.StrataDark, FrontZ - 0.5f);
+            AddStones(b, surface, floorY, palette);
+        });
+        AddRenderer(go, mesh);
         return go;
     }
 
@@ -56,13 +58,15 @@ public static class ArenaPieces
         go.transform.localPosition = new Vector3(center, 0f);
         go.layer = layer;
         go.AddComponent<BoxCollider2D>().size = size;
-        var b = new MeshBuilder();
-        b.AddExtrusion(MeshBuilder.ChamferedRect(size.X, size.Y, MathF.Min(10f, size.X * 0.1f)), Depth, face, face * 0.85f, FrontZ + Depth * 0.5f);
-        b.AddBox(new Vector3(0f, size.Y * 0.5f - 8f, FrontZ + Depth * 0.5f - 4f), new Vector3(size.X + 14f, 16f, Depth + 14f), cap);
-        // Mortar lines across the face.
-        for (float y = -size.Y * 0.5f + 60f; y < size.Y * 0.5f - 30f; y += 60f)
-            b.AddBox(new Vector3(0f, y, FrontZ - 0.8f), new Vector3(size.X - 6f, 3f, 1f), face * 0.72f);
-        AddRenderer(go, b.ToMesh(name));
+        var mesh = ArenaMeshes.Get(name, b =>
+        {
+            b.AddExtrusion(MeshBuilder.ChamferedRect(size.X, size.Y, MathF.Min(10f, size.X * 0.1f)), Depth, face, face * 0.85f, FrontZ + Depth * 0.5f);
+            b.AddBox(new Vector3(0f, size.Y * 0.5f - 8f, FrontZ + Depth * 0.5f - 4f), new Vector3(size.X + 14f, 16f, Depth + 14f), cap);
+            // Mortar lines across the face.
+            for (float y = -size.Y * 0.5f + 60f; y < size.Y * 0.5f - 30f; y += 60f)
+                b.AddBox(new Vector3(0f, y, FrontZ - 0.8f), new Vector3(size.X - 6f, 3f, 1f), face * 0.72f);
+        });
+        AddRenderer(go, mesh);
         return go;
     }
 
@@ -79,9 +83,11 @@ public static class ArenaPieces
         var collider = go.AddComponent<PolygonCollider2D>();
         collider.SetPath(0, outline);
         collider.friction = friction;
-        var b = new MeshBuilder();
-        b.AddExtrusion(outline, Depth, face, side, FrontZ + Depth * 0.5f);
-        AddRenderer(go, b.ToMesh(name));
+        var mesh = ArenaMeshes.Get(name, b =>
+        {
+            b.AddExtrusion(outline, Depth, face, side, FrontZ + Depth * 0.5f);
+        });
+        AddRenderer(go, mesh);
         return go;
     }
 

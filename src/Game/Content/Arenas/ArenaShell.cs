@@ -22,10 +22,11 @@ public static class ArenaShell
     /// <summary>Height above the ground at which the crusher reaches a driving hero's head.</summary>
     public const float HeadReach = 64f;
 
-    /// <summary>The arena's root object with its backdrop.</summary>
+    /// <summary>The arena's root object with its backdrop; starts the arena's build, which <see cref="MatchSetup"/> ends.</summary>
     public static Transform Begin(string name, ArenaPalette palette)
     {
         var root = new GameObject(name).transform;
+        ArenaMeshes.Begin(name);
         ArenaBackdrop.Build(root, palette);
         return root;
     }
@@ -68,6 +69,7 @@ public static class ArenaShell
         factory._cameraTargetGroup = group;
         factory._gameCamera = camera;
         factory.CrashParticlesTemplate = EffectTemplates.CrashSparks;
+        ArenaMeshes.End();
         return factory;
     }
 }

@@ -59,44 +59,46 @@ public static class SpikedCeiling
         }
 
         float z = ArenaPieces.FrontZ + ArenaPieces.Depth * 0.5f;
-        var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, 0f, z), new Vector3(width, PlateHeight, ArenaPieces.Depth), Steel);
-        // Warning stripes across the front face.
-        const float Stripe = 36f;
-        float front = ArenaPieces.FrontZ - 0.6f;
-        float h = PlateHeight * 0.5f - 6f;
-        for (float x = -width * 0.5f; x < width * 0.5f; x += Stripe * 2f)
+        var mesh = ArenaMeshes.Get("SpikedCeiling", b =>
         {
-            float x0 = x, x1 = MathF.Min(x + Stripe, width * 0.5f);
-            b.AddQuad(new Vector3(x0, -h, front), new Vector3(x1, -h, front), new Vector3(MathF.Min(x1 + 18f, width * 0.5f), h, front), new Vector3(MathF.Min(x0 + 18f, width * 0.5f), h, front), Warning, -Vector3.UnitZ);
-            float y0 = -h, y1 = h;
-            b.AddQuad(new Vector3(x1, y0, front + 0.1f), new Vector3(MathF.Min(x1 + Stripe, width * 0.5f), y0, front + 0.1f), new Vector3(MathF.Min(x1 + Stripe + 18f, width * 0.5f), y1, front + 0.1f), new Vector3(MathF.Min(x1 + 18f, width * 0.5f), y1, front + 0.1f), Black, -Vector3.UnitZ);
-        }
-        b.AddBox(new Vector3(0f, PlateHeight * 0.5f - 3f, front - 0.5f), new Vector3(width, 6f, 1f), Black);
-        b.AddBox(new Vector3(0f, -PlateHeight * 0.5f + 3f, front - 0.5f), new Vector3(width, 6f, 1f), Black);
-        // Three rows of spikes through the depth, the front row on the collider's plane.
-        for (int row = 0; row < 3; row++)
-        {
-            float rz = ArenaPieces.FrontZ + 24f + row * 60f;
-            for (int i = 0; i < count; i++)
+            b.AddBox(new Vector3(0f, 0f, z), new Vector3(width, PlateHeight, ArenaPieces.Depth), Steel);
+            // Warning stripes across the front face.
+            const float Stripe = 36f;
+            float front = ArenaPieces.FrontZ - 0.6f;
+            float h = PlateHeight * 0.5f - 6f;
+            for (float x = -width * 0.5f; x < width * 0.5f; x += Stripe * 2f)
             {
-                float x = -width * 0.5f + (i + 0.5f + (row == 1 ? 0.5f : 0f)) * step;
-                if (x > width * 0.5f)
-                    continue;
-                b.Push(new Vector3(x, baseY, rz), 180f).AddCone(Vector3.Zero, step * 0.42f, SpikeHeight, 6, SpikeSteel).Pop();
+                float x0 = x, x1 = MathF.Min(x + Stripe, width * 0.5f);
+                b.AddQuad(new Vector3(x0, -h, front), new Vector3(x1, -h, front), new Vector3(MathF.Min(x1 + 18f, width * 0.5f), h, front), new Vector3(MathF.Min(x0 + 18f, width * 0.5f), h, front), Warning, -Vector3.UnitZ);
+                float y0 = -h, y1 = h;
+                b.AddQuad(new Vector3(x1, y0, front + 0.1f), new Vector3(MathF.Min(x1 + Stripe, width * 0.5f), y0, front + 0.1f), new Vector3(MathF.Min(x1 + Stripe + 18f, width * 0.5f), y1, front + 0.1f), new Vector3(MathF.Min(x1 + 18f, width * 0.5f), y1, front + 0.1f), Black, -Vector3.UnitZ);
             }
-        }
-        // Chains up out of sight.
-        for (int c = 0; c < 4; c++)
-        {
-            float x = Mathf.Lerp(-width * 0.42f, width * 0.42f, c / 3f);
-            for (float y = PlateHeight * 0.5f; y < 2200f; y += 28f)
+            b.AddBox(new Vector3(0f, PlateHeight * 0.5f - 3f, front - 0.5f), new Vector3(width, 6f, 1f), Black);
+            b.AddBox(new Vector3(0f, -PlateHeight * 0.5f + 3f, front - 0.5f), new Vector3(width, 6f, 1f), Black);
+            // Three rows of spikes through the depth, the front row on the collider's plane.
+            for (int row = 0; row < 3; row++)
             {
-                bool across = (int)(y / 28f) % 2 == 0;
-                b.AddBox(new Vector3(x, y + 14f, ArenaPieces.FrontZ + 30f), across ? new Vector3(14f, 26f, 4f) : new Vector3(4f, 26f, 14f), Black * 1.8f);
+                float rz = ArenaPieces.FrontZ + 24f + row * 60f;
+                for (int i = 0; i < count; i++)
+                {
+                    float x = -width * 0.5f + (i + 0.5f + (row == 1 ? 0.5f : 0f)) * step;
+                    if (x > width * 0.5f)
+                        continue;
+                    b.Push(new Vector3(x, baseY, rz), 180f).AddCone(Vector3.Zero, step * 0.42f, SpikeHeight, 6, SpikeSteel).Pop();
+                }
             }
-        }
-        ArenaPieces.AddRenderer(spikes, b.ToMesh("SpikedCeiling"));
+            // Chains up out of sight.
+            for (int c = 0; c < 4; c++)
+            {
+                float x = Mathf.Lerp(-width * 0.42f, width * 0.42f, c / 3f);
+                for (float y = PlateHeight * 0.5f; y < 2200f; y += 28f)
+                {
+                    bool across = (int)(y / 28f) % 2 == 0;
+                    b.AddBox(new Vector3(x, y + 14f, ArenaPieces.FrontZ + 30f), across ? new Vector3(14f, 26f, 4f) : new Vector3(4f, 26f, 14f), Black * 1.8f);
+                }
+            }
+        });
+        ArenaPieces.AddRenderer(spikes, mesh);
         return sudden;
     }
 
