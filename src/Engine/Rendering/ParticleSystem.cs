@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using NogginDerby.Engine.Core;
 using Random = NogginDerby.Engine.Core.Random;
@@ -211,6 +212,15 @@ public sealed class ParticleSystem : Behaviour
         }
         // A hidden effect starts afresh when shown again.
         StopSelf(ParticleSystemStopBehavior.StopEmittingAndClear);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Effects come and go all match long; their particle storage goes back for the next one.
+        if (_particles.Length > 0)
+            ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = [];
+        _count = 0;
     }
 
     protected override void LateUpdate()
@@ -485,7 +495,11 @@ public sealed class ParticleSystem : Behaviour
         while (size < needed)
             size *= 2;
         size = Math.Min(size, Math.Max(needed, main.maxParticles));
-        Array.Resize(ref _particles, size);
+        var grown = ArrayPool<Particle>.Shared.Rent(size);
+        Array.Copy(_particles, grown, _count);
+        if (_particles.Length > 0)
+            ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = grown;
     }
 
     private static void ForChildren(Transform t, Action<ParticleSystem> action)
