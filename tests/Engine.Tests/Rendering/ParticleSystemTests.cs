@@ -61,6 +61,25 @@ public sealed class ParticleSystemTests : EngineTest
     }
 
     [Fact]
+    public void An_effect_after_a_destroyed_one_starts_with_only_its_own_particles()
+    {
+        var first = Burst(40, 10f);
+        Frame();
+        var spent = first.ParticleSpan.ToArray();
+        Object.Destroy(first.gameObject);
+        Frame();
+
+        // The next effect may get the first one's storage back; none of its particles may show.
+        var second = Burst(3, 10f);
+        Frame();
+        Assert.Equal(3, second.particleCount);
+        var live = second.ParticleSpan.ToArray();
+        Assert.All(live, p => Assert.DoesNotContain(p, spent));
+        Frames(5);
+        Assert.Equal(3, second.particleCount);
+    }
+
+    [Fact]
     public void Set_particles_round_trips_and_dead_ones_leave_at_the_next_step()
     {
         var ps = Burst(5, 10f);
