@@ -73,8 +73,11 @@ public static class DesktopHost
             {
                 target.Begin();
                 renderer.RenderScene(target.Width, target.Height);
+                PassProfile.Mark(PassProfile.Other);
                 HostHooks.DrawInterface(target.Width, target.Height);
+                Rlgl.DrawRenderBatchActive();
                 target.End();
+                PassProfile.Mark(PassProfile.Interface);
             }
             catch (Exception e) when (!renderFailed)
             {
@@ -89,7 +92,7 @@ public static class DesktopHost
         try
         {
             onReady?.Invoke();
-            RunLoop(options, target, ref width, ref height, () => showPhysics = !showPhysics);
+            RunLoop(options, target, renderer, ref width, ref height, () => showPhysics = !showPhysics);
         }
         catch (Exception e)
         {
@@ -108,7 +111,7 @@ public static class DesktopHost
         return exitCode;
     }
 
-    private static void RunLoop(DesktopHostOptions options, FrameTarget target, ref int width, ref int height, Action togglePhysics)
+    private static void RunLoop(DesktopHostOptions options, FrameTarget target, RaylibRenderer renderer, ref int width, ref int height, Action togglePhysics)
     {
         double limit = options.Seconds ?? double.PositiveInfinity;
         long maxFrames = options.MaxFrames ?? long.MaxValue;
@@ -141,11 +144,16 @@ public static class DesktopHost
             target.EnsureSize(width, height);
 
             HostHooks.PollInput();
+            PassProfile.Mark(PassProfile.Other);
             EngineLoop.Tick();
+            PassProfile.Mark(PassProfile.Tick);
 
             Raylib.BeginDrawing();
             target.Present(width, height);
+            PassProfile.Mark(PassProfile.Present);
             Raylib.EndDrawing();
+            PassProfile.Mark(PassProfile.Other);
+            PassProfile.EndFrame(renderer.LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
         }
     }

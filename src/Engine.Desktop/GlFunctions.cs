@@ -41,6 +41,7 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public static delegate* unmanaged<uint, int*, void> GetIntegerv;
     public static delegate* unmanaged<uint, byte*> GetString;
+    public static delegate* unmanaged<void> Finish;
 
     public const uint Renderer = 0x1F01;
 
@@ -82,6 +83,7 @@ internal static unsafe class GlFunctions
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get(lib, "glBlitFramebuffer");
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)Get(lib, "glGetIntegerv");
             GetString = (delegate* unmanaged<uint, byte*>)Get(lib, "glGetString");
+            Finish = (delegate* unmanaged<void>)Get(lib, "glFinish");
             Available = Clear != null && GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null
                 && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null
                 && RenderbufferStorageMultisample != null && FramebufferRenderbuffer != null && CheckFramebufferStatus != null

@@ -4,11 +4,13 @@ using Raylib_cs;
 namespace NogginDerby.Desktop;
 
 /// <summary>
-/// The one surface shader: vertex colour × material colour × texture, lit by ambient light plus
-/// one directional light per face (flat normals give the faceted low-poly look), or unlit.
+/// The surface shader: vertex colour × material colour (× texture in the textured variant), lit by
+/// ambient light plus one directional light per face (flat normals give the faceted low-poly look), or unlit.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lighting is worked out per vertex: with flat normals every vertex of a face carries the
+    // face's normal, so this matches per-pixel lighting while a software GL shades far less per pixel.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -17,40 +19,54 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
         out vec4 fragColor;
+        out vec3 fragLight;
         out vec2 fragTexCoord;
         void main()
         {
-            fragNormal = mat3(matNormal) * vertexNormal;
+            vec3 normal = mat3(matNormal) * vertexNormal;
+            float len = length(normal);
+            vec3 n = len > 0.0001 ? normal / len : vec3(0.0, 0.0, -1.0);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            fragLight = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string FragmentSource = """
+    private const string TexturedFragmentSource = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 emissionColor;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float len = length(fragNormal);
-            vec3 n = len > 0.0001 ? fragNormal / len : vec3(0.0, 0.0, -1.0);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
-            vec3 rgb = mix(lit, base.rgb, unlit) + emissionColor;
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(base.rgb * fragLight + emissionColor, base.a);
+        }
+        """;
+
+    // Without a texture the sample (the dearest step of a software GL's pixel) is left out.
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragLight;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissionColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            finalColor = vec4(base.rgb * fragLight + emissionColor, base.a);
         }
         """;
 
@@ -62,9 +78,11 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastUnlit = float.NaN;
 
-    public LitShader()
+    /// <param name="textured">Whether surfaces drawn with it sample their texture (untextured ones skip the sample).</param>
+    public LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Textured = textured;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, textured ? TexturedFragmentSource : PlainFragmentSource);
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -75,6 +93,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public bool Textured { get; }
 
     /// <summary>A raylib material using this shader; its diffuse colour and texture are set per draw.</summary>
     public Raylib_cs.Material Material;

@@ -13,13 +13,15 @@ namespace NogginDerby.Desktop;
 
 /// <summary>
 /// Draws the engine's scene with raylib into the current render target: for every enabled camera
-/// in depth order, its clear (sky gradient, solid colour, depth or nothing), the opaque meshes,
-/// then blended meshes far to near, then particles, all with the camera's perspective projection.
+/// in depth order, its clear (solid colour, depth or nothing), the opaque meshes near to far, the
+/// sky gradient behind them, then blended meshes far to near, then particles, all with the
+/// camera's perspective projection.
 /// Must be used on the thread that opened the window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
     private readonly LitShader _shader;
+    private readonly LitShader _plainShader;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly ParticleBatcher _particles = new();
@@ -27,6 +29,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly EMaterial _defaultMaterial = new(EColor.white, "Default");
     private readonly EMaterial _defaultParticleMaterial = EMaterial.AlphaParticles("Default particles");
     private readonly List<(MeshRenderer Renderer, EMaterial Material, float Depth)> _blended = new();
+    private readonly List<(MeshRenderer Renderer, EMaterial Material, float Depth)> _opaque = new();
+    private static readonly Comparison<(MeshRenderer Renderer, EMaterial Material, float Depth)> NearToFar = static (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly Texture2D _white;
     private int _meshDraws;
     private int _triangles;
@@ -34,8 +38,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
-        _shader = new LitShader();
-        if (!_shader.IsValid)
+        _shader = new LitShader(textured: true);
+        _plainShader = new LitShader(textured: false);
+        if (!_shader.IsValid || !_plainShader.IsValid)
             Engine.Core.Debug.LogError("[RaylibRenderer] The surface shader did not compile; meshes will draw with raylib's default shader.");
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _defaultParticleMaterial.mainTexture = _particleDot;
@@ -71,7 +76,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return;
         _cameras++;
         var (x, y, w, h) = camera.pixelRect;
-        Clear(camera, x, y, w, h, targetHeight);
+        PassProfile.Mark(PassProfile.Other);
+        Clear(camera, x, y, w, h);
+        PassProfile.Mark(PassProfile.Clear);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
@@ -90,14 +97,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         var (sunDirection, sunColor) = RenderSettings.CurrentSun();
         var ambient = RenderSettings.ambientLight;
-        _shader.SetLight(sunDirection, new Vector3(sunColor.r, sunColor.g, sunColor.b), new Vector3(ambient.r, ambient.g, ambient.b));
+        var sun = new Vector3(sunColor.r, sunColor.g, sunColor.b);
+        var ambientRgb = new Vector3(ambient.r, ambient.g, ambient.b);
+        _shader.SetLight(sunDirection, sun, ambientRgb);
+        _plainShader.SetLight(sunDirection, sun, ambientRgb);
 
         var toCamera = camera.worldToCameraMatrix;
-        DrawMeshes(camera, toCamera);
+        DrawMeshes(camera, toCamera, camera.clearFlags == CameraClearFlags.Skybox);
+        Rlgl.DrawRenderBatchActive();
+        PassProfile.Mark(PassProfile.Blended);
         DrawParticles(camera);
         DebugDraw?.Invoke(camera);
 
         Rlgl.DrawRenderBatchActive();
+        PassProfile.Mark(PassProfile.Particles);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -107,7 +120,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
-    private void Clear(Camera camera, int x, int y, int w, int h, int targetHeight)
+    private void Clear(Camera camera, int x, int y, int w, int h)
     {
         var flags = camera.clearFlags;
         if (flags == CameraClearFlags.Nothing)
@@ -129,8 +142,40 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 break;
         }
         Rlgl.DisableScissorTest();
-        if (flags == CameraClearFlags.Skybox)
-            DrawSky(x, y, w, h, targetHeight);
+    }
+
+    /// <summary>
+    /// The sky gradient as a quad on the far plane, drawn after the opaque meshes so the depth
+    /// test leaves it only the pixels nothing else covered (a software GL pays for every layer).
+    /// </summary>
+    private static void DrawSkyBehindScene()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
+        var top = ToRl(RenderSettings.skyTopColor);
+        var bottom = ToRl(RenderSettings.skyBottomColor);
+        Rlgl.Begin(DrawMode.Quads);
+        // Depth 1 is what the clear wrote; the depth test (less or equal) passes only where it is untouched.
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private static void DrawSky(int x, int y, int w, int h, int targetHeight)
@@ -140,11 +185,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void DrawMeshes(Camera camera, Matrix4x4 toCamera)
+    private void DrawMeshes(Camera camera, Matrix4x4 toCamera, bool sky)
     {
         int mask = camera.cullingMask;
         var renderers = MeshRenderer.Active;
         _blended.Clear();
+        _opaque.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -158,8 +204,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _blended.Add((r, material, depth));
                 continue;
             }
-            DrawMesh(r, material);
+            _opaque.Add((r, material, ViewDepth(r, toCamera)));
         }
+        // Near to far: the depth test then rejects hidden pixels before they are shaded.
+        _opaque.Sort(NearToFar);
+        for (int i = 0; i < _opaque.Count; i++)
+            DrawMesh(_opaque[i].Renderer, _opaque[i].Material);
+        _opaque.Clear();
+        if (sky)
+            DrawSkyBehindScene();
+        Rlgl.DrawRenderBatchActive();
+        PassProfile.Mark(PassProfile.Opaque);
         if (_blended.Count == 0)
             return;
         // Blended surfaces: by queue, then far to near.
@@ -180,17 +235,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _blended.Clear();
     }
 
+    /// <summary>Camera-space depth of the centre of the renderer's mesh bounds (backdrops sit far from their transform).</summary>
+    private static float ViewDepth(MeshRenderer renderer, Matrix4x4 toCamera)
+    {
+        var mesh = renderer.filter?.sharedMesh;
+        var local = mesh != null ? mesh.bounds.center : Vector3.Zero;
+        var world = Vector3.Transform(local, renderer.transform.localToWorldMatrix);
+        return Vector3.Transform(world, toCamera).Z;
+    }
+
     private void DrawMesh(MeshRenderer renderer, EMaterial material)
     {
         var mesh = renderer.filter?.sharedMesh;
         if (mesh == null || !_meshes.TryGet(mesh, out var gpu))
             return;
         var e = material.emissionColor;
-        _shader.SetSurface(new Vector3(e.r, e.g, e.b), material.unlit);
-        _shader.Material.Maps[0].Texture = material.mainTexture != null ? _textures.Get(material.mainTexture) : _white;
-        _shader.Material.Maps[0].Color = ToRl(material.color);
+        var shader = material.mainTexture != null ? _shader : _plainShader;
+        shader.SetSurface(new Vector3(e.r, e.g, e.b), material.unlit);
+        shader.Material.Maps[0].Texture = material.mainTexture != null ? _textures.Get(material.mainTexture) : _white;
+        shader.Material.Maps[0].Color = ToRl(material.color);
         // raylib reads the transform as a column-vector matrix: transpose the row-vector one.
-        Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(renderer.transform.localToWorldMatrix));
+        Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(renderer.transform.localToWorldMatrix));
         _meshDraws++;
         _triangles += gpu.TriangleCount;
     }
@@ -232,5 +297,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
+        _plainShader.Dispose();
     }
 }
