@@ -10,8 +10,11 @@ public static class CarMeshes
     private static readonly Color EyeWhite = new(1f, 1f, 1f);
     private static readonly Color Mouth = new(0.62f, 0.22f, 0.2f);
 
-    /// <summary>The body: the hull extruded in depth with its trim.</summary>
+    /// <summary>The body: the hull extruded in depth with its trim; one mesh per design and paint, shared by every car of them.</summary>
     public static Mesh Body(CarDesign design, CarPaint paint)
+        => MeshCache.Get(FormattableString.Invariant($"CarBody {design.Name} {paint.Main} {paint.Dark} {paint.Accent}"), () => BuildBody(design, paint));
+
+    private static Mesh BuildBody(CarDesign design, CarPaint paint)
     {
         var b = new MeshBuilder();
         b.AddExtrusion(design.Hull, design.Depth, paint.Main, paint.Dark);

@@ -22,17 +22,12 @@ public static class BeamBuilder
         trigger.size = new Vector2(width, height);
         trigger.offset = new Vector2(0f, height * 0.5f);
 
-        var pad = new MeshBuilder();
-        pad.AddBox(new Vector3(0f, -3f, 20f), new Vector3(width + 20f, 8f, 90f), HazardLook.Black);
-        HazardLook.Stripes(pad, new Vector2(0f, -3f), new Vector2(width + 20f, 8f), -25.2f, 7f);
-        pad.Push(Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(0f, 1.5f, 20f));
-        pad.AddTube(Vector3.Zero, width * 0.42f, width * 0.3f, 3f, 16, HazardLook.BeamGlow);
-        pad.Pop();
-        HazardLook.AddModel(HazardLook.Child(root.transform, "Pad", Vector3.Zero), pad.ToMesh("BeamPad"), new Color(0.1f, 0.25f, 0.28f));
+        var padMesh = MeshCache.Get(FormattableString.Invariant($"BeamPad {width:R}"), () => BuildPad(width));
+        HazardLook.AddModel(HazardLook.Child(root.transform, "Pad", Vector3.Zero), padMesh, new Color(0.1f, 0.25f, 0.28f));
 
         // The column: a faint sheet of light and motes streaming up through it.
         var column = HazardLook.Child(root.transform, "Column", new Vector3(0f, height * 0.5f, 20f));
-        column.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(width, height, 60f), HazardLook.BeamGlow);
+        column.AddComponent<MeshFilter>().sharedMesh = MeshCache.Get(FormattableString.Invariant($"BeamColumn {width:R} {height:R}"), () => MeshBuilder.Box(new Vector3(width, height, 60f), HazardLook.BeamGlow));
         var glass = Material.Unlit(new Color(1f, 1f, 1f, 0.12f), "BeamColumn");
         glass.blendMode = BlendMode.Transparent;
         column.AddComponent<MeshRenderer>().sharedMaterial = glass;
@@ -52,5 +47,16 @@ public static class BeamBuilder
         var beam = root.AddComponent<UfoBeam>();
         beam._force = force;
         return beam;
+    }
+
+    private static Mesh BuildPad(float width)
+    {
+        var pad = new MeshBuilder();
+        pad.AddBox(new Vector3(0f, -3f, 20f), new Vector3(width + 20f, 8f, 90f), HazardLook.Black);
+        HazardLook.Stripes(pad, new Vector2(0f, -3f), new Vector2(width + 20f, 8f), -25.2f, 7f);
+        pad.Push(Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(0f, 1.5f, 20f));
+        pad.AddTube(Vector3.Zero, width * 0.42f, width * 0.3f, 3f, 16, HazardLook.BeamGlow);
+        pad.Pop();
+        return pad.ToMesh("BeamPad");
     }
 }

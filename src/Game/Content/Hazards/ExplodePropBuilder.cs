@@ -18,9 +18,7 @@ public static class ExplodePropBuilder
         var root = HazardLook.Child(parent, "ExplodeProp", localPosition);
         var design = CarDesigns.Roadster;
         var car = HazardLook.Child(root.transform, "JunkCar", new Vector3(0f, design.RearWheelRadius - design.RearWheel.Y, 0f));
-        var b = new MeshBuilder();
-        b.AddMesh(CarMeshes.Body(design, Rust));
-        HazardLook.AddModel(car, b.ToMesh("JunkCar"));
+        HazardLook.AddModel(car, MeshCache.Get("JunkCar", () => new MeshBuilder().AddMesh(CarMeshes.Body(design, Rust)).ToMesh("JunkCar")));
         var rear = HazardLook.Child(car.transform, "RearWheel", new Vector3(design.RearWheel, 0f));
         HazardLook.AddModel(rear, CarMeshes.Wheel(design.RearWheelRadius, design.Depth));
         var front = HazardLook.Child(car.transform, "FrontWheel", new Vector3(design.FrontWheel, 0f));

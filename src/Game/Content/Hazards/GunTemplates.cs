@@ -29,11 +29,7 @@ public static class GunTemplates
 
         var mount = HazardLook.Child(root.transform, "Mount", new Vector3(-14f, 0f, 0f));
         mount.AddComponent<BoxCollider2D>().size = new Vector2(22f, 40f);
-        var m = new MeshBuilder();
-        m.AddBox(new Vector3(0f, 0f, 6f), new Vector3(22f, 40f, 36f), HazardLook.Black);
-        HazardLook.Stripes(m, Vector2.Zero, new Vector2(22f, 40f), -12.2f, 6f);
-        m.AddBox(new Vector3(-8f, 0f, 40f), new Vector3(8f, 52f, 50f), HazardLook.DarkSteel);
-        HazardLook.AddModel(mount, m.ToMesh("GunMount"));
+        HazardLook.AddModel(mount, MeshCache.Get("GunMount", BuildMount));
 
         var barrel = HazardLook.Child(root.transform, "Barrel", new Vector3(BarrelLength * 0.5f - 4f, 0f, 0f));
         var rigid = barrel.AddComponent<Rigidbody2D>();
@@ -46,13 +42,7 @@ public static class GunTemplates
         var spring = barrel.AddComponent<SpringJoint2D>();
         spring.frequency = 4f;
         spring.dampingRatio = 0.55f;
-        var b = new MeshBuilder();
-        var alongX = Matrix4x4.CreateRotationY(MathF.PI * 0.5f);
-        b.Push(alongX).AddCylinder(Vector3.Zero, 6.5f, BarrelLength, 10, HazardLook.DarkSteel, HazardLook.Black).Pop();
-        foreach (float x in new[] { -14f, -6f })
-            b.Push(alongX * Matrix4x4.CreateTranslation(x, 0f, 0f)).AddCylinder(Vector3.Zero, 7.4f, 4f, 10, HazardLook.Yellow).Pop();
-        b.Push(alongX * Matrix4x4.CreateTranslation(BarrelLength * 0.5f - 3f, 0f, 0f)).AddTube(Vector3.Zero, 8.5f, 4f, 6f, 10, HazardLook.Black, HazardLook.Steel).Pop();
-        HazardLook.AddModel(barrel, b.ToMesh("GunBarrel"));
+        HazardLook.AddModel(barrel, MeshCache.Get("GunBarrel", BuildBarrel));
 
         var firePoint = HazardLook.Child(barrel.transform, "FirePoint", new Vector3(BarrelLength * 0.5f + BulletRadius + 3f, 0f, 0f));
         var muzzle = MuzzleFlash(firePoint.transform);
@@ -122,5 +112,25 @@ public static class GunTemplates
         smoke.main.gravityModifier = -0.1f;
         smoke.colorOverLifetime.color = ParticleRecipes.SoftFade;
         return flash;
+    }
+
+    private static Mesh BuildMount()
+    {
+        var m = new MeshBuilder();
+        m.AddBox(new Vector3(0f, 0f, 6f), new Vector3(22f, 40f, 36f), HazardLook.Black);
+        HazardLook.Stripes(m, Vector2.Zero, new Vector2(22f, 40f), -12.2f, 6f);
+        m.AddBox(new Vector3(-8f, 0f, 40f), new Vector3(8f, 52f, 50f), HazardLook.DarkSteel);
+        return m.ToMesh("GunMount");
+    }
+
+    private static Mesh BuildBarrel()
+    {
+        var b = new MeshBuilder();
+        var alongX = Matrix4x4.CreateRotationY(MathF.PI * 0.5f);
+        b.Push(alongX).AddCylinder(Vector3.Zero, 6.5f, BarrelLength, 10, HazardLook.DarkSteel, HazardLook.Black).Pop();
+        foreach (float x in new[] { -14f, -6f })
+            b.Push(alongX * Matrix4x4.CreateTranslation(x, 0f, 0f)).AddCylinder(Vector3.Zero, 7.4f, 4f, 10, HazardLook.Yellow).Pop();
+        b.Push(alongX * Matrix4x4.CreateTranslation(BarrelLength * 0.5f - 3f, 0f, 0f)).AddTube(Vector3.Zero, 8.5f, 4f, 6f, 10, HazardLook.Black, HazardLook.Steel).Pop();
+        return b.ToMesh("GunBarrel");
     }
 }

@@ -23,11 +23,7 @@ public static class SawBuilder
     {
         GameLayers.Register();
         var root = HazardLook.Child(spot, "Saw", Vector3.Zero);
-        var axle = new MeshBuilder();
-        axle.AddCylinder(new Vector3(0f, 0f, 70f), 7f, 140f, 10, HazardLook.DarkSteel, HazardLook.Black);
-        for (int i = 0; i < 6; i++)
-            axle.AddCylinder(new Vector3(0f, 0f, 16f + i * 22f), 7.6f, 9f, 10, i % 2 == 0 ? HazardLook.Yellow : HazardLook.Black);
-        HazardLook.AddModel(HazardLook.Child(root.transform, "Axle", Vector3.Zero), axle.ToMesh("SawAxle"));
+        HazardLook.AddModel(HazardLook.Child(root.transform, "Axle", Vector3.Zero), MeshCache.Get("SawAxle", BuildAxle));
 
         var disc = HazardLook.Child(root.transform, "SawDisc", Vector3.Zero);
         disc.tag = GameLayers.SawTag;
@@ -39,6 +35,28 @@ public static class SawBuilder
         // Pinned to its hub in the world: it turns and nothing else.
         disc.AddComponent<HingeJoint2D>().anchor = Vector2.Zero;
 
+        var model = HazardLook.Child(disc.transform, "Model", Vector3.Zero);
+        var renderer = HazardLook.AddModel(model, MeshCache.Get(FormattableString.Invariant($"SawDisc {radius:R}"), () => BuildDisc(radius)));
+
+        var spinner = disc.AddComponent<ForceSpinner>();
+        // Positive torque turns counter-clockwise; the saws turn clockwise.
+        spinner._force = -torquePerMass;
+        spinner._rigid = rigid;
+        spinner._meshRenderer = renderer;
+        return spinner;
+    }
+
+    private static Mesh BuildAxle()
+    {
+        var axle = new MeshBuilder();
+        axle.AddCylinder(new Vector3(0f, 0f, 70f), 7f, 140f, 10, HazardLook.DarkSteel, HazardLook.Black);
+        for (int i = 0; i < 6; i++)
+            axle.AddCylinder(new Vector3(0f, 0f, 16f + i * 22f), 7.6f, 9f, 10, i % 2 == 0 ? HazardLook.Yellow : HazardLook.Black);
+        return axle.ToMesh("SawAxle");
+    }
+
+    private static Mesh BuildDisc(float radius)
+    {
         var b = new MeshBuilder();
         b.AddCylinder(Vector3.Zero, radius * 0.9f, 3f, 24, HazardLook.Steel);
         int teeth = 18;
@@ -57,14 +75,6 @@ public static class SawBuilder
         for (int i = 0; i < 4; i++)
             b.Push(new Vector3(0f, 0f, -3.2f), i * 90f + 45f).AddBox(new Vector3(0f, radius * 0.16f, 0f), new Vector3(radius * 0.12f, radius * 0.3f, 1f), HazardLook.Black).Pop();
         b.AddCylinder(new Vector3(0f, 0f, -3.6f), radius * 0.09f, 1.5f, 8, HazardLook.DarkSteel);
-        var model = HazardLook.Child(disc.transform, "Model", Vector3.Zero);
-        var renderer = HazardLook.AddModel(model, b.ToMesh("SawDisc"));
-
-        var spinner = disc.AddComponent<ForceSpinner>();
-        // Positive torque turns counter-clockwise; the saws turn clockwise.
-        spinner._force = -torquePerMass;
-        spinner._rigid = rigid;
-        spinner._meshRenderer = renderer;
-        return spinner;
+        return b.ToMesh("SawDisc");
     }
 }

@@ -41,8 +41,10 @@ public sealed class ArenaMeshesTests : EngineTest
         Assert.Contains(reused, p => p.EndsWith("/WallLeft"));
         Assert.Contains(reused, p => p.EndsWith("/SuddenDeath/Spikes"));
         Assert.True(reused.Count >= 8, $"only {reused.Count} meshes reused");
-        // A piece's mesh is its own: a cache key shared by two pieces would show here.
-        Assert.Equal(first.Count, first.Values.Distinct().Count());
+        // A piece's mesh is its own: a cache key shared by two pieces would show here. Hazards
+        // (under the spots) share meshes of the same size on purpose.
+        var pieces = first.Where(kv => !kv.Key.Contains($"/{ArenaSpots.Group}/")).Select(kv => kv.Value).ToList();
+        Assert.Equal(pieces.Count, pieces.Distinct().Count());
     }
 
     [Fact]
