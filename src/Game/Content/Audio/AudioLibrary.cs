@@ -5,44 +5,57 @@ namespace NogginDerby.Game.Content.Audio;
 
 /// <summary>
 /// The clips of every sound key and the music, synthesised once per run on first use. Clips
-/// are immutable data, so they are shared by every scene that asks.
+/// are immutable data, so they are shared by every scene that asks. The samples of all of them
+/// are synthesised side by side on first use (each recipe has its own seeded noise, so the result
+/// does not depend on the order); the clips are made on the caller's thread.
 /// </summary>
 public static class AudioLibrary
 {
+    private static readonly (AudioKey Key, Func<float[]> Make)[] Recipes =
+    [
+        (AudioKey.AutoCrash1, () => SoundRecipes.Crash(0)),
+        (AudioKey.AutoCrash2, () => SoundRecipes.Crash(1)),
+        (AudioKey.AutoCrash3, () => SoundRecipes.Crash(2)),
+        (AudioKey.Explosion_small, () => SoundRecipes.Explosion(0)),
+        (AudioKey.Explosion_medium, () => SoundRecipes.Explosion(1)),
+        (AudioKey.Explosion_mine, () => SoundRecipes.Explosion(2)),
+        (AudioKey.Mine_beep, SoundRecipes.MineBeep),
+        (AudioKey.Metal_hit, SoundRecipes.MetalHit),
+        (AudioKey.HeadHit, SoundRecipes.HeadHit),
+        (AudioKey.Audience_cheer1, () => SoundRecipes.Cheer(0)),
+        (AudioKey.Audience_cheer2, () => SoundRecipes.Cheer(1)),
+        (AudioKey.Audience_cheer3, () => SoundRecipes.Cheer(2)),
+        (AudioKey.Unibro_nitro, SoundRecipes.Nitro),
+        (AudioKey.Engine, SoundRecipes.EngineLoop),
+        (AudioKey.Jump, SoundRecipes.Jump),
+        (AudioKey.Fireball, SoundRecipes.Fireball),
+        (AudioKey.Gun, SoundRecipes.Gun),
+        (AudioKey.Punch, SoundRecipes.Punch),
+        (AudioKey.SuddenDeathWarning, SoundRecipes.SuddenDeathWarning),
+    ];
+
+    /// <summary>The samples of every recipe by index, the music's last.</summary>
+    private static readonly Lazy<float[][]> _samples = new(Synthesise);
     private static readonly Lazy<Dictionary<AudioKey, AudioClip>> _effects = new(BuildEffects);
-    private static readonly Lazy<AudioClip> _music = new(() => Clip("Music", SoundRecipes.MusicLoop()));
+    private static readonly Lazy<AudioClip> _music = new(() => Clip("Music", _samples.Value[Recipes.Length]));
 
     public static IReadOnlyDictionary<AudioKey, AudioClip> Effects => _effects.Value;
 
     public static AudioClip Music => _music.Value;
 
+    private static float[][] Synthesise()
+    {
+        var samples = new float[Recipes.Length + 1][];
+        Parallel.For(0, samples.Length, i => samples[i] = i < Recipes.Length ? Recipes[i].Make() : SoundRecipes.MusicLoop());
+        return samples;
+    }
+
     private static Dictionary<AudioKey, AudioClip> BuildEffects()
     {
-        var recipes = new (AudioKey Key, Func<float[]> Make)[]
-        {
-            (AudioKey.AutoCrash1, () => SoundRecipes.Crash(0)),
-            (AudioKey.AutoCrash2, () => SoundRecipes.Crash(1)),
-            (AudioKey.AutoCrash3, () => SoundRecipes.Crash(2)),
-            (AudioKey.Explosion_small, () => SoundRecipes.Explosion(0)),
-            (AudioKey.Explosion_medium, () => SoundRecipes.Explosion(1)),
-            (AudioKey.Explosion_mine, () => SoundRecipes.Explosion(2)),
-            (AudioKey.Mine_beep, SoundRecipes.MineBeep),
-            (AudioKey.Metal_hit, SoundRecipes.MetalHit),
-            (AudioKey.HeadHit, SoundRecipes.HeadHit),
-            (AudioKey.Audience_cheer1, () => SoundRecipes.Cheer(0)),
-            (AudioKey.Audience_cheer2, () => SoundRecipes.Cheer(1)),
-            (AudioKey.Audience_cheer3, () => SoundRecipes.Cheer(2)),
-            (AudioKey.Unibro_nitro, SoundRecipes.Nitro),
-            (AudioKey.Engine, SoundRecipes.EngineLoop),
-            (AudioKey.Jump, SoundRecipes.Jump),
-            (AudioKey.Fireball, SoundRecipes.Fireball),
-            (AudioKey.Gun, SoundRecipes.Gun),
-            (AudioKey.Punch, SoundRecipes.Punch),
-            (AudioKey.SuddenDeathWarning, SoundRecipes.SuddenDeathWarning),
-        };
+        var samples = _samples.Value;
         var clips = new Dictionary<AudioKey, AudioClip>();
-        foreach (var (key, make) in recipes)
-            clips[key] = Clip(key.ToString(), make());
+        for (int i = 0; i < Recipes.Length; i++)
+            clips[Recipes[i].Key] = Clip(Recipes[i].Key.ToString(), samples[i]);
         return clips;
     }
 

@@ -22,11 +22,21 @@ public static class AbilityIcons
         _ => new Color(0.85f, 0.45f, 1f),
     };
 
-    public static Sprite Ready(HeroAbility ability) => Paint(ability, ColorOf(ability), Color.white, $"{ability} Icon");
+    public static Sprite Ready(HeroAbility ability) => Sprite.Create(PaintReady(ability).ToTexture(ReadyName(ability)));
 
-    public static Sprite Disabled(HeroAbility ability) => Paint(ability, new Color(0.42f, 0.44f, 0.5f, 0.9f), new Color(0.62f, 0.64f, 0.7f, 0.9f), $"{ability} Icon Disabled");
+    public static Sprite Disabled(HeroAbility ability) => Sprite.Create(PaintDisabled(ability).ToTexture(DisabledName(ability)));
 
-    private static Sprite Paint(HeroAbility ability, Color fill, Color highlight, string name)
+    public static string ReadyName(HeroAbility ability) => $"{ability} Icon";
+
+    public static string DisabledName(HeroAbility ability) => $"{ability} Icon Disabled";
+
+    /// <summary>The pixels of the icon of a ready ability; touches no engine state, so it may run on any thread.</summary>
+    public static SdfPainter PaintReady(HeroAbility ability) => Paint(ability, ColorOf(ability), Color.white);
+
+    /// <summary>The pixels of the greyed icon; thread-free like <see cref="PaintReady"/>.</summary>
+    public static SdfPainter PaintDisabled(HeroAbility ability) => Paint(ability, new Color(0.42f, 0.44f, 0.5f, 0.9f), new Color(0.62f, 0.64f, 0.7f, 0.9f));
+
+    private static SdfPainter Paint(HeroAbility ability, Color fill, Color highlight)
     {
         Func<Vector2, float> shape = ability switch
         {
@@ -42,7 +52,7 @@ public static class AbilityIcons
         var inner = Inner(ability);
         if (inner != null)
             painter.Fill(inner, highlight with { a = highlight.a * 0.85f });
-        return Sprite.Create(painter.ToTexture(name));
+        return painter;
     }
 
     private static Func<Vector2, float> Inner(HeroAbility ability) => ability switch

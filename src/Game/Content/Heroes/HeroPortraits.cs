@@ -15,15 +15,25 @@ public static class HeroPortraits
     private static readonly Color Frame = new(0.98f, 0.97f, 0.92f);
     private static readonly Color FrameShadow = new(0.07f, 0.08f, 0.14f);
 
-    public static Sprite Alive(HeroLook look, Mesh helmet, Mesh body)
+    public static Sprite Alive(HeroLook look, Mesh helmet, Mesh body) => Sprite.Create(PaintAlive(look, helmet, body).ToTexture(AliveName(look)));
+
+    public static Sprite Defeated(HeroLook look, Mesh helmet, Mesh body) => Sprite.Create(PaintDefeated(look, helmet, body).ToTexture(DefeatedName(look)));
+
+    public static string AliveName(HeroLook look) => $"{look.HeroName} Portrait";
+
+    public static string DefeatedName(HeroLook look) => $"{look.HeroName} Defeat Portrait";
+
+    /// <summary>The pixels of the portrait in play; touches no engine state, so it may run on any thread.</summary>
+    public static SdfPainter PaintAlive(HeroLook look, Mesh helmet, Mesh body)
     {
         var painter = Background(look.BodyColor * 1.25f, look.BodyColor * 0.45f);
         painter.Overlay(RenderHero(look, helmet, body), p => SdfPainter.Circle(p, Vector2.Zero, FrameRadius - 0.06f));
         AddFrame(painter, Frame);
-        return Sprite.Create(painter.ToTexture($"{look.HeroName} Portrait"));
+        return painter;
     }
 
-    public static Sprite Defeated(HeroLook look, Mesh helmet, Mesh body)
+    /// <summary>The pixels of the greyed, struck-out portrait; like <see cref="PaintAlive"/>, thread-free.</summary>
+    public static SdfPainter PaintDefeated(HeroLook look, Mesh helmet, Mesh body)
     {
         var painter = Background(new Color(0.45f, 0.42f, 0.44f), new Color(0.16f, 0.14f, 0.16f));
         painter.Overlay(RenderHero(look, helmet, body), p => SdfPainter.Circle(p, Vector2.Zero, FrameRadius - 0.06f));
@@ -38,7 +48,7 @@ public static class HeroPortraits
         painter.Fill(p => SdfPainter.Segment(p, new Vector2(-0.55f, 0.55f), new Vector2(0.55f, -0.55f), 0.08f), strike);
         painter.Fill(p => SdfPainter.Segment(p, new Vector2(-0.55f, -0.55f), new Vector2(0.55f, 0.55f), 0.08f), strike);
         AddFrame(painter, new Color(0.6f, 0.58f, 0.58f));
-        return Sprite.Create(painter.ToTexture($"{look.HeroName} Defeat Portrait"));
+        return painter;
     }
 
     private static SdfPainter Background(Color light, Color dark)

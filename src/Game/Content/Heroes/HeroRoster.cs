@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Rendering;
+using NogginDerby.Engine.UI;
 using NogginDerby.Game.Content.Abilities;
 using NogginDerby.Game.Scripts;
 
@@ -33,10 +34,46 @@ public static class HeroRoster
     public static HeroAbility? AbilityOf(int heroId) => heroId >= 0 && heroId < Looks.Count ? Looks[heroId].Ability : null;
 
     /// <summary>A fresh hero record for <paramref name="look"/>: meshes, helmet template, body material, portraits and icons.</summary>
-    public static HeroFactory.Hero Build(HeroLook look)
+    public static HeroFactory.Hero Build(HeroLook look) => Build(look, Paint(look));
+
+    /// <summary>
+    /// All six records in hero-id order. Their meshes and pictures are pure data, so they are made
+    /// side by side (the pictures are most of the game's start-up); engine objects are made here in order.
+    /// </summary>
+    public static List<HeroFactory.Hero> BuildAll()
     {
-        var helmetMesh = HelmetMeshes.Build(look);
-        var body = HeroMeshes.Body(look);
+        var meshes = new (Mesh Helmet, Mesh Body)[Looks.Count];
+        Parallel.For(0, meshes.Length, i => meshes[i] = (HelmetMeshes.Build(Looks[i]), HeroMeshes.Body(Looks[i])));
+        var pictures = new SdfPainter[Looks.Count * 4];
+        Parallel.For(0, pictures.Length, i => pictures[i] = PaintPicture(Looks[i / 4], meshes[i / 4], i % 4));
+        var heroes = new List<HeroFactory.Hero>(Looks.Count);
+        for (int i = 0; i < Looks.Count; i++)
+            heroes.Add(Build(Looks[i], new HeroArt(meshes[i].Helmet, meshes[i].Body, pictures[i * 4], pictures[i * 4 + 1], pictures[i * 4 + 2], pictures[i * 4 + 3])));
+        return heroes;
+    }
+
+    /// <summary>A hero's meshes and the pixels of its portraits and ability icons, before any engine object is made of them.</summary>
+    private sealed record HeroArt(Mesh Helmet, Mesh Body, SdfPainter Alive, SdfPainter Defeated, SdfPainter Ready, SdfPainter Disabled);
+
+    private static HeroArt Paint(HeroLook look)
+    {
+        var meshes = (HelmetMeshes.Build(look), HeroMeshes.Body(look));
+        return new HeroArt(meshes.Item1, meshes.Item2, PaintPicture(look, meshes, 0), PaintPicture(look, meshes, 1), PaintPicture(look, meshes, 2), PaintPicture(look, meshes, 3));
+    }
+
+    /// <summary>Picture <paramref name="which"/> of a hero: 0 portrait, 1 defeat portrait, 2 ability icon, 3 greyed icon.</summary>
+    private static SdfPainter PaintPicture(HeroLook look, (Mesh Helmet, Mesh Body) meshes, int which) => which switch
+    {
+        0 => HeroPortraits.PaintAlive(look, meshes.Helmet, meshes.Body),
+        1 => HeroPortraits.PaintDefeated(look, meshes.Helmet, meshes.Body),
+        2 => AbilityIcons.PaintReady(look.Ability),
+        _ => AbilityIcons.PaintDisabled(look.Ability),
+    };
+
+    private static HeroFactory.Hero Build(HeroLook look, HeroArt art)
+    {
+        var helmetMesh = art.Helmet;
+        var body = art.Body;
         var helmetMaterial = Material.Lit(Color.white, $"{look.HeroName} Helmet");
         return new HeroFactory.Hero
         {
@@ -50,10 +87,10 @@ public static class HeroRoster
                 return go;
             }),
             bodyMaterial = Material.Lit(look.BodyColor, $"{look.HeroName} Body"),
-            UIPortrait = HeroPortraits.Alive(look, helmetMesh, body),
-            UIDefeatPortrait = HeroPortraits.Defeated(look, helmetMesh, body),
-            UIAbilityIcon = AbilityIcons.Ready(look.Ability),
-            UIAbilityIconDisabled = AbilityIcons.Disabled(look.Ability),
+            UIPortrait = Sprite.Create(art.Alive.ToTexture(HeroPortraits.AliveName(look))),
+            UIDefeatPortrait = Sprite.Create(art.Defeated.ToTexture(HeroPortraits.DefeatedName(look))),
+            UIAbilityIcon = Sprite.Create(art.Ready.ToTexture(AbilityIcons.ReadyName(look.Ability))),
+            UIAbilityIconDisabled = Sprite.Create(art.Disabled.ToTexture(AbilityIcons.DisabledName(look.Ability))),
             BodyMesh = body,
             ArmMesh = HeroMeshes.Arm(look),
             HandMesh = HeroMeshes.Hand(look),
@@ -61,7 +98,4 @@ public static class HeroRoster
             FeetMesh = HeroMeshes.Feet(look),
         };
     }
-
-    /// <summary>All six records in hero-id order.</summary>
-    public static List<HeroFactory.Hero> BuildAll() => Looks.Select(Build).ToList();
 }
