@@ -51,4 +51,18 @@ public sealed class SoundRecipesTests
             Assert.True(seam < 0.25f + 20 * typicalStep, $"seam {seam} vs typical step {typicalStep}");
         }
     }
+
+    [Fact]
+    public void The_library_synthesised_side_by_side_holds_what_each_recipe_makes_alone()
+    {
+        var clip = AudioLibrary.Effects[NogginDerby.Game.Scripts.audioManager.AudioKey.Audience_cheer2];
+        var expected = SoundRecipes.Cheer(1);
+        var data = new float[clip.samples];
+        Assert.True(clip.GetData(data, 0));
+        Assert.Equal(expected.Select(s => Math.Clamp(s, -1f, 1f)), data);
+
+        var music = new float[AudioLibrary.Music.samples];
+        Assert.True(AudioLibrary.Music.GetData(music, 0));
+        Assert.Equal(SoundRecipes.MusicLoop().Select(s => Math.Clamp(s, -1f, 1f)), music);
+    }
 }
