@@ -179,7 +179,6 @@ public sealed class AnimationCurve
     private void SortKeys()
     {
         // Stable, so keys given in order keep it.
-        var sorted = _keys.OrderBy(k => k.time).ToArray();
-        _keys = sorted;
+        KeySort.SortInPlace(_keys, static k => k.time);
     }
 }

@@ -19,8 +19,8 @@ public sealed class Gradient
     /// <summary>Keys need not be sorted; an empty list keeps white or opaque.</summary>
     public void SetKeys((float Time, Color Color)[] colorKeys, (float Time, float Alpha)[] alphaKeys)
     {
-        _colorKeys = colorKeys is { Length: > 0 } ? colorKeys.OrderBy(k => k.Time).ToArray() : [(0f, Color.white)];
-        _alphaKeys = alphaKeys is { Length: > 0 } ? alphaKeys.OrderBy(k => k.Time).ToArray() : [(0f, 1f)];
+        _colorKeys = colorKeys is { Length: > 0 } ? KeySort.SortedCopy(colorKeys, static k => k.Time) : [(0f, Color.white)];
+        _alphaKeys = alphaKeys is { Length: > 0 } ? KeySort.SortedCopy(alphaKeys, static k => k.Time) : [(0f, 1f)];
     }
 
     public Color Evaluate(float time)
