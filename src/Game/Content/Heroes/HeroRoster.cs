@@ -45,12 +45,15 @@ public static class HeroRoster
         var meshes = new (Mesh Helmet, Mesh Body)[Looks.Count];
         Parallel.For(0, meshes.Length, i => meshes[i] = (HelmetMeshes.Build(Looks[i]), HeroMeshes.Body(Looks[i])));
         var pictures = new SdfPainter[Looks.Count * 4];
-        Parallel.For(0, pictures.Length, i => pictures[i] = PaintPicture(Looks[i / 4], meshes[i / 4], i % 4));
+        // A few painters at once: each holds large pixel buffers, and more of them only raise the peak memory.
+        Parallel.For(0, pictures.Length, Painters, i => pictures[i] = PaintPicture(Looks[i / 4], meshes[i / 4], i % 4));
         var heroes = new List<HeroFactory.Hero>(Looks.Count);
         for (int i = 0; i < Looks.Count; i++)
             heroes.Add(Build(Looks[i], new HeroArt(meshes[i].Helmet, meshes[i].Body, pictures[i * 4], pictures[i * 4 + 1], pictures[i * 4 + 2], pictures[i * 4 + 3])));
         return heroes;
     }
+
+    private static readonly ParallelOptions Painters = new() { MaxDegreeOfParallelism = 6 };
 
     /// <summary>A hero's meshes and the pixels of its portraits and ability icons, before any engine object is made of them.</summary>
     private sealed record HeroArt(Mesh Helmet, Mesh Body, SdfPainter Alive, SdfPainter Defeated, SdfPainter Ready, SdfPainter Disabled);
