@@ -143,8 +143,9 @@ public static class DesktopHost
             }
             target.EnsureSize(width, height);
 
-            HostHooks.PollInput();
             PassProfile.Mark(PassProfile.Other);
+            HostHooks.PollInput();
+            PassProfile.Mark(PassProfile.Input);
             EngineLoop.Tick();
             PassProfile.Mark(PassProfile.Tick);
 
@@ -152,7 +153,7 @@ public static class DesktopHost
             target.Present(width, height);
             PassProfile.Mark(PassProfile.Present);
             Raylib.EndDrawing();
-            PassProfile.Mark(PassProfile.Other);
+            PassProfile.Mark(PassProfile.Swap);
             PassProfile.EndFrame(renderer.LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
         }

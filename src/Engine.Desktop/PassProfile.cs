@@ -9,11 +9,11 @@ namespace NogginDerby.Desktop;
 /// </summary>
 internal static unsafe class PassProfile
 {
-    public const int Clear = 0, Opaque = 1, Blended = 2, Particles = 3, Interface = 4, Present = 5, Tick = 6, Other = 7;
+    public const int Clear = 0, Opaque = 1, Blended = 2, Particles = 3, Interface = 4, Present = 5, Tick = 6, Other = 7, Swap = 8, Input = 9;
     private const int Window = 300;
 
     public static readonly bool On = Environment.GetEnvironmentVariable("NOGGIN_PASS_PROFILE") == "1";
-    private static readonly string[] Names = ["clear", "opaque+sky", "blended", "particles", "interface", "present", "tick", "other"];
+    private static readonly string[] Names = ["clear", "opaque+sky", "blended", "particles", "interface", "present", "frame end", "update+other", "swap", "input"];
     private static readonly double[] Sums = new double[Names.Length];
     private static long _last;
     private static int _frames;

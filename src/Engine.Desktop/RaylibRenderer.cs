@@ -32,6 +32,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, EMaterial Material, float Depth)> _opaque = new();
     private static readonly Comparison<(MeshRenderer Renderer, EMaterial Material, float Depth)> NearToFar = static (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly Texture2D _white;
+    // rlgl's cull modes.
+    private const int CullGlFront = 0, CullGlBack = 1;
     private int _meshDraws;
     private int _triangles;
     private int _cameras;
@@ -208,8 +210,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         // Near to far: the depth test then rejects hidden pixels before they are shaded.
         _opaque.Sort(NearToFar);
+        // Opaque surfaces are closed or face the camera, wound clockwise from outside by the mesh
+        // builder: their back faces are hidden, so a software GL need not rasterise them. The GL
+        // view flips z, so those faces reach GL counter-clockwise: cull what GL calls front faces.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        bool mirrored = false;
+        Rlgl.SetCullFace(CullGlFront);
         for (int i = 0; i < _opaque.Count; i++)
-            DrawMesh(_opaque[i].Renderer, _opaque[i].Material);
+        {
+            var r = _opaque[i].Renderer;
+            // A mirroring transform turns the winding over: cull the other side for it.
+            bool flip = r.transform.localToWorldMatrix.GetDeterminant() < 0f;
+            if (flip != mirrored)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(flip ? CullGlBack : CullGlFront);
+                mirrored = flip;
+            }
+            DrawMesh(r, _opaque[i].Material);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullGlBack);
+        Rlgl.DisableBackfaceCulling();
         _opaque.Clear();
         if (sky)
             DrawSkyBehindScene();
