@@ -8,9 +8,9 @@ namespace NogginDerby.Desktop;
 
 /// <summary>
 /// The window and its frame loop: opens a resizable window (vsync, MSAA when available), runs
-/// the engine on the real clock, draws every frame into a window-sized render texture (3D scene,
-/// particles, then the screen-space interface) and shows it, so a screenshot saves exactly what
-/// was shown. F11 toggles fullscreen, F3 the physics shapes' outlines. Every raylib call stays
+/// the engine on the real clock, draws every frame (3D scene, particles, then the screen-space
+/// interface) into a window-sized render texture and shows it, so a screenshot saves exactly what
+/// was shown; without multisampling or a screenshot, straight into the back buffer. F11 toggles fullscreen, F3 the physics shapes' outlines. Every raylib call stays
 /// on the calling thread.
 /// </summary>
 public static class DesktopHost
@@ -66,17 +66,22 @@ public static class DesktopHost
         Screen.SetSize(width, height);
         Debug.Log($"[DesktopHost] Window {width}x{height}, {(target.Samples > 1 ? $"{target.Samples}x MSAA" : "no MSAA")}, GL: {GlFunctions.Available}");
 
+        // Without multisampling or a screenshot to keep, frames go straight to the back buffer:
+        // a software GL would otherwise copy every pixel once more to show it.
+        bool direct = target.Samples == 1 && options.ScreenshotPath == null;
         bool renderFailed = false;
         EngineLoop.Render = () =>
         {
             try
             {
-                target.Begin();
+                if (!direct)
+                    target.Begin();
                 renderer.RenderScene(target.Width, target.Height);
                 PassProfile.Mark(PassProfile.Other);
                 HostHooks.DrawInterface(target.Width, target.Height);
                 Rlgl.DrawRenderBatchActive();
-                target.End();
+                if (!direct)
+                    target.End();
                 PassProfile.Mark(PassProfile.Interface);
             }
             catch (Exception e) when (!renderFailed)
@@ -92,7 +97,7 @@ public static class DesktopHost
         try
         {
             onReady?.Invoke();
-            RunLoop(options, target, renderer, ref width, ref height, () => showPhysics = !showPhysics);
+            RunLoop(options, target, renderer, direct, ref width, ref height, () => showPhysics = !showPhysics);
         }
         catch (Exception e)
         {
@@ -111,7 +116,7 @@ public static class DesktopHost
         return exitCode;
     }
 
-    private static void RunLoop(DesktopHostOptions options, FrameTarget target, RaylibRenderer renderer, ref int width, ref int height, Action togglePhysics)
+    private static void RunLoop(DesktopHostOptions options, FrameTarget target, RaylibRenderer renderer, bool direct, ref int width, ref int height, Action togglePhysics)
     {
         double limit = options.Seconds ?? double.PositiveInfinity;
         long maxFrames = options.MaxFrames ?? long.MaxValue;
@@ -146,12 +151,17 @@ public static class DesktopHost
             PassProfile.Mark(PassProfile.Other);
             HostHooks.PollInput();
             PassProfile.Mark(PassProfile.Input);
+            if (direct)
+                Raylib.BeginDrawing();
             EngineLoop.Tick();
             PassProfile.Mark(PassProfile.Tick);
 
-            Raylib.BeginDrawing();
-            target.Present(width, height);
-            PassProfile.Mark(PassProfile.Present);
+            if (!direct)
+            {
+                Raylib.BeginDrawing();
+                target.Present(width, height);
+                PassProfile.Mark(PassProfile.Present);
+            }
             Raylib.EndDrawing();
             PassProfile.Mark(PassProfile.Swap);
             PassProfile.EndFrame(renderer.LastFrame);
