@@ -67,9 +67,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib.ClearBackground(ToRl(RenderSettings.skyBottomColor));
             DrawSky(0, 0, width, height, height);
         }
-        for (int i = 0; i < cameras.Count; i++)
+        // A camera that clears the whole target hides every camera drawn before it (two arenas'
+        // cameras meet while one level hands over to the next): start there.
+        int first = 0;
+        for (int i = cameras.Count - 1; i > 0; i--)
+        {
+            if (ClearsWholeTarget(cameras[i], width, height))
+            {
+                first = i;
+                break;
+            }
+        }
+        for (int i = first; i < cameras.Count; i++)
             RenderCamera(cameras[i], width, height);
         LastFrame = new RenderStats(_cameras, _meshDraws, _triangles, _particles.QuadsDrawn, _particles.DrawCalls, _meshes.UploadsThisFrame, _meshes.Count);
+    }
+
+    private static bool ClearsWholeTarget(Camera camera, int width, int height)
+    {
+        if (!camera || !camera.isActiveAndEnabled)
+            return false;
+        if (camera.clearFlags != CameraClearFlags.Skybox && camera.clearFlags != CameraClearFlags.SolidColor)
+            return false;
+        var (x, y, w, h) = camera.pixelRect;
+        return x <= 0 && y <= 0 && x + w >= width && y + h >= height;
     }
 
     private void RenderCamera(Camera camera, int targetWidth, int targetHeight)
