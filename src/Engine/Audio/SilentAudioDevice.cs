@@ -14,7 +14,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     public const int MaxRecords = 4096;
 
     private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<AudioPlayRecord> _plays = new();
+    // Full size up front: growing the log mid-match allocated in play.
+    private readonly List<AudioPlayRecord> _plays = new(MaxRecords);
     private readonly List<int> _finished = new();
     private int _nextVoice = 1;
 

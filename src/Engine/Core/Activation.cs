@@ -13,15 +13,16 @@ internal static class Activation
             return;
         var parent = go.transform.parent;
         bool parentActive = parent == null || parent.gameObject._activeInHierarchy;
-        var changed = new List<Behaviour>();
+        var changed = ScratchList<Behaviour>.Rent();
         Collect(go, parentActive, changed);
         Apply(changed);
+        ScratchList<Behaviour>.Return(changed);
     }
 
     /// <summary>Makes freshly built objects live, then wakes them together, in execution order.</summary>
     public static void WakeBuilt(List<GameObject> built)
     {
-        var tops = new List<GameObject>();
+        var tops = ScratchList<GameObject>.Rent();
         foreach (var go in built)
         {
             var parent = go.transform.parent;
@@ -30,7 +31,7 @@ internal static class Activation
         }
         foreach (var go in built)
             go.MakeLive();
-        var changed = new List<Behaviour>();
+        var changed = ScratchList<Behaviour>.Rent();
         foreach (var go in tops)
         {
             if (go._isDestroyed)
@@ -38,7 +39,9 @@ internal static class Activation
             var parent = go.transform.parent;
             Collect(go, parent == null || parent.gameObject._activeInHierarchy, changed);
         }
+        ScratchList<GameObject>.Return(tops);
         Apply(changed);
+        ScratchList<Behaviour>.Return(changed);
     }
 
     /// <summary>A behaviour added to an already active object wakes at once.</summary>

@@ -95,16 +95,30 @@ public sealed class GameObject : Object
     public Scene scene => _transform.root.gameObject._scene;
 
     /// <summary>Live objects in creation order (destroyed ones are skipped).</summary>
-    internal static IEnumerable<GameObject> AllLive
+    // A struct walk: FindObjectOfType runs in per-frame code and must not allocate.
+    internal static LiveObjects AllLive => default;
+
+    internal struct LiveObjects
     {
-        get
+        private int _index;
+        private GameObject _current;
+
+        public readonly LiveObjects GetEnumerator() => new() { _index = -1 };
+
+        public readonly GameObject Current => _current;
+
+        public bool MoveNext()
         {
-            for (int i = 0; i < _all.Count; i++)
+            while (++_index < _all.Count)
             {
-                var go = _all[i];
+                var go = _all[_index];
                 if (go != null && !go._isDestroyed)
-                    yield return go;
+                {
+                    _current = go;
+                    return true;
+                }
             }
+            return false;
         }
     }
 
@@ -298,12 +312,16 @@ public sealed class GameObject : Object
     {
         if (_isDestroyed)
             return;
-        var subtree = new List<GameObject>();
+        var subtree = ScratchList<GameObject>.Rent();
+        var components = ScratchList<Component>.Rent();
         CollectSubtree(subtree);
 
+        // Callbacks may add or remove components, so each pass walks a copy.
         foreach (var go in subtree)
         {
-            foreach (var c in go._components.ToArray())
+            components.Clear();
+            components.AddRange(go._components);
+            foreach (var c in components)
             {
                 if (c is Behaviour b)
                     b.EngineSetCallbacksActive(false);
@@ -311,12 +329,15 @@ public sealed class GameObject : Object
         }
         foreach (var go in subtree)
         {
-            foreach (var c in go._components.ToArray())
+            components.Clear();
+            components.AddRange(go._components);
+            foreach (var c in components)
             {
                 if (c is Behaviour b && !b._isDestroyed)
                     b.EngineDestroyed();
             }
         }
+        ScratchList<Component>.Return(components);
 
         _transform.DetachForDestroy();
         SceneManager.ForgetRoot(this);
@@ -332,6 +353,7 @@ public sealed class GameObject : Object
             go._isDestroyed = true;
             go.RemoveFromAll();
         }
+        ScratchList<GameObject>.Return(subtree);
     }
 
     internal void RemoveComponentNow(Component c)
