@@ -1,6 +1,7 @@
 using NogginDerby.Engine.Analytics;
 using NogginDerby.Engine.Core;
 using NogginDerby.Engine.Storage;
+using NogginDerby.Engine.UI;
 using NogginDerby.Game.Scripts;
 
 namespace NogginDerby;
@@ -27,6 +28,9 @@ public static class GameHost
         Directory.CreateDirectory(Application.dataDirectory);
         Debug.OpenLogFile(Path.Combine(Application.dataDirectory, "log.txt"));
         Application.isDevelopmentBuild = options.Dev;
+        // Without a window there is no pointer, so the interface is not ray-cast every frame.
+        if (options.Headless)
+            EventSystem.pointerEnabled = false;
         if (options.Seed is int seed)
             NogginDerby.Engine.Core.Random.InitState(seed);
         StoredSettings.Open(Application.dataDirectory);

@@ -12,7 +12,9 @@ public sealed record RunFigures
     public int ErrorLines { get; init; }
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
-    /// <summary>Game seconds per wall second.</summary>
+    /// <summary>Wall seconds of the first frame, which builds the main scene.</summary>
+    public double StartupSeconds { get; init; }
+    /// <summary>Game seconds per wall second of play, start-up left out.</summary>
     public double SimSpeed { get; init; }
     public long Frames { get; init; }
     public long FixedSteps { get; init; }

@@ -45,6 +45,8 @@ public sealed class RunStats : IDisposable
     private bool _sceneChanged;
     private long _lastFrameStamp = Stopwatch.GetTimestamp();
     private long _sceneChangeTicks;
+    private long _startupTicks;
+    private double _startupGameSeconds;
 
     public RunStats(SoakMonitor soak = null)
     {
@@ -78,7 +80,13 @@ public sealed class RunStats : IDisposable
         long stamp = Stopwatch.GetTimestamp();
         long ticks = stamp - _lastFrameStamp;
         _lastFrameStamp = stamp;
-        if (_sceneChanged)
+        if (_frames == 1)
+        {
+            // The first frame builds the main scene (hero pictures, sounds, first JIT): start-up, not play.
+            _startupTicks = _wall.ElapsedTicks;
+            _startupGameSeconds = Time.timeAsDouble;
+        }
+        else if (_sceneChanged)
         {
             _sceneChangeTicks += ticks;
             _sceneChangeAllocated += delta;
@@ -99,6 +107,8 @@ public sealed class RunStats : IDisposable
     {
         double game = Time.timeAsDouble;
         double wall = _wall.Elapsed.TotalSeconds;
+        double startup = (double)_startupTicks / Stopwatch.Frequency;
+        double playWall = wall - startup;
         double steadyMinutes = _gcAtSteady != null ? (game - _steadyFromSeconds) / 60.0 : 0;
         return new RunFigures
         {
@@ -111,7 +121,8 @@ public sealed class RunStats : IDisposable
             ErrorLines = ErrorLines,
             GameSeconds = game,
             WallSeconds = wall,
-            SimSpeed = wall > 0 ? game / wall : 0,
+            StartupSeconds = startup,
+            SimSpeed = playWall > 0 ? (game - _startupGameSeconds) / playWall : 0,
             Frames = _timings.FrameCount,
             FixedSteps = _timings.FixedStepCount,
             FrameP50 = _timings.FramePercentileMicros(50),
@@ -160,6 +171,7 @@ public sealed class RunStats : IDisposable
             ["frames"] = f.Frames,
             ["fixedSteps"] = f.FixedSteps,
             ["wallSeconds"] = Math.Round(f.WallSeconds, 3),
+            ["startupWallSeconds"] = Math.Round(f.StartupSeconds, 3),
             ["simSpeed"] = Math.Round(f.SimSpeed, 1),
             ["frameMicros"] = new Dictionary<string, double> { ["p50"] = f.FrameP50, ["p99"] = f.FrameP99, ["mean"] = Math.Round(f.FrameMeanMicros, 1) },
             ["fixedStepMicros"] = new Dictionary<string, double> { ["p50"] = f.FixedStepP50, ["p99"] = f.FixedStepP99, ["mean"] = Math.Round(f.FixedStepMeanMicros, 1) },

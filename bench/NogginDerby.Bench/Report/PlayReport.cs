@@ -73,6 +73,7 @@ public static class PlayReport
             lines.Add(("matches", I(f.MatchesFinished)));
             lines.Add(("error lines", I(f.ErrorLines)));
             lines.Add(("wall seconds", F(f.WallSeconds, 2)));
+            lines.Add(("start-up wall seconds", F(f.StartupSeconds, 2)));
             lines.Add(("sim speed (x realtime)", F(f.SimSpeed, 1)));
             lines.Add(("fixed step p50 us", F(f.FixedStepP50, 0)));
             lines.Add(("fixed step p99 us", F(f.FixedStepP99, 0)));
