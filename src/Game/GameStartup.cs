@@ -1,3 +1,4 @@
+using System.Runtime;
 using NogginDerby.Game.Content;
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Content.Scenes;
@@ -12,7 +13,23 @@ public static class GameStartup
     {
         GameLayers.Register();
         ArenaLevels.RegisterScenes();
-        SceneManager.Register(MainScene.Name, scene => MainScene.Build(scene, launch ?? new GameLaunch()));
+        SceneManager.Register(MainScene.Name, scene =>
+        {
+            MainScene.Build(scene, launch ?? new GameLaunch());
+            CompactAfterStartup();
+        });
         SceneManager.LoadScene(MainScene.Name);
+    }
+
+    /// <summary>
+    /// Painting the hero pictures and synthesising the sounds leaves well over a hundred
+    /// megabytes of large scratch buffers behind. One full, compacting collection once they are
+    /// done frees them and sizes the old generation to what the game really keeps, instead of
+    /// leaving the first full collection to fall in the middle of a match.
+    /// </summary>
+    private static void CompactAfterStartup()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 }

@@ -14,6 +14,11 @@ public static class ArenaMeshes
     private static readonly Dictionary<string, int> _occurrences = new();
     private static string _arena;
 
+    // Builders keep their grown storage between meshes: an arena's first load builds meshes of
+    // tens of thousands of vertices, and growing fresh lists for each one left large garbage
+    // arrays behind that forced full collections in play. Main thread only, like scene builds.
+    private static readonly Stack<MeshBuilder> _spareBuilders = new();
+
     static ArenaMeshes() => StaticReset.Register(Reset);
 
     /// <summary>Starts the build of the arena <paramref name="arena"/>; meshes asked for until <see cref="End"/> are kept under its name.</summary>
@@ -36,9 +41,10 @@ public static class ArenaMeshes
         string key = NextKey(name);
         if (key != null && _meshes.TryGetValue(key, out var cached))
             return cached[0];
-        var builder = new MeshBuilder();
+        var builder = RentBuilder();
         build(builder);
         var mesh = builder.ToMesh(name);
+        ReturnBuilder(builder);
         if (key != null)
             _meshes[key] = [mesh];
         return mesh;
@@ -55,11 +61,14 @@ public static class ArenaMeshes
             return cached;
         var builders = new MeshBuilder[names.Length];
         for (int i = 0; i < builders.Length; i++)
-            builders[i] = new MeshBuilder();
+            builders[i] = RentBuilder();
         build(builders);
         var meshes = new Mesh[names.Length];
         for (int i = 0; i < meshes.Length; i++)
+        {
             meshes[i] = builders[i].vertexCount == 0 ? null : builders[i].ToMesh(names[i]);
+            ReturnBuilder(builders[i]);
+        }
         if (key != null)
             _meshes[key] = meshes;
         return meshes;
@@ -75,9 +84,18 @@ public static class ArenaMeshes
         return $"{_arena}/{name}#{n}";
     }
 
+    private static MeshBuilder RentBuilder() => _spareBuilders.Count > 0 ? _spareBuilders.Pop() : new MeshBuilder();
+
+    private static void ReturnBuilder(MeshBuilder builder)
+    {
+        builder.Clear();
+        _spareBuilders.Push(builder);
+    }
+
     private static void Reset()
     {
         _meshes.Clear();
+        _spareBuilders.Clear();
         End();
     }
 }
