@@ -4,6 +4,7 @@ using System.Numerics;
 using NogginDerby.Engine.Core;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using Category = nkast.Aether.Physics2D.Dynamics.Category;
+using DistanceProxy = nkast.Aether.Physics2D.Collision.DistanceProxy;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace NogginDerby.Engine.Physics2D;
@@ -23,6 +24,7 @@ public abstract class Collider2D : Behaviour
     internal ABody _staticBody;
     internal bool _destroying;
     internal bool _listed;
+    internal bool _triggerListed;
     internal HashSet<Collider2D> _ignored;
     internal int _queryStamp;
 
@@ -32,6 +34,7 @@ public abstract class Collider2D : Behaviour
     private float _friction = 0.4f;
     private float _bounciness;
     private PhysicsMaterial2D _material;
+    private readonly List<(Fixture Fixture, int Child, DistanceProxy Proxy)> _distanceProxies = new(1);
 
     // What the fixtures were built from, to notice changes before each step.
     internal int _builtLayer;
@@ -170,6 +173,8 @@ public abstract class Collider2D : Behaviour
         var body = HostBody;
         if (other == null || body == null || body.World == null)
             return false;
+        if (_world != null && _world.TriggerTouching(this, other))
+            return true;
         for (var edge = body.ContactList; edge != null; edge = edge.Next)
         {
             var c = edge.Contact;
@@ -198,6 +203,15 @@ public abstract class Collider2D : Behaviour
             if (other != null && (layerMask & (1 << other.gameObject.layer)) != 0)
                 return true;
         }
+        if (_world != null)
+        {
+            for (int i = 0; i < _world.TriggerPairCount; i++)
+            {
+                var other = _world.TriggerPartner(i, this);
+                if (other != null && (layerMask & (1 << other.gameObject.layer)) != 0)
+                    return true;
+            }
+        }
         return false;
     }
 
@@ -220,6 +234,13 @@ public abstract class Collider2D : Behaviour
                 continue;
             results[count++] = other;
         }
+        // A trigger pair is one per pair of colliders, never also a contact.
+        for (int i = 0; _world != null && i < _world.TriggerPairCount && count < results.Length; i++)
+        {
+            var other = _world.TriggerPartner(i, this);
+            if (other != null)
+                results[count++] = other;
+        }
         return count;
     }
 
@@ -239,6 +260,12 @@ public abstract class Collider2D : Behaviour
                 continue;
             var other = OtherOf(c);
             if (other != null && !results.Contains(other))
+                results.Add(other);
+        }
+        for (int i = 0; _world != null && i < _world.TriggerPairCount; i++)
+        {
+            var other = _world.TriggerPartner(i, this);
+            if (other != null)
                 results.Add(other);
         }
         return results.Count;
@@ -301,6 +328,23 @@ public abstract class Collider2D : Behaviour
         fixture.CollisionCategories = (Category)(1 << layer);
         fixture.CollidesWith = (Category)Physics2D.GetLayerCollisionMask(layer);
     }
+
+    /// <summary>One piece of the collider as the exact overlap test reads it, made on first use and kept while the piece lives.</summary>
+    internal DistanceProxy DistanceProxyOf(Fixture fixture, int child)
+    {
+        for (int i = 0; i < _distanceProxies.Count; i++)
+        {
+            var entry = _distanceProxies[i];
+            if (ReferenceEquals(entry.Fixture, fixture) && entry.Child == child)
+                return entry.Proxy;
+        }
+        var proxy = new DistanceProxy(fixture.Shape, child);
+        _distanceProxies.Add((fixture, child, proxy));
+        return proxy;
+    }
+
+    /// <summary>The fixtures were removed: their proxies go with them.</summary>
+    internal void ForgetDistanceProxies() => _distanceProxies.Clear();
 
     /// <summary>Remembers the pose and scale the fixtures were built for.</summary>
     internal void RecordGeometry()

@@ -14,7 +14,8 @@ namespace NogginDerby.Engine.Physics2D;
 /// Contact events. Aether reports contacts per pair of convex pieces from inside its step; they are
 /// counted per pair of colliders (a decomposed polygon still begins and ends once), buffered with
 /// the contact data of the moment they began, and delivered after the step, when the world may be
-/// changed again. Events raised while delivering (a destroyed collider's exits) wait for the next step.
+/// changed again. Trigger enters and exits (found by our own pass) join the same buffer. Events
+/// raised while delivering (a destroyed collider's exits) wait for the next step.
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
@@ -46,44 +47,39 @@ internal sealed partial class PhysicsWorld
     private List<ContactEvent> _events = new(256);
     private List<ContactEvent> _delivering = new(256);
     private readonly Dictionary<long, int> _pairCounts = new(512);
-    private readonly List<ColliderPair> _triggerPairs = new(32);
     private readonly List<ColliderPair> _stayScratch = new(32);
     private List<Joint2D> _brokenJoints = new();
     private List<Joint2D> _brokenDelivering = new();
     private readonly Collision2D _sharedCollision = new();
 
-    private bool ShouldCollide(Fixture fixtureA, Fixture fixtureB)
+    /// <summary>Aether's contact filter: triggers never pair there (see <see cref="UpdateTriggers"/>), nor do ignored pairs.</summary>
+    private static bool ShouldCollide(Fixture fixtureA, Fixture fixtureB)
+        => !fixtureA.IsSensor && !fixtureB.IsSensor && !IsIgnored(fixtureA, fixtureB);
+
+    private static bool IsIgnored(Fixture fixtureA, Fixture fixtureB)
     {
         var ignored = ((Collider2D)fixtureA.Tag)._ignored;
-        return ignored == null || !ignored.Contains((Collider2D)fixtureB.Tag);
+        return ignored != null && ignored.Contains((Collider2D)fixtureB.Tag);
     }
 
     private bool OnBeginContact(Contact contact)
     {
-        var fa = contact.FixtureA;
-        var fb = contact.FixtureB;
-        var a = (Collider2D)fa.Tag;
-        var b = (Collider2D)fb.Tag;
+        var a = (Collider2D)contact.FixtureA.Tag;
+        var b = (Collider2D)contact.FixtureB.Tag;
         long key = PairKey(a, b);
         ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairCounts, key, out _);
         if (++count > 1)
             return true;
-        bool trigger = fa.IsSensor || fb.IsSensor;
-        var e = new ContactEvent { A = a, B = b, Kind = trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter };
-        if (trigger)
-            _triggerPairs.Add(new ColliderPair(a, b, key));
-        else
-            Capture(contact, ref e);
+        var e = new ContactEvent { A = a, B = b, Kind = EventKind.CollisionEnter };
+        Capture(contact, ref e);
         _events.Add(e);
         return true;
     }
 
     private void OnEndContact(Contact contact)
     {
-        var fa = contact.FixtureA;
-        var fb = contact.FixtureB;
-        var a = (Collider2D)fa.Tag;
-        var b = (Collider2D)fb.Tag;
+        var a = (Collider2D)contact.FixtureA.Tag;
+        var b = (Collider2D)contact.FixtureB.Tag;
         long key = PairKey(a, b);
         ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(_pairCounts, key);
         if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref count))
@@ -91,19 +87,7 @@ internal sealed partial class PhysicsWorld
         if (--count > 0)
             return;
         _pairCounts.Remove(key);
-        bool trigger = fa.IsSensor || fb.IsSensor;
-        if (trigger)
-        {
-            for (int i = 0; i < _triggerPairs.Count; i++)
-            {
-                if (_triggerPairs[i].Key == key)
-                {
-                    _triggerPairs.RemoveAt(i);
-                    break;
-                }
-            }
-        }
-        _events.Add(new ContactEvent { A = a, B = b, Kind = trigger ? EventKind.TriggerExit : EventKind.CollisionExit });
+        _events.Add(new ContactEvent { A = a, B = b, Kind = EventKind.CollisionExit });
     }
 
     private static long PairKey(Collider2D a, Collider2D b)

@@ -4,7 +4,7 @@ using Category = nkast.Aether.Physics2D.Dynamics.Category;
 
 namespace NogginDerby.Engine.Physics2D;
 
-/// <summary>One fixed step: transforms into bodies, forces, the Aether step, bodies into transforms, joint breaks, callbacks.</summary>
+/// <summary>One fixed step: transforms into bodies, forces, trigger overlaps, the Aether step, bodies into transforms, joint breaks, callbacks.</summary>
 internal sealed partial class PhysicsWorld
 {
     /// <summary>Called once per fixed step, after every FixedUpdate.</summary>
@@ -19,6 +19,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
             _bodies[i].PreStep(deltaTime, gravity);
 
+        UpdateTriggers();
         _world.Step(deltaTime, ref _iterations);
         _inverseStep = 1f / deltaTime;
 

@@ -302,6 +302,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
             _colliders.Add(c);
             c._listed = true;
         }
+        ListTrigger(c);
     }
 
     private void RemoveFixtures(Collider2D c)
@@ -315,9 +316,12 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
                     f.Body.Remove(f);
             }
             c._fixtures.Clear();
+            c.ForgetDistanceProxies();
+            EndTriggerPairs(c);
             if (c._rigidbody != null && c._rigidbody.InWorld)
                 c._rigidbody.ApplyMass();
         }
+        UnlistTrigger(c);
         if (c._listed)
         {
             _colliders.Remove(c);

@@ -151,7 +151,7 @@ public sealed partial class Rigidbody2D : Behaviour
                 return;
             _simulated = value;
             if (InWorld && _world.CheckUnlocked(this))
-                _body.Enabled = value;
+                ApplySimulated();
         }
     }
 
@@ -333,8 +333,16 @@ public sealed partial class Rigidbody2D : Behaviour
     internal void Reapply()
     {
         PrepareBody();
-        _body.Enabled = _simulated;
+        ApplySimulated();
         ApplyMass();
+    }
+
+    /// <summary>A body taken out of the simulation leaves the broad phase, and its trigger overlaps end with it.</summary>
+    private void ApplySimulated()
+    {
+        _body.Enabled = _simulated;
+        if (!_simulated)
+            _world.EndTriggerPairs(this);
     }
 
     /// <summary>Called right after the body entered the world.</summary>
