@@ -20,9 +20,12 @@ internal sealed class BareWorldCopy
     {
         var source = live.AetherWorld;
         _world = new AWorld(source.Gravity);
-        // The same pairs as the live world's filter skips (bodies of one car, ignore rules).
+        // The same pairs as the live world's filter skips (bodies of one car, ignore rules). Our
+        // layer keeps trigger pieces out of Aether's pairing and tests them in a pass of its own,
+        // so the bare copy pairs none either: it does no trigger work at all.
         _world.ContactManager.ContactFilter = static (a, b) =>
-            a.Tag is not Collider2D ca || ca._ignored == null || !ca._ignored.Contains(b.Tag as Collider2D);
+            !a.IsSensor && !b.IsSensor
+            && (a.Tag is not Collider2D ca || ca._ignored == null || !ca._ignored.Contains(b.Tag as Collider2D));
         _iterations = new SolverIterations
         {
             VelocityIterations = nkast.Aether.Physics2D.Settings.VelocityIterations,
