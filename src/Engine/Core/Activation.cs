@@ -6,6 +6,11 @@ namespace NogginDerby.Engine.Core;
 /// </summary>
 internal static class Activation
 {
+    // Callbacks can activate more objects while a batch runs, so each batch takes its own list.
+    private static readonly Stack<List<Behaviour>> _spareLists = new();
+
+    static Activation() => StaticReset.Register(_spareLists.Clear);
+
     /// <summary>Re-evaluates <paramref name="go"/> and its subtree after its own or its parent's state changed.</summary>
     public static void Refresh(GameObject go)
     {
@@ -13,9 +18,22 @@ internal static class Activation
             return;
         var parent = go.transform.parent;
         bool parentActive = parent == null || parent.gameObject._activeInHierarchy;
-        var changed = new List<Behaviour>();
+        var changed = RentList();
         Collect(go, parentActive, changed);
         Apply(changed);
+        ReturnList(changed);
+    }
+
+    /// <summary>Makes a pooled instance's objects live again (in their creation order) and wakes them like a fresh build.</summary>
+    public static void WakeReused(GameObject root, List<GameObject> objects)
+    {
+        foreach (var go in objects)
+            go.MakeLive();
+        var parent = root.transform.parent;
+        var changed = RentList();
+        Collect(root, parent == null || parent.gameObject._activeInHierarchy, changed);
+        Apply(changed);
+        ReturnList(changed);
     }
 
     /// <summary>Makes freshly built objects live, then wakes them together, in execution order.</summary>
@@ -30,7 +48,7 @@ internal static class Activation
         }
         foreach (var go in built)
             go.MakeLive();
-        var changed = new List<Behaviour>();
+        var changed = RentList();
         foreach (var go in tops)
         {
             if (go._isDestroyed)
@@ -39,6 +57,7 @@ internal static class Activation
             Collect(go, parent == null || parent.gameObject._activeInHierarchy, changed);
         }
         Apply(changed);
+        ReturnList(changed);
     }
 
     /// <summary>A behaviour added to an already active object wakes at once.</summary>
@@ -86,5 +105,13 @@ internal static class Activation
             }
             b.EngineRefresh();
         }
+    }
+
+    private static List<Behaviour> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Behaviour>();
+
+    private static void ReturnList(List<Behaviour> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 }
