@@ -15,6 +15,8 @@ internal sealed class PooledInstance
     public readonly Behaviour[] Behaviours;
     public readonly IPoolable[] Resetters;
     public readonly int ComponentCount;
+    /// <summary>Whether it has colliders, whose contacts ending at its release raise events delivered at the next fixed step.</summary>
+    public readonly bool HasColliders;
     /// <summary>The pool's life when this was built; a static reset abandons older instances.</summary>
     public readonly int Epoch;
     private readonly bool[] _activeSelf;
@@ -23,7 +25,7 @@ internal sealed class PooledInstance
     private readonly Quaternion _localRotation;
     private readonly Vector3 _localScale;
 
-    /// <summary>The fixed step count when it was last released; see <see cref="TemplatePool"/> for why it waits.</summary>
+    /// <summary>The fixed step count when it was last released; see <see cref="TemplatePool"/> for why one with colliders waits.</summary>
     public long ReleasedAtStep;
 
     public bool InPool;
@@ -45,6 +47,8 @@ internal sealed class PooledInstance
             foreach (var c in go._components)
             {
                 components++;
+                if (c is Physics2D.Collider2D)
+                    HasColliders = true;
                 if (c is Behaviour b)
                     behaviours.Add(b);
                 if (c is IPoolable p)

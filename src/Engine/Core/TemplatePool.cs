@@ -18,8 +18,8 @@ namespace NogginDerby.Engine.Core;
 /// <para>
 /// Pools outlive scenes: a level's unload sends its instances back, and the next level reuses
 /// them. At most <see cref="MaxSize"/> released instances are kept; beyond that an instance is
-/// destroyed. An instance becomes reusable only once a whole fixed step has run after its release,
-/// so events its release raised (a body's contacts ending) never reach its next life. Spawns while
+/// destroyed. An instance with colliders becomes reusable only once a whole fixed step has run after
+/// its release, so the contact ends its release raised never reach its next life. Spawns while
 /// a scene or another template is being built, and instances whose objects or components were
 /// added or removed, are not reused.
 /// </para>
@@ -93,7 +93,10 @@ public sealed class TemplatePool
     internal GameObject TrySpawn(Vector3 position, Quaternion rotation, Transform parent, bool setWorldPose)
     {
         Refresh();
-        if (_free.Count == 0 || ObjectBuild.IsBuilding || _free.Peek().ReleasedAtStep >= CompletedSteps())
+        if (_free.Count == 0 || ObjectBuild.IsBuilding)
+            return null;
+        var oldest = _free.Peek();
+        if (oldest.HasColliders && oldest.ReleasedAtStep >= CompletedSteps())
             return null;
         var instance = _free.Dequeue();
         instance.InPool = false;

@@ -190,19 +190,28 @@ public sealed class TemplatePoolTests : EngineTest
         Assert.True(template.Pool.CountInactive <= 1);
     }
 
-    [Fact]
-    public void A_released_instance_waits_for_a_whole_fixed_step_before_it_is_reused()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_instance_with_colliders_waits_for_a_whole_fixed_step_after_its_release_before_it_is_reused(bool withCollider)
     {
-        var template = Effect();
+        var template = new Template("Shot", () =>
+        {
+            var go = new GameObject("shot");
+            if (withCollider)
+                go.AddComponent<NogginDerby.Engine.Physics2D.CircleCollider2D>();
+            return go;
+        }).Pooled();
         var first = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         Frame();
         Object.DestroyImmediate(first);
         Assert.Equal(1, template.Pool.CountInactive);
 
         var meanwhile = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        Assert.NotSame(first, meanwhile);
+        Assert.Equal(withCollider, !ReferenceEquals(first, meanwhile));
         Frames(2);
-        Assert.Same(first, Object.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        if (withCollider)
+            Assert.Same(first, Object.Instantiate(template, Vector3.Zero, Quaternion.Identity));
     }
 
     [Fact]
