@@ -19,6 +19,18 @@ internal static class Activation
         ScratchList<Behaviour>.Return(changed);
     }
 
+    /// <summary>Makes a pooled instance's objects live again (in their creation order) and wakes them like a fresh build.</summary>
+    public static void WakeReused(GameObject root, List<GameObject> objects)
+    {
+        foreach (var go in objects)
+            go.MakeLive();
+        var parent = root.transform.parent;
+        var changed = ScratchList<Behaviour>.Rent();
+        Collect(root, parent == null || parent.gameObject._activeInHierarchy, changed);
+        Apply(changed);
+        ScratchList<Behaviour>.Return(changed);
+    }
+
     /// <summary>Makes freshly built objects live, then wakes them together, in execution order.</summary>
     public static void WakeBuilt(List<GameObject> built)
     {

@@ -11,7 +11,7 @@ namespace NogginDerby.Engine.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private bool _enabled = true;
+    internal bool _enabled = true;
     internal bool _awoken;
     internal bool _started;
     internal bool _startQueued;

@@ -11,7 +11,7 @@ internal static class FrameScheduler
     private static readonly List<Behaviour> _lateUpdate = new();
     private static readonly List<Behaviour> _pendingStart = new();
     private static readonly List<Behaviour> _startBatch = new();
-    private static readonly List<(Object Target, double Due)> _destroyQueue = new();
+    private static readonly List<(Object Target, double Due, int Life)> _destroyQueue = new();
     private static long _nextSerial;
     private static int _unscheduled;
 
@@ -79,6 +79,9 @@ internal static class FrameScheduler
 
     private static void Schedule(Behaviour b)
     {
+        // A behaviour back from a template pool may still have an entry from its last life; drop those first.
+        if (_unscheduled > 0)
+            CompactLists();
         b._scheduled = true;
         var type = b._type;
         if (type.HasUpdate)
@@ -135,7 +138,7 @@ internal static class FrameScheduler
                 return;
             target._destroyRequested = true;
         }
-        _destroyQueue.Add((target, Time.timeAsDouble + MathF.Max(delay, 0f)));
+        _destroyQueue.Add((target, Time.timeAsDouble + MathF.Max(delay, 0f), target._life));
     }
 
     /// <summary>End of frame: destroys what is due, then squeezes removed entries out of the lists.</summary>
@@ -147,21 +150,24 @@ internal static class FrameScheduler
             int count = _destroyQueue.Count;
             for (int i = 0; i < count; i++)
             {
-                var (target, due) = _destroyQueue[i];
-                if (due > now + Time.WaitTolerance)
+                var (target, due, life) = _destroyQueue[i];
+                if (due > now + Time.WaitTolerance || life != target._life)
                     continue;
                 Object.DestroyImmediate(target);
             }
-            _destroyQueue.RemoveAll(e => e.Target._isDestroyed);
+            _destroyQueue.RemoveAll(static e => e.Target._isDestroyed || e.Life != e.Target._life);
         }
         if (_unscheduled > 0)
-        {
-            _update.RemoveAll(static b => !b._scheduled);
-            _fixedUpdate.RemoveAll(static b => !b._scheduled);
-            _lateUpdate.RemoveAll(static b => !b._scheduled);
-            _unscheduled = 0;
-        }
+            CompactLists();
         GameObject.Compact();
+    }
+
+    private static void CompactLists()
+    {
+        _update.RemoveAll(static b => !b._scheduled);
+        _fixedUpdate.RemoveAll(static b => !b._scheduled);
+        _lateUpdate.RemoveAll(static b => !b._scheduled);
+        _unscheduled = 0;
     }
 
     private static void InsertSorted(List<Behaviour> list, Behaviour b)

@@ -18,6 +18,8 @@ public sealed class GameObject : Object
     internal bool _activeInHierarchy;
     internal bool _isLive;
     internal Scene _scene;
+    // Set on the root of a pooled template's instance.
+    internal PooledInstance _pooled;
     private int _allIndex = -1;
 
     static GameObject() => StaticReset.Register(ResetAll);
@@ -297,7 +299,7 @@ public sealed class GameObject : Object
         return list.ToArray();
     }
 
-    /// <summary>Makes a dormant object live (end of a template or scene build).</summary>
+    /// <summary>Makes a dormant object live (end of a template or scene build, or back from a template pool).</summary>
     internal void MakeLive()
     {
         if (_isLive || _isDestroyed)
@@ -307,18 +309,43 @@ public sealed class GameObject : Object
         _all.Add(this);
     }
 
+    /// <summary>Makes a live object dormant again, unseen by scene queries and counts (an instance going back to its pool).</summary>
+    internal void MakeDormant()
+    {
+        _activeInHierarchy = false;
+        _isLive = false;
+        RemoveFromAll();
+    }
+
+    /// <summary>Sets the own active flag without callbacks (a dormant pooled object getting its built state back).</summary>
+    internal void RestoreActiveSelf(bool value) => _activeSelf = value;
+
     /// <summary>Destroys this object and its children now: disable callbacks, then destroy callbacks, then removal.</summary>
     internal void DestroyNow()
     {
         if (_isDestroyed)
             return;
+        // The end of a pooled instance, by its own destroy or by its parent's or scene's, puts it back in its pool.
+        if (_pooled != null && _pooled.Pool.TryRelease(_pooled))
+            return;
+        if (_pooled != null)
+            _pooled.Pool.Forget(_pooled);
         var subtree = ScratchList<GameObject>.Rent();
         var components = ScratchList<Component>.Rent();
         CollectSubtree(subtree);
 
         // Callbacks may add or remove components, so each pass walks a copy.
-        foreach (var go in subtree)
+        bool released = false;
+        for (int i = 0; i < subtree.Count; i++)
         {
+            var go = subtree[i];
+            if (go._inPool)
+                continue;
+            if (TemplatePool.TryReleaseNested(go, this))
+            {
+                released = true;
+                continue;
+            }
             components.Clear();
             components.AddRange(go._components);
             foreach (var c in components)
@@ -326,6 +353,11 @@ public sealed class GameObject : Object
                 if (c is Behaviour b)
                     b.EngineSetCallbacksActive(false);
             }
+        }
+        if (released)
+        {
+            subtree.Clear();
+            CollectSubtree(subtree);
         }
         foreach (var go in subtree)
         {

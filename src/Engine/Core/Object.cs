@@ -13,17 +13,24 @@ public abstract class Object
 
     internal bool _isDestroyed;
     internal bool _destroyRequested;
+    // Set while the object sleeps in a template pool: it then reads as gone, like a destroyed one.
+    internal bool _inPool;
+    // Bumped at each release to a pool, so destroys asked for in an earlier life do not reach the next one.
+    internal int _life;
 
     public virtual string name { get; set; } = "";
 
     public int GetInstanceID() => _instanceId;
 
-    /// <summary>True while the object exists: not destroyed yet.</summary>
-    public static bool IsAlive(Object obj) => obj is not null && !obj._isDestroyed;
+    /// <summary>True while the object exists: not destroyed yet and not put back in a template pool.</summary>
+    public static bool IsAlive(Object obj) => obj is not null && !obj._isDestroyed && !obj._inPool;
 
     public static implicit operator bool(Object obj) => IsAlive(obj);
 
-    /// <summary>Destroys the object at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>
+    /// Destroys the object at the end of the frame, or after <paramref name="delay"/> seconds of game time.
+    /// The root of a pooled template's instance goes back to its pool instead (see <see cref="Template.Pooled"/>).
+    /// </summary>
     public static void Destroy(Object obj, float delay = 0f)
     {
         if (!IsAlive(obj))

@@ -4,12 +4,14 @@ namespace NogginDerby.Engine.Core;
 
 /// <summary>
 /// A named object template: a builder that returns a fresh object tree with its editor fields
-/// set. Instantiating builds the tree dormant, places it, then wakes it.
+/// set. Instantiating builds the tree dormant, places it, then wakes it. A pooled template
+/// (<see cref="Pooled"/>) reuses released instances instead of building each time.
 /// </summary>
 public sealed class Template
 {
     private static readonly Dictionary<string, Template> _byName = new(StringComparer.Ordinal);
     private readonly Func<GameObject> _builder;
+    private TemplatePool _pool;
 
     static Template() => StaticReset.Register(_byName.Clear);
 
@@ -20,6 +22,28 @@ public sealed class Template
     }
 
     public string Name { get; }
+
+    /// <summary>The pool of released instances, or null when every spawn builds afresh.</summary>
+    public TemplatePool Pool => _pool;
+
+    /// <summary>
+    /// Makes spawns reuse released instances, keeping at most <paramref name="maxSize"/> of them
+    /// (see <see cref="TemplatePool"/>). Behaviours with state of their own from one spawn to the
+    /// next reset it in <see cref="IPoolable.OnReuse"/>. Returns this template.
+    /// </summary>
+    public Template Pooled(int maxSize = TemplatePool.DefaultMaxSize)
+    {
+        if (maxSize < 1)
+        {
+            Debug.LogWarning($"[Template] Pool size {maxSize} for '{Name}' is not positive; it stays unpooled.");
+            return this;
+        }
+        if (_pool == null)
+            _pool = new TemplatePool(this, maxSize);
+        else
+            _pool.MaxSize = maxSize;
+        return this;
+    }
 
     /// <summary>Creates a template and registers it under its name for <see cref="Find"/>.</summary>
     public static Template Register(string name, Func<GameObject> builder)
@@ -40,10 +64,16 @@ public sealed class Template
 
     internal GameObject Spawn(Vector3 position, Quaternion rotation, Transform parent, bool setWorldPose)
     {
-        if (parent != null && parent._isDestroyed)
+        if (parent is not null && !Object.IsAlive(parent))
         {
             Debug.LogError($"[Template] Cannot instantiate '{Name}' under a destroyed parent.");
             return null;
+        }
+        if (_pool != null)
+        {
+            var reused = _pool.TrySpawn(position, rotation, parent, setWorldPose);
+            if (reused != null)
+                return reused;
         }
         ObjectBuild.Begin();
         GameObject root = null;
@@ -70,6 +100,9 @@ public sealed class Template
             return null;
         }
 
+        // Only an outermost build knows its objects; one nested in another build stays unpooled.
+        if (_pool != null && built != null)
+            _pool.Adopt(root, built);
         if (parent != null)
             root.transform.SetParent(parent, false);
         if (setWorldPose)

@@ -328,6 +328,31 @@ public sealed class Transform : Component, IEnumerable<Transform>
         _dirty = false;
     }
 
+    /// <summary>Puts back a local pose saved earlier, bit for bit (a pooled instance's built pose).</summary>
+    internal void RestoreLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        MarkDirty();
+    }
+
+    /// <summary>Leaves the parent without a scene of its own (an instance going back to its template pool).</summary>
+    internal void DetachForPool()
+    {
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent = null;
+        }
+        else
+        {
+            SceneManager.ForgetRoot(gameObject);
+        }
+        gameObject._scene = null;
+        MarkDirty();
+    }
+
     internal void DetachForDestroy()
     {
         if (_parent != null)

@@ -13,7 +13,7 @@ namespace NogginDerby.Engine.Rendering;
 /// the particle buffer grows by doubling up to <see cref="ParticleMainModule.maxParticles"/>.
 /// </summary>
 [ExecutionOrder(1000)]
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, IPoolable
 {
     private const float MinimumDuration = 0.05f;
 
@@ -221,6 +221,17 @@ public sealed class ParticleSystem : Behaviour
             ArrayPool<Particle>.Shared.Return(_particles);
         _particles = [];
         _count = 0;
+    }
+
+    /// <summary>Back from a template pool: stopped, empty and at the start of its cycle, as built; OnEnable then plays it if it plays on awake.</summary>
+    void IPoolable.OnReuse()
+    {
+        StopSelf(ParticleSystemStopBehavior.StopEmittingAndClear);
+        _time = 0f;
+        _delayRemaining = 0f;
+        _rateAccumulator = 0f;
+        _hasLastEmitterPosition = false;
+        ResetBursts();
     }
 
     protected override void LateUpdate()

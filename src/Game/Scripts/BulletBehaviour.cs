@@ -6,9 +6,10 @@ namespace NogginDerby.Game.Scripts;
 /// A gun's bullet. On its first collision it knocks the body it hit along its flight, explodes
 /// with a radial push that fades to nothing at <see cref="explosionRadius"/>, pauses the balance
 /// assist of car parts it catches, shakes the camera and removes itself. A head it hits dies by
-/// the head's own collision handling.
+/// the head's own collision handling. Bullets are pooled: a reused one gets its flight state and its
+/// body's motion and settings back as built.
 /// </summary>
-public sealed class BulletBehaviour : Behaviour
+public sealed class BulletBehaviour : Behaviour, IPoolable
 {
     public const float ShakeDuration = 0.2f;
     public const float ShakeAmplitude = 0.66f;
@@ -23,6 +24,9 @@ public sealed class BulletBehaviour : Behaviour
 
     private bool _spent;
     private Vector2 _flightVelocity;
+    private bool _builtSimulated;
+    private CollisionDetectionMode2D _builtDetection;
+    private RigidbodyType2D _builtBodyType;
 
     /// <summary>Raised for every bullet explosion, with the bullet (still alive during the call).</summary>
     public static event Action<BulletBehaviour> ExplodedEvent;
@@ -33,7 +37,28 @@ public sealed class BulletBehaviour : Behaviour
     {
         rb = GetComponent<Rigidbody2D>();
         if (rb == null)
+        {
             Debug.LogWarning($"[BulletBehaviour] '{name}' has no Rigidbody2D; it flies nowhere but still explodes on contact.");
+            return;
+        }
+        _builtSimulated = rb.simulated;
+        _builtDetection = rb.collisionDetectionMode;
+        _builtBodyType = rb.bodyType;
+    }
+
+    // Runs while the bullet is out of the world: the body re-enters on OnEnable at the new pose, at rest.
+    void IPoolable.OnReuse()
+    {
+        _spent = false;
+        _flightVelocity = Vector2.Zero;
+        if (rb == null)
+            return;
+        rb.bodyType = _builtBodyType;
+        rb.simulated = _builtSimulated;
+        rb.collisionDetectionMode = _builtDetection;
+        rb.velocity = Vector2.Zero;
+        rb.angularVelocity = 0f;
+        rb.ClearForces();
     }
 
     protected override void Start() => Destroy(gameObject, MaxFlightSeconds);

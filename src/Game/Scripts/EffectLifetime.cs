@@ -2,8 +2,8 @@ using NogginDerby.Engine.Rendering;
 
 namespace NogginDerby.Game.Scripts;
 
-/// <summary>Removes a one-shot effect once every particle system under it has finished.</summary>
-public sealed class EffectLifetime : Behaviour
+/// <summary>Removes a one-shot effect once every particle system under it has finished (a pooled effect goes back to its pool).</summary>
+public sealed class EffectLifetime : Behaviour, IPoolable
 {
     /// <summary>Seconds of game time after which the effect goes at the latest.</summary>
     public float _maxLifetime = 6f;
@@ -11,6 +11,12 @@ public sealed class EffectLifetime : Behaviour
     private float _age;
 
     protected override void Start() => gameObject.GetComponentsInChildren(_systems);
+
+    void IPoolable.OnReuse()
+    {
+        _age = 0f;
+        _systems.Clear();
+    }
 
     protected override void Update()
     {

@@ -9,9 +9,10 @@ namespace NogginDerby.Game.Scripts;
 /// A ground or air mine. A touch by a car part, wheel, head or animal arms it: it pulses and
 /// beeps with rising pitch for <see cref="_pulseTime"/>, then explodes, throwing nearby bodies
 /// away from its force source with a push that fades to nothing at the blast radius, pausing the
-/// balance assist of cars it catches, and asks its spawner for a replacement.
+/// balance assist of cars it catches, and asks its spawner for a replacement. Mines are pooled:
+/// a reused one is unarmed and belongs to no spawner until <see cref="Init"/>.
 /// </summary>
-public sealed class Mine : Behaviour
+public sealed class Mine : Behaviour, IPoolable
 {
     public const float FirstBeepPitch = 1f;
     public const float BeepPitchStep = 0.05f;
@@ -48,6 +49,15 @@ public sealed class Mine : Behaviour
 
     /// <summary>Remembers the spawner that made this mine.</summary>
     public void Init(ItemSpawner spawner) => _itemSpawner = spawner;
+
+    void IPoolable.OnReuse()
+    {
+        _active = false;
+        _exploded = false;
+        _pulseRoutine = null;
+        _beepRoutine = null;
+        _itemSpawner = null;
+    }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {

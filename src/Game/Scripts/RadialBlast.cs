@@ -14,6 +14,11 @@ public static class RadialBlast
     /// <summary>Seconds a hit car goes without its balance assist.</summary>
     public const float AssistPause = 1f;
 
+    // Reused by every blast: nothing in a blast starts another one.
+    private static readonly List<Collider2D> _hits = new();
+
+    static RadialBlast() => StaticReset.Register(_hits.Clear);
+
     /// <summary>
     /// Pushes what lies within <paramref name="radius"/> of <paramref name="centre"/> away from
     /// <paramref name="source"/>, with <paramref name="force"/> × mass at the source. Returns how
@@ -22,7 +27,8 @@ public static class RadialBlast
     public static int Apply(Vector2 centre, Vector2 source, float radius, float force)
     {
         int pushed = 0;
-        foreach (var hit in Physics2D.OverlapCircleAll(centre, radius))
+        Physics2D.OverlapCircle(centre, radius, _hits);
+        foreach (var hit in _hits)
         {
             if (!hit)
                 continue;
@@ -42,6 +48,7 @@ public static class RadialBlast
                     sensor.DisableAssist(AssistPause);
             }
         }
+        _hits.Clear();
         return pushed;
     }
 

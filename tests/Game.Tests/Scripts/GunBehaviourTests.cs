@@ -113,4 +113,48 @@ public sealed class GunBehaviourTests : EngineTest
         Assert.True(crate.velocity.X < 0f && crate.velocity.Y > 0f, $"the crate is thrown back from the burst, {crate.velocity}");
         Assert.DoesNotContain(LogLines, l => l.StartsWith("Error"));
     }
+
+    [Fact]
+    public void A_reused_bullet_flies_and_bursts_exactly_like_a_fresh_one()
+    {
+        // One fixed step a frame, so every flight starts at the same point of the step cycle.
+        Time.fixedDeltaTime = 1f / 60f;
+        var wall = new GameObject("Wall") { layer = GameLayers.GroundLayer };
+        wall.transform.position = new Vector3(300f, 0f, 0f);
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(20f, 400f);
+        var gun = BareGun(GunTemplates.Bullet);
+        gun.enabled = false;
+        gun.bulletForce = 400f;
+        gun.firePoint.position = new Vector3(0f, 40f, 0f);
+        Frame();
+
+        var fresh = Flight(gun, null, out var first);
+        // A life that ends spinning fast and thrown off course.
+        Flight(gun, rb => { rb.angularVelocity = 900f; rb.velocity = new Vector2(350f, 80f); }, out var second);
+        var reused = Flight(gun, null, out var third);
+
+        Assert.Same(first, second);
+        Assert.Same(first, third);
+        Assert.Equal(3, _bursts.Count);
+        Assert.True(fresh.Count > 20, $"the flight lasted {fresh.Count} frames");
+        Assert.Equal(fresh, reused);
+    }
+
+    /// <summary>Fires one shot and notes the bullet's pose and motion every frame until it bursts and is gone.</summary>
+    private static List<(Vector2 Position, float Rotation, Vector2 Velocity, float Spin)> Flight(GunBehaviour gun, Action<Rigidbody2D> nudge, out GameObject bullet)
+    {
+        gun.FireBullet();
+        var fired = Object.FindObjectOfType<BulletBehaviour>();
+        bullet = fired.gameObject;
+        nudge?.Invoke(fired.rb);
+        var seen = new List<(Vector2, float, Vector2, float)>();
+        for (int frame = 0; frame < 300 && fired; frame++)
+        {
+            seen.Add((fired.rb.position, fired.rb.rotation, fired.rb.velocity, fired.rb.angularVelocity));
+            Frame();
+        }
+        Assert.False(fired);
+        Frames(3);
+        return seen;
+    }
 }

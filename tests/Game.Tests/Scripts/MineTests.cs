@@ -141,7 +141,11 @@ public sealed class MineTests : EngineTest
         Physics2D.SyncTransforms();
         Frames(32);
         Assert.NotNull(spawner.Current);
-        Assert.NotSame(first, spawner.Current.GetComponent<Mine>());
+        // Mines are pooled, so the replacement may be the same object: it must stand there unarmed, as new.
+        var second = spawner.Current.GetComponent<Mine>();
+        Assert.True(second);
+        Assert.False(second.IsArmed);
+        Assert.Same(spawner, second.Spawner);
         Assert.Equal(ItemSpawner.Item.AirMine, spawner.SelectedItem);
     }
 

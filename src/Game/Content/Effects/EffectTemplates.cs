@@ -7,17 +7,18 @@ namespace NogginDerby.Game.Content.Effects;
 /// <summary>
 /// The shared effect templates: tyre dust, crash sparks, explosions, smoke, the item spawn
 /// flash, the head-hit burst, and the player's engine-sound object, made of the particle
-/// recipes (fire and sparks additive, dust and smoke blended).
+/// recipes (fire and sparks additive, dust and smoke blended). The effects are pooled: each is
+/// built a few times in a run and reused after (the pool sizes cover the most seen at once).
 /// </summary>
 public static class EffectTemplates
 {
     private static readonly Color Ember = new(1f, 0.72f, 0.3f);
     private static readonly Color Soot = new(0.12f, 0.11f, 0.11f);
 
-    public static Template TyreDust { get; } = new("TyreDust", BuildTyreDust);
+    public static Template TyreDust { get; } = new Template("TyreDust", BuildTyreDust).Pooled(8);
 
     /// <summary>A crash: a spray of sparks, a puff of grit and a few chips at the contact point.</summary>
-    public static Template CrashSparks { get; } = new("CrashSparks", () => Effect("CrashSparks", go =>
+    public static Template CrashSparks { get; } = new Template("CrashSparks", () => Effect("CrashSparks", go =>
     {
         var t = go.transform;
         ParticleRecipes.Flash(t, new Color(1f, 0.9f, 0.6f, 0.8f), 22f);
@@ -27,10 +28,10 @@ public static class EffectTemplates
         puff.colorOverLifetime.color = ParticleRecipes.SoftFade;
         puff.main.drag = 2.5f;
         ParticleRecipes.Debris(t, 5, new Color(0.25f, 0.25f, 0.28f), 140f);
-    }));
+    })).Pooled(8);
 
     /// <summary>A ground mine or a bullet: flash, fireball, shock ring, sparks, clods and a column of smoke.</summary>
-    public static Template MineExplosion { get; } = new("MineExplosion", () => Effect("MineExplosion", go =>
+    public static Template MineExplosion { get; } = new Template("MineExplosion", () => Effect("MineExplosion", go =>
     {
         var t = go.transform;
         ParticleRecipes.Flash(t, new Color(1f, 0.95f, 0.8f), 110f);
@@ -39,10 +40,10 @@ public static class EffectTemplates
         ParticleRecipes.Sparks(t, 30, Ember, 220f, 460f);
         ParticleRecipes.Debris(t, 14, new Color(0.32f, 0.25f, 0.18f), 300f);
         ParticleRecipes.Smoke(t, 16, 1f);
-    }));
+    })).Pooled(8);
 
     /// <summary>An air mine: a cold blue-white flash and ring, electric sparks, a thinner smoke.</summary>
-    public static Template AirMineExplosion { get; } = new("AirMineExplosion", () => Effect("AirMineExplosion", go =>
+    public static Template AirMineExplosion { get; } = new Template("AirMineExplosion", () => Effect("AirMineExplosion", go =>
     {
         var t = go.transform;
         ParticleRecipes.Flash(t, new Color(0.85f, 0.95f, 1f), 120f);
@@ -51,10 +52,10 @@ public static class EffectTemplates
         ParticleRecipes.Fire(t, 22, 0.8f);
         ParticleRecipes.Sparks(t, 30, new Color(0.6f, 0.9f, 1f), 260f, 520f);
         ParticleRecipes.Smoke(t, 9, 0.8f);
-    }));
+    })).Pooled(4);
 
     /// <summary>A new item appears: a ring closing in on the spot, a flash and motes rising.</summary>
-    public static Template SpawnEffect { get; } = new("SpawnEffect", () => Effect("SpawnEffect", go =>
+    public static Template SpawnEffect { get; } = new Template("SpawnEffect", () => Effect("SpawnEffect", go =>
     {
         var t = go.transform;
         var ring = ParticleRecipes.Burst(t, "Ring", 32, new Color(0.45f, 0.95f, 1f), new Color(0.9f, 1f, 1f), -95f, -80f, 0.3f, 0.34f, 5f, 8f, additive: true, grow: 0.5f);
@@ -65,20 +66,20 @@ public static class EffectTemplates
         var motes = ParticleRecipes.Burst(t, "Motes", 16, new Color(0.6f, 1f, 1f), Color.white, 30f, 80f, 0.5f, 0.9f, 2.5f, 4.5f, additive: true, grow: 0.4f, radius: 12f, delay: 0.28f);
         motes.shape.shapeType = ParticleSystemShapeType.Hemisphere;
         motes.main.gravityModifier = -0.2f;
-    }));
+    })).Pooled(6);
 
     /// <summary>A head hit: a pop, a ring of stars and a burst of white.</summary>
-    public static Template HeadHitEffect { get; } = new("HeadHitEffect", () => Effect("HeadHitEffect", go =>
+    public static Template HeadHitEffect { get; } = new Template("HeadHitEffect", () => Effect("HeadHitEffect", go =>
     {
         var t = go.transform;
         ParticleRecipes.Flash(t, new Color(1f, 1f, 1f, 0.9f), 46f);
         ParticleRecipes.Burst(t, "Stars", 26, new Color(1f, 1f, 0.7f), new Color(1f, 0.8f, 0.2f), 130f, 280f, 0.3f, 0.6f, 5f, 11f, additive: true, grow: 0.4f);
         ParticleRecipes.Ring(t, 24, new Color(1f, 0.95f, 0.8f, 0.7f), 330f, 7f);
         ParticleRecipes.Sparks(t, 14, new Color(1f, 0.95f, 0.7f), 150f, 300f);
-    }));
+    })).Pooled(4);
 
     /// <summary>A car or spinner blowing up: a big flash, a double fireball, ring, sparks, parts and heavy smoke.</summary>
-    public static Template CarExplosion { get; } = new("CarExplosion", () => Effect("CarExplosion", go =>
+    public static Template CarExplosion { get; } = new Template("CarExplosion", () => Effect("CarExplosion", go =>
     {
         var t = go.transform;
         ParticleRecipes.Flash(t, new Color(1f, 0.95f, 0.8f), 180f);
@@ -88,10 +89,10 @@ public static class EffectTemplates
         ParticleRecipes.Sparks(t, 46, Ember, 260f, 560f);
         ParticleRecipes.Debris(t, 22, new Color(0.2f, 0.2f, 0.22f), 380f);
         ParticleRecipes.Smoke(t, 30, 1.5f, delay: 0.1f);
-    }));
+    })).Pooled(4);
 
     /// <summary>The wreck burning out: licks of flame and a dark smoke that keeps rising for a few seconds.</summary>
-    public static Template CarAfterExplosion { get; } = new("CarAfterExplosion", () => Effect("CarAfterExplosion", go =>
+    public static Template CarAfterExplosion { get; } = new Template("CarAfterExplosion", () => Effect("CarAfterExplosion", go =>
     {
         var t = go.transform;
         var flames = ParticleRecipes.Stream(t, "Flames", 14f, 1.6f, false, new Color(1f, 0.9f, 0.6f), Ember, 15f, 45f, 0.25f, 0.5f, 8f, 15f, additive: true, grow: 0.4f);
@@ -106,7 +107,7 @@ public static class EffectTemplates
         smoke.shape.shapeType = ParticleSystemShapeType.Hemisphere;
         smoke.shape.radius = 10f;
         ParticleRecipes.Sparks(t, 8, Ember, 80f, 180f);
-    }));
+    })).Pooled(10);
 
     /// <summary>The player's engine sound: a looping source that <see cref="CarEngineAudio"/> shapes.</summary>
     public static Template CarEngineAudio { get; } = new("CarEngineAudio", () =>
@@ -147,7 +148,7 @@ public static class EffectTemplates
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = ParticleRecipes.SoftFade;
         ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, 2.4f);
+        ps.sizeOverLifetime.size = ParticleRecipes.SizeCurve(2.4f);
         return go;
     }
 

@@ -6,10 +6,20 @@ namespace NogginDerby.Game.Content.Effects;
 /// The building blocks of the game's particle effects: one-shot bursts and looping streams of
 /// soft dots, additive for fire, flashes and sparks, blended for dust and smoke, fading out over
 /// their life. Every effect template and hazard is made of these.
+/// <para>
+/// Settings nothing changes in play are made once and shared by every system built here: the
+/// gradients, the size curves (one per growth factor) and the two burst materials. A stream gets a
+/// material of its own, because its users tint it (a car's ram glow takes the side's colour).
+/// </para>
 /// </summary>
 public static class ParticleRecipes
 {
     private static readonly Lazy<Texture2D> _dot = new(() => Texture2D.SoftDot(64, 0.3f));
+    private static readonly Lazy<Material> _sharedAdditive = new(Additive);
+    private static readonly Lazy<Material> _sharedBlended = new(Blended);
+    private static readonly Dictionary<float, AnimationCurve> _sizeCurves = new();
+
+    static ParticleRecipes() => StaticReset.Register(_sizeCurves.Clear);
 
     /// <summary>Fire: white-hot at birth, orange, then a dark red that fades.</summary>
     public static readonly Gradient FireFade = Keys(
@@ -22,12 +32,16 @@ public static class ParticleRecipes
     /// <summary>Comes in quickly, holds, then fades: smoke and dust.</summary>
     public static readonly Gradient SoftFade = Keys([(0f, Color.white), (1f, Color.white)], [(0f, 0f), (0.12f, 1f), (0.55f, 0.7f), (1f, 0f)]);
 
+    /// <summary>Stays solid for most of its life, then fades quickly: thrown debris.</summary>
+    public static readonly Gradient LateFade = Keys([(0f, Color.white), (1f, Color.white)], [(0f, 1f), (0.8f, 1f), (1f, 0f)]);
+
     /// <summary>A one-shot of <paramref name="count"/> particles thrown out of a small sphere.</summary>
     public static ParticleSystem Burst(Transform parent, string name, int count, Color a, Color b,
         float minSpeed, float maxSpeed, float minLife, float maxLife, float minSize, float maxSize,
         bool additive, float grow = 1f, float radius = 4f, float delay = 0f)
     {
-        var ps = Emitter(parent, name, a, b, minSpeed, maxSpeed, minLife, maxLife, minSize, maxSize, additive, grow);
+        var material = additive ? _sharedAdditive.Value : _sharedBlended.Value;
+        var ps = Emitter(parent, name, material, a, b, minSpeed, maxSpeed, minLife, maxLife, minSize, maxSize, grow);
         var m = ps.main;
         m.loop = false;
         m.duration = 0.1f;
@@ -44,7 +58,7 @@ public static class ParticleRecipes
     public static ParticleSystem Stream(Transform parent, string name, float rate, float duration, bool loop, Color a, Color b,
         float minSpeed, float maxSpeed, float minLife, float maxLife, float minSize, float maxSize, bool additive, float grow = 1f)
     {
-        var ps = Emitter(parent, name, a, b, minSpeed, maxSpeed, minLife, maxLife, minSize, maxSize, additive, grow);
+        var ps = Emitter(parent, name, additive ? Additive() : Blended(), a, b, minSpeed, maxSpeed, minLife, maxLife, minSize, maxSize, grow);
         var m = ps.main;
         m.loop = loop;
         m.duration = duration;
@@ -101,7 +115,7 @@ public static class ParticleRecipes
         ps.main.gravityModifier = 1.3f;
         ps.main.drag = 0.3f;
         ps.main.startAngularVelocity = new MinMaxCurve(-300f, 300f);
-        ps.colorOverLifetime.color = Keys([(0f, Color.white), (1f, Color.white)], [(0f, 1f), (0.8f, 1f), (1f, 0f)]);
+        ps.colorOverLifetime.color = LateFade;
         return ps;
     }
 
@@ -115,9 +129,22 @@ public static class ParticleRecipes
         return ps;
     }
 
+    /// <summary>A new additive soft-dot material (fire, sparks, glows).</summary>
     public static Material Additive() => new(Material.AdditiveParticles("Additive")) { mainTexture = _dot.Value };
 
+    /// <summary>A new alpha-blended soft-dot material (dust, smoke).</summary>
     public static Material Blended() => new(Material.AlphaParticles("Smoke")) { mainTexture = _dot.Value };
+
+    /// <summary>The shared size-over-life line from 1 to <paramref name="grow"/>; never change it, every system built with that factor uses it.</summary>
+    public static AnimationCurve SizeCurve(float grow)
+    {
+        if (!_sizeCurves.TryGetValue(grow, out var curve))
+        {
+            curve = AnimationCurve.Linear(0f, 1f, 1f, grow);
+            _sizeCurves[grow] = curve;
+        }
+        return curve;
+    }
 
     public static Gradient Keys((float, Color)[] colors, (float, float)[] alphas)
     {
@@ -126,13 +153,13 @@ public static class ParticleRecipes
         return g;
     }
 
-    private static ParticleSystem Emitter(Transform parent, string name, Color a, Color b,
-        float minSpeed, float maxSpeed, float minLife, float maxLife, float minSize, float maxSize, bool additive, float grow)
+    private static ParticleSystem Emitter(Transform parent, string name, Material material, Color a, Color b,
+        float minSpeed, float maxSpeed, float minLife, float maxLife, float minSize, float maxSize, float grow)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.material = additive ? Additive() : Blended();
+        ps.material = material;
         var m = ps.main;
         m.simulationSpace = ParticleSystemSimulationSpace.World;
         m.startLifetime = new MinMaxCurve(minLife, maxLife);
@@ -144,7 +171,7 @@ public static class ParticleRecipes
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = Fade;
         ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, grow);
+        ps.sizeOverLifetime.size = SizeCurve(grow);
         return ps;
     }
 }

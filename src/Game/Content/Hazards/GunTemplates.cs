@@ -9,14 +9,15 @@ namespace NogginDerby.Game.Content.Hazards;
 /// <summary>
 /// The arena gun and its bullet. The gun is a striped wall mount with a sprung barrel that kicks
 /// back on every shot; the bullet is a small black shell that flies in an arc (a continuous body,
-/// so it never passes through a car or a wall) and bursts on whatever it touches.
+/// so it never passes through a car or a wall) and bursts on whatever it touches. Bullets are
+/// pooled (see <see cref="BulletBehaviour"/> for what a reused one gets back).
 /// </summary>
 public static class GunTemplates
 {
     public const float BarrelLength = 46f;
     public const float BulletRadius = 5f;
 
-    public static Template Bullet { get; } = new("Bullet", BuildBullet);
+    public static Template Bullet { get; } = new Template("Bullet", BuildBullet).Pooled(12);
 
     /// <summary>
     /// Builds a gun under <paramref name="spot"/>, firing along the spot's right vector every

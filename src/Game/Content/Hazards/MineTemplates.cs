@@ -10,16 +10,20 @@ namespace NogginDerby.Game.Content.Hazards;
 /// The two mines an item spawner can hold. The ground mine is a squat yellow-and-black disc that
 /// sits on the ground (its origin 6 units above it, where the arenas mark mine spots) and throws
 /// cars up and away; the air mine is a spiked ball that hovers, armed by whatever flies into it.
-/// Both are static colliders on the default layer, so cars bump into them.
+/// Both are static colliders on the default layer, so cars bump into them. Both are pooled: a
+/// level's mines go back at its unload and the next level's spawners reuse them.
 /// </summary>
 public static class MineTemplates
 {
     /// <summary>Height of a ground mine's origin above the ground it sits on.</summary>
     public const float GroundClearance = 6f;
 
-    public static Template GroundMine { get; } = new("Mine", BuildGroundMine);
+    public static Template GroundMine { get; } = new Template("Mine", BuildGroundMine).Pooled(MinesPerKindPooled);
 
-    public static Template AirMine { get; } = new("AirMine", BuildAirMine);
+    public static Template AirMine { get; } = new Template("AirMine", BuildAirMine).Pooled(MinesPerKindPooled);
+
+    // Enough for every spawner of the largest arena to hold the same kind.
+    private const int MinesPerKindPooled = 16;
 
     private static GameObject BuildGroundMine()
     {
