@@ -91,7 +91,7 @@ public static class DesktopHost
                 Debug.LogError($"[DesktopHost] Drawing the frame failed: {e}");
             }
         };
-        EngineLoop.UseClock(new RealClock());
+        EngineLoop.UseClock(options.FixedFrameTime is double step && step > 0 ? new VirtualClock(step) : new RealClock());
 
         int exitCode = 0;
         try
@@ -108,6 +108,7 @@ public static class DesktopHost
         if (options.ScreenshotPath != null && !Screenshot.Save(target.Resolved, options.ScreenshotPath))
             exitCode = exitCode == 0 ? 4 : exitCode;
 
+        PassProfile.ReportSlowest();
         EngineLoop.Render = null;
         renderer.Dispose();
         target.Dispose();

@@ -67,8 +67,11 @@ internal sealed unsafe class ParticleBatcher : IDisposable
         DrawCalls = 0;
     }
 
-    /// <summary>Draws every live particle of <paramref name="system"/>, facing a camera with these right and up axes.</summary>
-    public void Draw(ParticleSystem system, Vector3 cameraRight, Vector3 cameraUp, LitShader shader, Texture2D texture, Engine.Rendering.Color tint)
+    /// <summary>
+    /// Draws every live particle of <paramref name="system"/>, facing a camera with these right and
+    /// up axes, with <paramref name="material"/> (its shader, texture and colour already set).
+    /// </summary>
+    public void Draw(ParticleSystem system, Vector3 cameraRight, Vector3 cameraUp, Raylib_cs.Material material)
     {
         var particles = system.ParticleSpan;
         if (particles.Length == 0)
@@ -102,9 +105,9 @@ internal sealed unsafe class ParticleBatcher : IDisposable
             }
             WriteQuad(center - right - up, center - right + up, center + right + up, center + right - up, color);
             if (_quads == MaxQuads)
-                Flush(shader, texture, tint);
+                Flush(material);
         }
-        Flush(shader, texture, tint);
+        Flush(material);
     }
 
     private void WriteQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Engine.Rendering.Color color)
@@ -125,7 +128,7 @@ internal sealed unsafe class ParticleBatcher : IDisposable
         _quads++;
     }
 
-    private void Flush(LitShader shader, Texture2D texture, Engine.Rendering.Color tint)
+    private void Flush(Raylib_cs.Material material)
     {
         if (_quads == 0)
             return;
@@ -135,11 +138,7 @@ internal sealed unsafe class ParticleBatcher : IDisposable
         var part = _mesh;
         part.VertexCount = verts;
         part.TriangleCount = _quads * 2;
-        shader.SetSurface(Vector3.Zero, unlit: true);
-        shader.Material.Maps[0].Texture = texture;
-        var (r, g, b, a) = tint.ToBytes();
-        shader.Material.Maps[0].Color = new Raylib_cs.Color(r, g, b, a);
-        Raylib.DrawMesh(part, shader.Material, Matrix4x4.Identity);
+        Raylib.DrawMesh(part, material, Matrix4x4.Identity);
         QuadsDrawn += _quads;
         DrawCalls++;
         _quads = 0;
