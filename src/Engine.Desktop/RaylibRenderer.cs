@@ -40,6 +40,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private int _triangles;
     private int _cameras;
     private int _culled;
+    // A software GL rasterises a frame's draws only once they are flushed: handing them over in
+    // parts lets its threads fill pixels while this thread still submits the rest of the frame.
+    private const int OpaqueDrawsPerHandOff = 16;
+    private readonly bool _handOff;
 
     public RaylibRenderer()
     {
@@ -51,6 +55,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _softDotShader = new ParticleShader(softDot: true);
         if (!_particleShader.IsValid || !_softDotShader.IsValid)
             Engine.Core.Debug.LogError("[RaylibRenderer] The particle shader did not compile; particles will draw with the surface shader.");
+        _handOff = GlFunctions.Flush != null && GlFunctions.IsSoftwareRenderer;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _defaultParticleMaterial.mainTexture = _particleDot;
     }
@@ -265,6 +270,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 mirrored = flip;
             }
             DrawMesh(r, _opaque[i].Material);
+            if (i % OpaqueDrawsPerHandOff == OpaqueDrawsPerHandOff - 1)
+                HandOff();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullGlBack);
@@ -272,7 +279,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _opaque.Clear();
         if (sky)
             DrawSkyBehindScene();
-        Rlgl.DrawRenderBatchActive();
+        HandOff();
         PassProfile.Mark(PassProfile.Opaque);
         if (_blended.Count == 0)
             return;
@@ -342,6 +349,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Sends what is batched to the GL and, on a software GL, starts it rasterising.</summary>
+    private void HandOff()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_handOff)
+            GlFunctions.Flush();
     }
 
     /// <summary>The raylib material particles with this texture and tint draw with: a soft dot without sampling it.</summary>
