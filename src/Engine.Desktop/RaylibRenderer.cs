@@ -345,7 +345,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var material = ps.material ?? _defaultParticleMaterial;
             var source = material.mainTexture ?? _particleDot;
             Raylib.BeginBlendMode(material.blendMode == Engine.Rendering.BlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Alpha);
-            _particles.Draw(ps, right, up, ParticleMaterial(source, material.color));
+            _particles.Draw(ps, right, up, ParticleMaterial(source, material.color, out bool round), round);
             Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
@@ -359,10 +359,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             GlFunctions.Flush();
     }
 
-    /// <summary>The raylib material particles with this texture and tint draw with: a soft dot without sampling it.</summary>
-    private Raylib_cs.Material ParticleMaterial(ETexture source, EColor tint)
+    /// <summary>
+    /// The raylib material particles with this texture and tint draw with: a soft dot without
+    /// sampling it; <paramref name="round"/> when nothing shows outside the quad's inscribed circle.
+    /// </summary>
+    private Raylib_cs.Material ParticleMaterial(ETexture source, EColor tint, out bool round)
     {
         Raylib_cs.Material material;
+        round = false;
         if (!_particleShader.IsValid || !_softDotShader.IsValid)
         {
             _shader.SetSurface(Vector3.Zero, unlit: true);
@@ -373,6 +377,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             _softDotShader.SetHardness(hardness);
             material = _softDotShader.Material;
+            // Worked out per pixel, the dot is exactly clear outside its circle.
+            round = true;
             material.Maps[0].Texture = _white;
         }
         else
