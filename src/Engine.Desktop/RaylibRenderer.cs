@@ -15,7 +15,7 @@ namespace NogginDerby.Desktop;
 /// Draws the engine's scene with raylib into the current render target: for every enabled camera
 /// in depth order, its clear (solid colour, depth or nothing), the opaque meshes near to far, the
 /// sky gradient behind them, then blended meshes far to near, then particles, all with the
-/// camera's perspective projection.
+/// camera's perspective projection; meshes wholly outside the camera's view are left out.
 /// Must be used on the thread that opened the window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
