@@ -9,11 +9,11 @@ namespace NogginDerby.Desktop;
 /// <summary>
 /// The window and its frame loop: opens a resizable window (vsync, MSAA when available), runs
 /// the engine on the real clock, draws every frame (3D scene, particles, then the screen-space
-/// interface) into a window-sized render texture and shows it, so a screenshot saves exactly what
-/// was shown; without multisampling or a screenshot, straight into the back buffer. F11 toggles fullscreen, F3 the physics shapes' outlines. Every raylib call stays
-/// on the calling thread.
+/// interface) straight into the back buffer, or with multisampling into a window-sized render
+/// texture that is then shown; a screenshot saves exactly what was shown. F11 toggles fullscreen,
+/// F3 the physics shapes' outlines. Every raylib call stays on the calling thread.
 /// </summary>
-public static class DesktopHost
+public static unsafe class DesktopHost
 {
     /// <summary>
     /// Runs until the window closes, the game quits, or a time or frame limit is reached.
@@ -66,9 +66,9 @@ public static class DesktopHost
         Screen.SetSize(width, height);
         Debug.Log($"[DesktopHost] Window {width}x{height}, {(target.Samples > 1 ? $"{target.Samples}x MSAA" : "no MSAA")}, GL: {GlFunctions.Available}");
 
-        // Without multisampling or a screenshot to keep, frames go straight to the back buffer:
-        // a software GL would otherwise copy every pixel once more to show it.
-        bool direct = target.Samples == 1 && options.ScreenshotPath == null;
+        // Without multisampling, frames go straight to the back buffer (a software GL would
+        // otherwise copy every pixel once more to show it); a screenshot then reads it back.
+        bool direct = target.Samples == 1;
         bool renderFailed = false;
         EngineLoop.Render = () =>
         {
@@ -91,13 +91,14 @@ public static class DesktopHost
                 Debug.LogError($"[DesktopHost] Drawing the frame failed: {e}");
             }
         };
-        EngineLoop.UseClock(new RealClock());
+        EngineLoop.UseClock(options.FixedFrameTime is double step && step > 0 ? new VirtualClock(step) : new RealClock());
 
         int exitCode = 0;
+        var shot = new Image();
         try
         {
             onReady?.Invoke();
-            RunLoop(options, target, renderer, direct, ref width, ref height, () => showPhysics = !showPhysics);
+            RunLoop(options, target, renderer, direct, ref width, ref height, () => showPhysics = !showPhysics, ref shot);
         }
         catch (Exception e)
         {
@@ -105,9 +106,18 @@ public static class DesktopHost
             exitCode = 1;
         }
 
-        if (options.ScreenshotPath != null && !Screenshot.Save(target.Resolved, options.ScreenshotPath))
-            exitCode = exitCode == 0 ? 4 : exitCode;
+        if (options.ScreenshotPath != null)
+        {
+            bool saved = direct ? Screenshot.Save(shot, options.ScreenshotPath) : Screenshot.Save(target.Resolved, options.ScreenshotPath);
+            if (!saved)
+                exitCode = exitCode == 0 ? 4 : exitCode;
+        }
+        else if (shot.Data != null)
+        {
+            Raylib.UnloadImage(shot);
+        }
 
+        PassProfile.ReportSlowest();
         EngineLoop.Render = null;
         renderer.Dispose();
         target.Dispose();
@@ -116,7 +126,7 @@ public static class DesktopHost
         return exitCode;
     }
 
-    private static void RunLoop(DesktopHostOptions options, FrameTarget target, RaylibRenderer renderer, bool direct, ref int width, ref int height, Action togglePhysics)
+    private static void RunLoop(DesktopHostOptions options, FrameTarget target, RaylibRenderer renderer, bool direct, ref int width, ref int height, Action togglePhysics, ref Image shot)
     {
         double limit = options.Seconds ?? double.PositiveInfinity;
         long maxFrames = options.MaxFrames ?? long.MaxValue;
@@ -161,6 +171,14 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 target.Present(width, height);
                 PassProfile.Mark(PassProfile.Present);
+            }
+            else if (options.ScreenshotPath != null)
+            {
+                // Which frame is the last is only known after it: keep each one until the next.
+                Rlgl.DrawRenderBatchActive();
+                if (shot.Data != null)
+                    Raylib.UnloadImage(shot);
+                shot = Screenshot.GrabBackBuffer();
             }
             Raylib.EndDrawing();
             PassProfile.Mark(PassProfile.Swap);

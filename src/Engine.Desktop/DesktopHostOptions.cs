@@ -32,6 +32,12 @@ public sealed record DesktopHostOptions
     /// <summary>No frame cap and no vsync: frames run back to back (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// Game time per frame on a virtual clock instead of the real one: every run plays the same
+    /// frames whatever they cost to draw (benchmarks comparing two builds). Null: the real clock.
+    /// </summary>
+    public double? FixedFrameTime { get; init; }
+
     /// <summary>Called after every frame with its wall time in seconds (benchmarks).</summary>
     public Action<double> FrameTimed { get; init; }
 }

@@ -42,6 +42,7 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<uint, int*, void> GetIntegerv;
     public static delegate* unmanaged<uint, byte*> GetString;
     public static delegate* unmanaged<void> Finish;
+    public static delegate* unmanaged<void> Flush;
 
     public const uint Renderer = 0x1F01;
 
@@ -84,6 +85,7 @@ internal static unsafe class GlFunctions
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)Get(lib, "glGetIntegerv");
             GetString = (delegate* unmanaged<uint, byte*>)Get(lib, "glGetString");
             Finish = (delegate* unmanaged<void>)Get(lib, "glFinish");
+            Flush = (delegate* unmanaged<void>)Get(lib, "glFlush");
             Available = Clear != null && GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null
                 && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null
                 && RenderbufferStorageMultisample != null && FramebufferRenderbuffer != null && CheckFramebufferStatus != null

@@ -5,35 +5,51 @@ namespace NogginDerby.Desktop;
 /// <summary>
 /// With <c>NOGGIN_PASS_PROFILE=1</c>, times each drawing pass by waiting for the GL to finish
 /// after it (so a software GL's deferred rasterising lands in the pass that caused it) and writes
-/// the averages every 300 frames to the error stream. The waits slow the frame; off by default.
+/// the averages every 300 frames to the error stream; <c>NOGGIN_PASS_PROFILE=frames</c> times the
+/// passes without waiting (what the CPU spends, the GL's work landing in the swap). Either way the
+/// slowest frames, with their passes and what they drew, are listed when the window closes. The
+/// waits slow the frame; off by default.
 /// </summary>
 internal static unsafe class PassProfile
 {
     public const int Clear = 0, Opaque = 1, Blended = 2, Particles = 3, Interface = 4, Present = 5, Tick = 6, Other = 7, Swap = 8, Input = 9;
     private const int Window = 300;
+    private const int Slowest = 20;
 
-    public static readonly bool On = Environment.GetEnvironmentVariable("NOGGIN_PASS_PROFILE") == "1";
+    private static readonly string Mode = Environment.GetEnvironmentVariable("NOGGIN_PASS_PROFILE");
+    public static readonly bool On = Mode == "1" || Mode == "frames";
+    private static readonly bool Wait = Mode == "1";
     private static readonly string[] Names = ["clear", "opaque+sky", "blended", "particles", "interface", "present", "frame end", "update+other", "swap", "input"];
     private static readonly double[] Sums = new double[Names.Length];
+    private static readonly double[] FrameSums = new double[Names.Length];
+    private static readonly List<(long Frame, double Ms, double[] Passes, RenderStats Stats)> Worst = new();
     private static long _last;
-    private static int _frames;
+    private static long _frames;
 
     /// <summary>Charges the time since the previous mark to <paramref name="pass"/>.</summary>
     public static void Mark(int pass)
     {
         if (!On)
             return;
-        if (GlFunctions.Finish != null)
+        if (Wait && GlFunctions.Finish != null)
             GlFunctions.Finish();
         long now = Stopwatch.GetTimestamp();
         if (_last != 0)
-            Sums[pass] += (now - _last) * 1000.0 / Stopwatch.Frequency;
+        {
+            double ms = (now - _last) * 1000.0 / Stopwatch.Frequency;
+            Sums[pass] += ms;
+            FrameSums[pass] += ms;
+        }
         _last = now;
     }
 
     public static void EndFrame(RenderStats stats)
     {
-        if (!On || ++_frames % Window != 0)
+        if (!On)
+            return;
+        _frames++;
+        KeepIfSlow(stats);
+        if (_frames % Window != 0)
             return;
         var line = new System.Text.StringBuilder("[PassProfile] ms:");
         for (int i = 0; i < Sums.Length; i++)
@@ -41,7 +57,41 @@ internal static unsafe class PassProfile
             line.Append($" {Names[i]}={Sums[i] / Window:F2}");
             Sums[i] = 0;
         }
-        line.Append($"; meshes={stats.MeshDraws} triangles={stats.Triangles} particle quads={stats.ParticleQuads}");
+        line.Append($"; meshes={stats.MeshDraws} (culled {stats.CulledMeshes}) triangles={stats.Triangles} particle quads={stats.ParticleQuads}");
         Console.Error.WriteLine(line.ToString());
+    }
+
+    private static void KeepIfSlow(RenderStats stats)
+    {
+        double total = 0;
+        foreach (var ms in FrameSums)
+            total += ms;
+        if (Worst.Count < Slowest || total > Worst[^1].Ms)
+        {
+            if (Worst.Count == Slowest)
+                Worst.RemoveAt(Worst.Count - 1);
+            int at = Worst.FindIndex(w => w.Ms < total);
+            Worst.Insert(at < 0 ? Worst.Count : at, (_frames, total, (double[])FrameSums.Clone(), stats));
+        }
+        Array.Clear(FrameSums);
+    }
+
+    /// <summary>Lists the slowest frames seen (called as the window closes).</summary>
+    public static void ReportSlowest()
+    {
+        if (!On || Worst.Count == 0)
+            return;
+        Console.Error.WriteLine($"[PassProfile] slowest {Worst.Count} of {_frames} frames ({(Wait ? "waiting for the GL after each pass" : "no waits: the GL's work lands in the swap")}):");
+        foreach (var (frame, ms, passes, s) in Worst)
+        {
+            var line = new System.Text.StringBuilder($"  frame {frame}: {ms:F2} ms =");
+            for (int i = 0; i < passes.Length; i++)
+            {
+                if (passes[i] >= 0.05)
+                    line.Append($" {Names[i]}={passes[i]:F2}");
+            }
+            line.Append($"; cameras={s.Cameras} meshes={s.MeshDraws} (culled {s.CulledMeshes}) triangles={s.Triangles} particle quads={s.ParticleQuads} in {s.ParticleDraws} draws, uploads={s.MeshUploads} cached={s.CachedMeshes}");
+            Console.Error.WriteLine(line.ToString());
+        }
     }
 }

@@ -15,13 +15,15 @@ namespace NogginDerby.Desktop;
 /// Draws the engine's scene with raylib into the current render target: for every enabled camera
 /// in depth order, its clear (solid colour, depth or nothing), the opaque meshes near to far, the
 /// sky gradient behind them, then blended meshes far to near, then particles, all with the
-/// camera's perspective projection.
+/// camera's perspective projection; meshes wholly outside the camera's view are left out.
 /// Must be used on the thread that opened the window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
     private readonly LitShader _shader;
     private readonly LitShader _plainShader;
+    private readonly ParticleShader _particleShader;
+    private readonly ParticleShader _softDotShader;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly ParticleBatcher _particles = new();
@@ -37,6 +39,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private int _meshDraws;
     private int _triangles;
     private int _cameras;
+    private int _culled;
+    // A software GL rasterises a frame's draws only once they are flushed: handing them over in
+    // parts lets its threads fill pixels while this thread still submits the rest of the frame.
+    private const int OpaqueDrawsPerHandOff = 16;
+    private readonly bool _handOff;
 
     public RaylibRenderer()
     {
@@ -44,6 +51,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _plainShader = new LitShader(textured: false);
         if (!_shader.IsValid || !_plainShader.IsValid)
             Engine.Core.Debug.LogError("[RaylibRenderer] The surface shader did not compile; meshes will draw with raylib's default shader.");
+        _particleShader = new ParticleShader(softDot: false);
+        _softDotShader = new ParticleShader(softDot: true);
+        if (!_particleShader.IsValid || !_softDotShader.IsValid)
+            Engine.Core.Debug.LogError("[RaylibRenderer] The particle shader did not compile; particles will draw with the surface shader.");
+        _handOff = GlFunctions.Flush != null && GlFunctions.IsSoftwareRenderer;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _defaultParticleMaterial.mainTexture = _particleDot;
     }
@@ -61,6 +73,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshDraws = 0;
         _triangles = 0;
         _cameras = 0;
+        _culled = 0;
         var cameras = Camera.allCameras;
         if (cameras.Count == 0)
         {
@@ -80,7 +93,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         for (int i = first; i < cameras.Count; i++)
             RenderCamera(cameras[i], width, height);
-        LastFrame = new RenderStats(_cameras, _meshDraws, _triangles, _particles.QuadsDrawn, _particles.DrawCalls, _meshes.UploadsThisFrame, _meshes.Count);
+        LastFrame = new RenderStats(_cameras, _meshDraws, _triangles, _particles.QuadsDrawn, _particles.DrawCalls, _meshes.UploadsThisFrame, _meshes.Count, _culled);
     }
 
     private static bool ClearsWholeTarget(Camera camera, int width, int height)
@@ -214,11 +227,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var renderers = MeshRenderer.Active;
         _blended.Clear();
         _opaque.Clear();
+        var frustum = new Frustum(camera.glViewMatrix * camera.projectionMatrix);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if ((mask & (1 << r.gameObject.layer)) == 0)
                 continue;
+            // Out of view: the GL would shade every vertex and clip every triangle for nothing.
+            if (!frustum.Overlaps(r.bounds))
+            {
+                _culled++;
+                continue;
+            }
             var mats = r.MaterialSpan;
             var material = mats.Length > 0 && mats[0] != null ? mats[0] : _defaultMaterial;
             if (material.blendMode != Engine.Rendering.BlendMode.Opaque)
@@ -250,6 +270,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 mirrored = flip;
             }
             DrawMesh(r, _opaque[i].Material);
+            if (i % OpaqueDrawsPerHandOff == OpaqueDrawsPerHandOff - 1)
+                HandOff();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullGlBack);
@@ -257,7 +279,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _opaque.Clear();
         if (sky)
             DrawSkyBehindScene();
-        Rlgl.DrawRenderBatchActive();
+        HandOff();
         PassProfile.Mark(PassProfile.Opaque);
         if (_blended.Count == 0)
             return;
@@ -321,12 +343,51 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (ps.particleCount == 0 || (mask & (1 << ps.gameObject.layer)) == 0)
                 continue;
             var material = ps.material ?? _defaultParticleMaterial;
-            var texture = _textures.Get(material.mainTexture ?? _particleDot);
+            var source = material.mainTexture ?? _particleDot;
             Raylib.BeginBlendMode(material.blendMode == Engine.Rendering.BlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Alpha);
-            _particles.Draw(ps, right, up, _shader, texture, material.color);
+            _particles.Draw(ps, right, up, ParticleMaterial(source, material.color, out bool round), round);
             Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Sends what is batched to the GL and, on a software GL, starts it rasterising.</summary>
+    private void HandOff()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_handOff)
+            GlFunctions.Flush();
+    }
+
+    /// <summary>
+    /// The raylib material particles with this texture and tint draw with: a soft dot without
+    /// sampling it; <paramref name="round"/> when nothing shows outside the quad's inscribed circle.
+    /// </summary>
+    private Raylib_cs.Material ParticleMaterial(ETexture source, EColor tint, out bool round)
+    {
+        Raylib_cs.Material material;
+        round = false;
+        if (!_particleShader.IsValid || !_softDotShader.IsValid)
+        {
+            _shader.SetSurface(Vector3.Zero, unlit: true);
+            material = _shader.Material;
+            material.Maps[0].Texture = _textures.Get(source);
+        }
+        else if (source.SoftDotHardness is float hardness)
+        {
+            _softDotShader.SetHardness(hardness);
+            material = _softDotShader.Material;
+            // Worked out per pixel, the dot is exactly clear outside its circle.
+            round = true;
+            material.Maps[0].Texture = _white;
+        }
+        else
+        {
+            material = _particleShader.Material;
+            material.Maps[0].Texture = _textures.Get(source);
+        }
+        material.Maps[0].Color = ToRl(tint);
+        return material;
     }
 
     internal static Raylib_cs.Color ToRl(EColor c)
@@ -338,6 +399,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _particleShader.Dispose();
+        _softDotShader.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();

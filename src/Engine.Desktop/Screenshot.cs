@@ -7,15 +7,35 @@ namespace NogginDerby.Desktop;
 public static unsafe class Screenshot
 {
     /// <summary>
-    /// Reads <paramref name="target"/> back, turns it upright, drops alpha (blending leaves it
-    /// below 1 in places, which an image viewer would show as holes) and writes a PNG. Returns
-    /// false, with an error line, when the image cannot be read or written.
+    /// Reads <paramref name="target"/> back, turns it upright and saves it (see <see cref="Save(Image, string)"/>).
+    /// Returns false, with an error line, when the image cannot be read or written.
     /// </summary>
     public static bool Save(RenderTexture2D target, string path)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        if (image.Data != null)
+            Raylib.ImageFlipVertical(&image);
+        return Save(image, path);
+    }
+
+    /// <summary>
+    /// The back buffer as it is now (top row first), for <see cref="Save(Image, string)"/>: read
+    /// before the swap, when it holds the frame just drawn. The caller unloads it.
+    /// </summary>
+    public static Image GrabBackBuffer() => Raylib.LoadImageFromScreen();
+
+    /// <summary>
+    /// Drops alpha from an upright frame (blending leaves it below 1 in places, which an image
+    /// viewer would show as holes), writes it as a PNG and unloads the image. Returns false, with
+    /// an error line, when there is no image or it cannot be written.
+    /// </summary>
+    public static bool Save(Image image, string path)
     {
         if (string.IsNullOrWhiteSpace(path))
         {
             Debug.LogError("[Screenshot] No file path given.");
+            if (image.Data != null)
+                Raylib.UnloadImage(image);
             return false;
         }
         string full;
@@ -26,10 +46,11 @@ public static unsafe class Screenshot
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             Debug.LogError($"[Screenshot] '{path}' is not a usable file path: {e.Message}");
+            if (image.Data != null)
+                Raylib.UnloadImage(image);
             return false;
         }
 
-        var image = Raylib.LoadImageFromTexture(target.Texture);
         if (image.Data == null)
         {
             Debug.LogError("[Screenshot] Could not read the frame back from the GPU.");
@@ -38,7 +59,6 @@ public static unsafe class Screenshot
         byte* png = null;
         try
         {
-            Raylib.ImageFlipVertical(&image);
             Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
             int size = 0;
             fixed (byte* type = ".png\0"u8)

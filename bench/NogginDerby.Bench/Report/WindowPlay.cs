@@ -62,7 +62,11 @@ public static class WindowPlay
             lines.Add(("window", $"the window run failed (exit code {child.ExitCode}): {Last(errors.Result)}"));
     }
 
-    /// <summary>The child's side. Arguments: [--seed N] [--frames N] [--warmup N].</summary>
+    /// <summary>
+    /// The child's side. Arguments: [--seed N] [--frames N] [--warmup N] [--fixed-step] (game time
+    /// moves 1/60 s a frame, so two builds draw the same frames and can be compared) [--screenshot
+    /// FILE] (the last frame, drawn through a render texture to be saved).
+    /// </summary>
     public static int Run(string[] args)
     {
         int seed = Args.Int(args, "--seed", 1);
@@ -85,6 +89,8 @@ public static class WindowPlay
             Uncapped = true,
             VSync = false,
             MaxFrames = warmup + frames,
+            FixedFrameTime = args.Contains("--fixed-step") ? 1.0 / 60.0 : null,
+            ScreenshotPath = Args.String(args, "--screenshot"),
             FrameTimed = s =>
             {
                 if (frame++ >= warmup)

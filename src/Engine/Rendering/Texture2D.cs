@@ -33,6 +33,12 @@ public sealed class Texture2D
 
     public int version { get; private set; }
 
+    /// <summary>
+    /// For a texture made by <see cref="SoftDot"/> and not painted since, the dot's hardness (a
+    /// renderer may then work the dot out per pixel instead of sampling it); otherwise null.
+    /// </summary>
+    public float? SoftDotHardness { get; private set; }
+
     /// <summary>RGBA bytes, row by row from the bottom row up.</summary>
     public ReadOnlySpan<byte> RawPixels => _pixels;
 
@@ -40,6 +46,7 @@ public sealed class Texture2D
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height)
             return;
+        SoftDotHardness = null;
         var (r, g, b, a) = color.ToBytes();
         int i = (y * width + x) * 4;
         _pixels[i] = r;
@@ -80,6 +87,7 @@ public sealed class Texture2D
             float alpha = d >= 1f ? 0f : d <= hardness ? 1f : 1f - Mathf.SmoothStep(0f, 1f, (d - hardness) / (1f - hardness));
             return new Color(1f, 1f, 1f, alpha);
         });
+        t.SoftDotHardness = MathF.Min(hardness, 0.999f);
         t.Apply();
         return t;
     }
