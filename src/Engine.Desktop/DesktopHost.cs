@@ -32,6 +32,7 @@ public static unsafe class DesktopHost
             Debug.LogError("[DesktopHost] No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Run with --headless to play without one.");
             return 3;
         }
+        SoftwareGlThreads.Limit();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);

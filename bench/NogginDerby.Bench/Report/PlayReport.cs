@@ -23,7 +23,7 @@ public static class PlayReport
         int seed = Args.Int(args, "--seed", 1);
         double seconds = Args.Double(args, "--seconds", 600);
         double compareSeconds = Args.Double(args, "--compare-seconds", 120);
-        int windowFrames = Args.Int(args, "--window-frames", 600);
+        int windowFrames = Args.Int(args, "--window-frames", WindowPlay.DefaultFrames);
         bool window = !args.Contains("--no-window");
 
         var lines = new List<(string Name, string Value)>();

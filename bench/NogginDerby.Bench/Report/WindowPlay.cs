@@ -17,6 +17,9 @@ public static class WindowPlay
 {
     public const string Command = "window-play";
 
+    /// <summary>Frames timed after the warm-up: about 15 s of uncapped play, a level change or two included.</summary>
+    public const int DefaultFrames = 3000;
+
     /// <summary>Runs the child and adds its figures to <paramref name="lines"/>; without any display it adds a note instead.</summary>
     public static void Measure(int seed, int frames, List<(string, string)> lines)
     {
@@ -63,15 +66,16 @@ public static class WindowPlay
     }
 
     /// <summary>
-    /// The child's side. Arguments: [--seed N] [--frames N] [--warmup N] [--fixed-step] (game time
+    /// The child's side. Arguments: [--seed N] [--frames N] [--warmup S] (game seconds left out
+    /// first, as the headless steady figures leave them out) [--fixed-step] (game time
     /// moves 1/60 s a frame, so two builds draw the same frames and can be compared) [--screenshot
     /// FILE] (the last frame, drawn through a render texture to be saved).
     /// </summary>
     public static int Run(string[] args)
     {
         int seed = Args.Int(args, "--seed", 1);
-        int frames = Args.Int(args, "--frames", 600);
-        int warmup = Args.Int(args, "--warmup", 120);
+        int frames = Args.Int(args, "--frames", DefaultFrames);
+        double warmup = Args.Double(args, "--warmup", RunStats.WarmupSeconds);
         string dataDir = Path.Combine(Path.GetTempPath(), $"noggin-window-{Environment.ProcessId}");
         var options = new LaunchOptions
         {
@@ -82,19 +86,24 @@ public static class WindowPlay
         };
         Debug.EchoToConsole = false;
         var times = new List<double>(frames);
-        int frame = 0;
+        int warmupFrames = 0;
         using var run = GameHost.Prepare(options);
         int code = DesktopHost.Run(new DesktopHostOptions
         {
             Uncapped = true,
             VSync = false,
-            MaxFrames = warmup + frames,
             FixedFrameTime = args.Contains("--fixed-step") ? 1.0 / 60.0 : null,
             ScreenshotPath = Args.String(args, "--screenshot"),
             FrameTimed = s =>
             {
-                if (frame++ >= warmup)
+                // The first seconds of play compile the game's code paths and upload its
+                // meshes and textures: the same warm-up as the headless steady figures.
+                if (Time.timeAsDouble < warmup)
+                    warmupFrames++;
+                else if (times.Count < frames)
                     times.Add(s * 1000.0);
+                else
+                    Application.Quit();
             },
         });
         code = GameHost.Finish(options, run, code);
@@ -103,7 +112,7 @@ public static class WindowPlay
         times.Sort();
         double P(double q) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(q * times.Count) - 1)];
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"window frames: {times.Count} at 1280x720 after {warmup} warm-up frames"));
+        Console.WriteLine(string.Create(inv, $"window frames: {times.Count} at 1280x720 after {warmup:0.#} s ({warmupFrames} frames) of warm-up"));
         Console.WriteLine(string.Create(inv, $"window frame p50 ms: {P(0.50):F2}"));
         Console.WriteLine(string.Create(inv, $"window frame p99 ms: {P(0.99):F2}"));
         try
