@@ -60,19 +60,8 @@ internal sealed partial class PhysicsWorld
         }
         _triggerCandidates.Clear();
 
-        int write = 0;
-        for (int i = 0; i < _triggerPairs.Count; i++)
-        {
-            var pair = _triggerPairs[i];
-            if (_triggerPassOf[pair.Key] == pass)
-            {
-                _triggerPairs[write++] = pair;
-                continue;
-            }
-            _triggerPassOf.Remove(pair.Key);
-            _events.Add(new ContactEvent { A = pair.A, B = pair.B, Kind = EventKind.TriggerExit });
-        }
-        _triggerPairs.RemoveRange(write, _triggerPairs.Count - write);
+        // Pairs this pass did not touch have ended.
+        EndTriggerPairsWhere(pass, static (world, pair, pass) => world._triggerPassOf[pair.Key] != pass);
     }
 
     private bool CollectTriggerCandidate(int proxyId)
@@ -135,11 +124,17 @@ internal sealed partial class PhysicsWorld
     /// <summary>Ends, now, every trigger overlap of <paramref name="c"/> (it left the simulation); the exits go out after the next step.</summary>
     private void EndTriggerPairs(Collider2D c)
     {
+        EndTriggerPairsWhere(c, static (_, pair, c) => ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c));
+    }
+
+    /// <summary>Drops the overlaps <paramref name="ends"/> picks, keeping the others in order, and queues their exits.</summary>
+    private void EndTriggerPairsWhere<TState>(TState state, Func<PhysicsWorld, ColliderPair, TState, bool> ends)
+    {
         int write = 0;
         for (int i = 0; i < _triggerPairs.Count; i++)
         {
             var pair = _triggerPairs[i];
-            if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c))
+            if (!ends(this, pair, state))
             {
                 _triggerPairs[write++] = pair;
                 continue;
