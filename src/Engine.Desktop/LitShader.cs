@@ -7,7 +7,7 @@ namespace NogginDerby.Desktop;
 /// The surface shader: vertex colour × material colour (× texture in the textured variant), lit by
 /// ambient light plus one directional light per face (flat normals give the faceted low-poly look), or unlit.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed unsafe class LitShader : MaterialShader
 {
     // Lighting is worked out per vertex: with flat normals every vertex of a face carries the
     // face's normal, so this matches per-pixel lighting while a software GL shades far less per pixel.
@@ -80,26 +80,17 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <param name="textured">Whether surfaces drawn with it sample their texture (untextured ones skip the sample).</param>
     public LitShader(bool textured)
+        : base(VertexSource, textured ? TexturedFragmentSource : PlainFragmentSource)
     {
         Textured = textured;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, textured ? TexturedFragmentSource : PlainFragmentSource);
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
     }
 
-    public Shader Shader { get; }
-
     public bool Textured { get; }
-
-    /// <summary>A raylib material using this shader; its diffuse colour and texture are set per draw.</summary>
-    public Raylib_cs.Material Material;
-
-    public bool IsValid => Shader.Id > 0 && Raylib.IsShaderValid(Shader);
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
@@ -125,9 +116,4 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
-
-    public void Dispose()
-    {
-        Raylib.UnloadShader(Shader);
-    }
 }

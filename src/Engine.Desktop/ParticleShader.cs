@@ -8,7 +8,7 @@ namespace NogginDerby.Desktop;
 /// texture (the same curve the texture was filled with): a software GL spends most of a blended
 /// pixel on the texture sample, and particles can cover the screen several times over.
 /// </summary>
-internal sealed unsafe class ParticleShader : IDisposable
+internal sealed unsafe class ParticleShader : MaterialShader
 {
     private const string VertexSource = """
         #version 330
@@ -60,23 +60,14 @@ internal sealed unsafe class ParticleShader : IDisposable
 
     /// <param name="softDot">Whether this variant draws the soft dot without a texture.</param>
     public ParticleShader(bool softDot)
+        : base(VertexSource, softDot ? SoftDotFragmentSource : TexturedFragmentSource)
     {
         SoftDot = softDot;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, softDot ? SoftDotFragmentSource : TexturedFragmentSource);
         if (softDot)
             _hardness = Raylib.GetShaderLocation(Shader, "hardness");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
     }
 
-    public Shader Shader { get; }
-
     public bool SoftDot { get; }
-
-    /// <summary>A raylib material using this shader; its colour and texture are set per draw.</summary>
-    public Raylib_cs.Material Material;
-
-    public bool IsValid => Shader.Id > 0 && Raylib.IsShaderValid(Shader);
 
     /// <summary>The soft dot's hardness (soft-dot variant only); sent when it changes.</summary>
     public void SetHardness(float hardness)
@@ -86,6 +77,4 @@ internal sealed unsafe class ParticleShader : IDisposable
         Raylib.SetShaderValue(Shader, _hardness, &hardness, ShaderUniformDataType.Float);
         _lastHardness = hardness;
     }
-
-    public void Dispose() => Raylib.UnloadShader(Shader);
 }
