@@ -70,6 +70,9 @@ public static unsafe class DesktopHost
         // Without multisampling, frames go straight to the back buffer (a software GL would
         // otherwise copy every pixel once more to show it); a screenshot then reads it back.
         bool direct = target.Samples == 1;
+        // Its render texture would only be resized and never drawn into.
+        if (direct)
+            target.Dispose();
         bool renderFailed = false;
         EngineLoop.Render = () =>
         {
@@ -77,9 +80,10 @@ public static unsafe class DesktopHost
             {
                 if (!direct)
                     target.Begin();
-                renderer.RenderScene(target.Width, target.Height);
+                int drawWidth = direct ? Math.Max(1, width) : target.Width, drawHeight = direct ? Math.Max(1, height) : target.Height;
+                renderer.RenderScene(drawWidth, drawHeight);
                 PassProfile.Mark(PassProfile.Other);
-                HostHooks.DrawInterface(target.Width, target.Height);
+                HostHooks.DrawInterface(drawWidth, drawHeight);
                 Rlgl.DrawRenderBatchActive();
                 if (!direct)
                     target.End();
@@ -157,7 +161,8 @@ public static unsafe class DesktopHost
                 height = h;
                 Screen.SetSize(w, h);
             }
-            target.EnsureSize(width, height);
+            if (!direct)
+                target.EnsureSize(width, height);
 
             PassProfile.Mark(PassProfile.Other);
             HostHooks.PollInput();
