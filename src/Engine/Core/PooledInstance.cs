@@ -76,7 +76,7 @@ internal sealed class PooledInstance
     public bool HasBuiltShape(bool skipNested)
     {
         int objects = 0, components = 0;
-        Count(Root.transform, skipNested, ref objects, ref components);
+        Count(Root.transform, skipNested ? Root : null, ref objects, ref components);
         return objects == Objects.Count && components == ComponentCount;
     }
 
@@ -90,14 +90,18 @@ internal sealed class PooledInstance
             Behaviours[i]._enabled = _enabled[i];
     }
 
-    private void Count(Transform t, bool skipNested, ref int objects, ref int components)
+    /// <summary>
+    /// Counts the objects and components of the tree under <paramref name="t"/>; with a
+    /// <paramref name="nestedUnder"/> root, pooled instances spawned below that root are left out.
+    /// </summary>
+    public static void Count(Transform t, GameObject nestedUnder, ref int objects, ref int components)
     {
         var go = t.gameObject;
-        if (skipNested && go._pooled != null && go != Root)
+        if (nestedUnder != null && go._pooled != null && go != nestedUnder)
             return;
         objects++;
         components += go._components.Count;
         foreach (var child in t._children)
-            Count(child, skipNested, ref objects, ref components);
+            Count(child, nestedUnder, ref objects, ref components);
     }
 }

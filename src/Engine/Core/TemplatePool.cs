@@ -135,8 +135,8 @@ public sealed class TemplatePool
     internal void Adopt(GameObject root, List<GameObject> built)
     {
         Refresh();
-        int inTree = 0;
-        CountTree(root.transform, ref inTree);
+        int inTree = 0, components = 0;
+        PooledInstance.Count(root.transform, null, ref inTree, ref components);
         if (inTree != built.Count)
         {
             Debug.LogWarning($"[TemplatePool] '{Template.Name}' builds objects outside its root; that instance is not pooled.");
@@ -242,13 +242,6 @@ public sealed class TemplatePool
         obj._inPool = true;
         obj._life++;
         obj._destroyRequested = false;
-    }
-
-    private static void CountTree(Transform t, ref int count)
-    {
-        count++;
-        foreach (var child in t._children)
-            CountTree(child, ref count);
     }
 
     // Fixed steps finished so far: a step still running has not delivered its events yet.
