@@ -43,6 +43,6 @@ public sealed class ParticleSystemEventListenerTests : EngineTest
         LootBoxScreen.RaiseLootboxOpeningStarted();
         Frames(70);
         Assert.True(_crate.activeSelf);
-        Assert.Empty(LogLines.Where(l => l.StartsWith("Error", StringComparison.Ordinal)));
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error", StringComparison.Ordinal));
     }
 }
