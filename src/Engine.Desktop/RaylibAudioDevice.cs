@@ -56,8 +56,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public string Name => "raylib";
 
-    public bool IsSilent => false;
-
     /// <summary>Opens the audio device and installs it for the engine; without one the engine runs silently.</summary>
     public static void Initialize()
     {
