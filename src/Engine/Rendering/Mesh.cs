@@ -95,6 +95,8 @@ public sealed class Mesh
 
     public ReadOnlySpan<int> TriangleSpan => _triangles.AsSpan(0, _indexCount);
 
+    public void MarkDynamic() => isDynamic = true;
+
     /// <summary>Copies the positions into <paramref name="into"/> (cleared first).</summary>
     public void GetVertices(List<Vector3> into)
     {
