@@ -6,8 +6,8 @@ namespace NogginDerby.Engine.Tests.UI;
 
 public class ControlTests : UiFixture
 {
-    private static readonly Vector2 Inside = FromCentre(0, 0);
-    private static readonly Vector2 Outside = FromCentre(400, 0);
+    private static readonly Vector2 _inside = FromCentre(0, 0);
+    private static readonly Vector2 _outside = FromCentre(400, 0);
 
     private sealed class Counts
     {
@@ -44,10 +44,10 @@ public class ControlTests : UiFixture
         button.interactable = interactable;
         Frame();
 
-        Press(path[0] == 'I' ? Inside : Outside);
+        Press(path[0] == 'I' ? _inside : _outside);
         for (int i = 1; i < path.Length - 1; i++)
-            MoveTo(path[i] == 'I' ? Inside : Outside);
-        Release(path[^1] == 'I' ? Inside : Outside);
+            MoveTo(path[i] == 'I' ? _inside : _outside);
+        Release(path[^1] == 'I' ? _inside : _outside);
 
         Assert.Equal((clicks, presses, releases), (counts.Clicks, counts.Presses, counts.Releases));
     }
@@ -58,11 +58,11 @@ public class ControlTests : UiFixture
         var canvas = NewCanvas();
         var (button, counts) = NewButton(canvas);
         Frame();
-        Press(Inside);
+        Press(_inside);
         Frames(10);
         Assert.True(button.isPressed);
         Assert.Equal((1, 0), (counts.Presses, counts.Releases));
-        Release(Outside);
+        Release(_outside);
         Assert.False(button.isPressed);
         Assert.Equal(1, counts.Releases);
     }
@@ -73,10 +73,10 @@ public class ControlTests : UiFixture
         var canvas = NewCanvas();
         var (button, counts) = NewButton(canvas);
         Frame();
-        Press(Inside);
+        Press(_inside);
         button.gameObject.SetActive(false);
         Assert.Equal(1, counts.Releases);
-        Release(Inside);
+        Release(_inside);
         Assert.Equal((0, 1), (counts.Clicks, counts.Releases));
     }
 
@@ -89,9 +89,9 @@ public class ControlTests : UiFixture
         colors.fadeDuration = 0f;
         button.colors = colors;
         Frame();
-        Press(Inside);
+        Press(_inside);
         Assert.Equal(colors.pressedColor, button.targetGraphic.transitionTint);
-        MoveTo(Outside);
+        MoveTo(_outside);
         // The press gave the button the focus: it looks selected, no longer pressed.
         Assert.Equal(colors.selectedColor, button.targetGraphic.transitionTint);
         button.interactable = false;
@@ -116,8 +116,8 @@ public class ControlTests : UiFixture
         overlay.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = overlayBlocks;
         Frame();
 
-        Press(Inside);
-        Release(Inside);
+        Press(_inside);
+        Release(_inside);
         Assert.Equal(clicks, counts.Clicks);
     }
 
@@ -131,8 +131,8 @@ public class ControlTests : UiFixture
         var second = UIFactory.CreatePanel(canvas.transform, "second", new Vector2(600, 600), Color.white);
         second.enabled = false;
         Frame();
-        Press(Inside);
-        Release(Inside);
+        Press(_inside);
+        Release(_inside);
         Assert.Equal(1, counts.Clicks);
         Assert.Null(EventSystem.Raycast(FromCentre(800, 500)));
     }
