@@ -37,7 +37,7 @@ public class ControlTests : UiFixture
 
     [Theory]
     [MemberData(nameof(PointerPaths))]
-    public void ButtonClicksOnlyWhenReleasedOverIt(string path, bool interactable, int clicks, int presses, int releases)
+    public void Button_clicks_only_when_released_over_it(string path, bool interactable, int clicks, int presses, int releases)
     {
         var canvas = NewCanvas();
         var (button, counts) = NewButton(canvas);
@@ -53,7 +53,7 @@ public class ControlTests : UiFixture
     }
 
     [Fact]
-    public void HeldButtonReportsPressUntilReleaseForHoldToDrive()
+    public void Held_button_reports_press_until_release_for_hold_to_drive()
     {
         var canvas = NewCanvas();
         var (button, counts) = NewButton(canvas);
@@ -68,7 +68,7 @@ public class ControlTests : UiFixture
     }
 
     [Fact]
-    public void HidingAHeldButtonReleasesIt()
+    public void Hiding_a_held_button_releases_it()
     {
         var canvas = NewCanvas();
         var (button, counts) = NewButton(canvas);
@@ -81,7 +81,7 @@ public class ControlTests : UiFixture
     }
 
     [Fact]
-    public void PressedStateTintsTheButtonOnlyWhileThePointerIsOverIt()
+    public void Pressed_state_tints_the_button_only_while_the_pointer_is_over_it()
     {
         var canvas = NewCanvas();
         var (button, _) = NewButton(canvas);
@@ -102,7 +102,7 @@ public class ControlTests : UiFixture
     [InlineData(true, true, 0)]   // an overlay that blocks raycasts swallows the click
     [InlineData(false, true, 1)]  // a group that lets raycasts through lets the click reach the button
     [InlineData(false, false, 0)] // a non-interactable group above the button
-    public void CanvasGroupsBlockAndGateThePointer(bool overlayBlocks, bool buttonGroupInteractable, int clicks)
+    public void Canvas_groups_block_and_gate_the_pointer(bool overlayBlocks, bool buttonGroupInteractable, int clicks)
     {
         var canvas = NewCanvas();
         var menu = UIFactory.CreateElement(canvas.transform, "menu", new Vector2(1000, 600));
@@ -122,7 +122,7 @@ public class ControlTests : UiFixture
     }
 
     [Fact]
-    public void InactiveObjectsAndDisabledGraphicsDoNotCatchThePointer()
+    public void Inactive_objects_and_disabled_graphics_do_not_catch_the_pointer()
     {
         var canvas = NewCanvas();
         var (_, counts) = NewButton(canvas);
@@ -138,7 +138,7 @@ public class ControlTests : UiFixture
     }
 
     [Fact]
-    public void SliderClampsRoundsAndNotifiesOnlyRealChanges()
+    public void Slider_clamps_rounds_and_notifies_only_real_changes()
     {
         var canvas = NewCanvas();
         var slider = UIFactory.CreateSlider(canvas.transform, "volume", new Vector2(600, 60), 0f, 10f, 5f);
@@ -159,7 +159,7 @@ public class ControlTests : UiFixture
     }
 
     [Fact]
-    public void SliderFollowsPressAndDragAndMovesItsFill()
+    public void Slider_follows_press_and_drag_and_moves_its_fill()
     {
         var canvas = NewCanvas();
         var slider = UIFactory.CreateSlider(canvas.transform, "music", new Vector2(600, 60), 0f, 1f, 1f);
@@ -183,7 +183,7 @@ public class ControlTests : UiFixture
     }
 
     [Fact]
-    public void ToggleFlipsOnClickAndShowsItsCheckmark()
+    public void Toggle_flips_on_click_and_shows_its_checkmark()
     {
         var canvas = NewCanvas();
         var toggle = UIFactory.CreateToggle(canvas.transform, "sound", "Sound", new Vector2(400, 60), isOn: true);
