@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Audio;
+using NogginDerby.Engine.Input;
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Content.Audio;
@@ -42,6 +43,9 @@ public static class MainScene
 
         BuildAudio();
 
+        // Arrows and Space drive in a match and nothing here yet is a keyboard menu: the screens
+        // that offer keyboard navigation switch it on while they show.
+        NavigationInput.keyboardEnabled = false;
         var input = new GameObject("InputManager").AddComponent<InputManager>();
         var gameUI = MatchInterface.Build(input).gameObject;
         // The game view stays hidden until a match starts.
