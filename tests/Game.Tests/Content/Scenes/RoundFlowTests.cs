@@ -1,4 +1,3 @@
-using NogginDerby.Game.Tests.TestSupport;
 using NogginDerby.Engine.Input;
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Content.Arenas;
