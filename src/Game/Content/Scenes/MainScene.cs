@@ -17,7 +17,7 @@ namespace NogginDerby.Game.Content.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main";
+    public const string Name = Scripts.UI.TermsController.MainSceneName;
 
     public static void Build(Scene scene, GameLaunch launch)
     {

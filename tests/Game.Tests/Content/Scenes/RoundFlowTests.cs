@@ -20,8 +20,7 @@ public sealed class RoundFlowTests : EngineTest
     private void StartGame(GameLaunch launch, int seed = 11)
     {
         Random.InitState(seed);
-        GameStartup.Start(launch);
-        Frames(3);
+        GameOpening.Open(launch);
         _loader = Object.FindObjectOfType<Main>();
         _p1 = GameObject.Find("PortraitsP1")?.GetComponent<StarController>();
         _p2 = GameObject.Find("PortraitsP2")?.GetComponent<StarController>();
