@@ -1,5 +1,6 @@
 using NogginDerby.Engine.Physics2D;
 using NogginDerby.Engine.UI;
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
 
 namespace NogginDerby.Game.Tests.TestSupport;

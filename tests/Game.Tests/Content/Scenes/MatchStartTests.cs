@@ -1,3 +1,4 @@
+using NogginDerby.Game.Tests.TestSupport;
 using NogginDerby.Engine.CameraRig;
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Engine.UI;
@@ -11,8 +12,7 @@ public sealed class MatchStartTests : EngineTest
     private static CarFactory StartGame(GameLaunch launch)
     {
         Random.InitState(7);
-        GameStartup.Start(launch);
-        Frames(3);
+        GameOpening.Open(launch);
         return Object.FindObjectOfType<CarFactory>();
     }
 

@@ -1,4 +1,6 @@
-namespace NogginDerby.Game.Scripts;
+using NogginDerby.Game.Scripts;
+
+namespace NogginDerby.Game.Harness;
 
 /// <summary>
 /// A built-in driver for player 1, for demos, soak runs and benchmarks. Every physics step it
@@ -35,10 +37,10 @@ public sealed class Autopilot : Behaviour
     private float _abilityWait = 2f;
     private float _abilityHeld;
     private double _playAgainAt = -1;
-    private NogginDerby.Game.Harness.MenuPilot _menus;
+    private MenuPilot _menus;
 
     /// <summary>Its hands in the menus.</summary>
-    public NogginDerby.Game.Harness.MenuPilot Menus => _menus;
+    public MenuPilot Menus => _menus;
 
     /// <summary>Puts a driver in the blue car from now on; it lives across scene changes.</summary>
     public static Autopilot Install(int seed)
@@ -47,7 +49,8 @@ public sealed class Autopilot : Behaviour
         DontDestroyOnLoad(go);
         var pilot = go.AddComponent<Autopilot>();
         pilot._random = new System.Random(seed);
-        pilot._menus = NogginDerby.Game.Harness.MenuPilot.Install(go, seed);
+        TermsAutoAccept.Install();
+        pilot._menus = MenuPilot.Install(go, seed);
         Debug.Log("[Autopilot] Driving player 1.");
         return pilot;
     }
