@@ -17,6 +17,13 @@ internal static class Arrows
         return result.IsSuccessful ? [] : result.FailingTypes.Select(t => $"{t.FullName}: {t.Explanation}").ToList();
     }
 
+    /// <summary>Fails with one line per type that names a namespace it must not.</summary>
+    public static void None(PredicateList from, params string[] forbidden)
+    {
+        var back = BackArrows(from, forbidden);
+        Assert.True(back.Count == 0, "arrows running back:\n" + string.Join("\n", back));
+    }
+
     /// <summary>The namespaces that hold at least one of the types, so a rule never passes for a namespace that is gone.</summary>
     public static HashSet<string> Namespaces(Types types)
         => types.GetTypes().Select(t => t.FullName).Where(n => !n.Contains('/') && !n.Contains('<') && n.Contains('.')).Select(n => n[..n.LastIndexOf('.')]).ToHashSet();

@@ -39,7 +39,7 @@ public sealed class EngineLayerTests
         var from = Binaries.TypesOf(Binaries.Engine).That().ResideInNamespaceMatching($@"^{Root}\.{ns}$");
         var forbidden = Below.Keys.Where(other => other != ns && !Below[ns].Contains(other)).Select(other => $"{Root}.{other}").ToArray();
 
-        Assert.Empty(Arrows.BackArrows(from, forbidden));
+        Arrows.None(from, forbidden);
     }
 
     [Fact]
@@ -47,6 +47,6 @@ public sealed class EngineLayerTests
     {
         var from = Binaries.TypesOf(Binaries.Engine).That().DoNotResideInNamespace($"{Root}.Physics2D");
 
-        Assert.Empty(Arrows.BackArrows(from, "nkast.Aether"));
+        Arrows.None(from, "nkast.Aether");
     }
 }

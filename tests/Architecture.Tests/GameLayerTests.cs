@@ -11,7 +11,7 @@ public sealed class GameLayerTests
     {
         var from = Binaries.TypesOf(Binaries.Game).That().ResideInNamespace(Scripts);
 
-        Assert.Empty(Arrows.BackArrows(from, Content, Harness));
+        Arrows.None(from, Content, Harness);
     }
 
     [Fact]
@@ -19,7 +19,7 @@ public sealed class GameLayerTests
     {
         var from = Binaries.TypesOf(Binaries.Game).That().ResideInNamespace(Content);
 
-        Assert.Empty(Arrows.BackArrows(from, Harness));
+        Arrows.None(from, Harness);
         // The arrow that is meant to be there is seen, so the check reads the types' references at all.
         Assert.NotEmpty(Arrows.BackArrows(Binaries.TypesOf(Binaries.Game).That().ResideInNamespace(Content), Scripts));
     }
@@ -29,7 +29,7 @@ public sealed class GameLayerTests
     {
         var from = Binaries.TypesOf(Binaries.Game).That().ResideInNamespaceMatching(@"^NogginDerby\.Game$").And().DoNotHaveName("GameStartup");
 
-        Assert.Empty(Arrows.BackArrows(from, Content, Harness));
+        Arrows.None(from, Content, Harness);
     }
 
     [Fact]
