@@ -17,6 +17,7 @@ public sealed class EngineLayerTests
         ["Input"] = ["Core"],
         ["Storage"] = ["Core"],
         ["Physics2D"] = ["Core"],
+        ["Physics3D"] = ["Core"],
         ["Rendering"] = ["Core"],
         ["CameraRig"] = ["Core", "Rendering"],
         ["UI"] = ["Core", "Input", "Rendering"],
