@@ -56,6 +56,7 @@ public static class MainMenuLayout
         var play = MenuStyle.Button(root.transform, "PlayButton", "PLAY", new Vector2(520f, 170f), MenuStyle.Play, 80);
         MenuStyle.Place(play, new Vector2(0.5f, 0f), new Vector2(300f, 135f), new Vector2(520f, 170f));
         play.onClick.AddListener(mainUI.OnClickPlayButton);
+        root.gameObject.AddComponent<MenuKeys>()._firstSelected = play;
         return menu;
     }
 

@@ -187,6 +187,12 @@ public static class MatchInterface
         Place(resume.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 124f));
         var menuObject = menu.gameObject;
         resume.onClick.AddListener(inMatch ? input.CloseSettinsMenu : () => menuObject.SetActive(false));
+        if (!inMatch)
+        {
+            var keys = menuObject.AddComponent<MenuKeys>();
+            keys._firstSelected = resume;
+            keys.Back.AddListener(() => menuObject.SetActive(false));
+        }
         menu.gameObject.SetActive(false);
         return menu.gameObject;
     }
