@@ -7,8 +7,8 @@ namespace NogginDerby.Game.Content.Scenes;
 /// <summary>The settings screen's on and off icons for music (a note) and effects (a speaker), painted once per run.</summary>
 public static class SettingsIcons
 {
-    private static readonly Color Outline = new(0.07f, 0.08f, 0.14f, 0.9f);
-    private static readonly Color OffBar = new(0.9f, 0.22f, 0.2f);
+    private static readonly Color _outline = new(0.07f, 0.08f, 0.14f, 0.9f);
+    private static readonly Color _offBar = new(0.9f, 0.22f, 0.2f);
     private static Sprite _musicOn, _musicOff, _sfxOn, _sfxOff;
 
     static SettingsIcons() => StaticReset.Register(() => _musicOn = _musicOff = _sfxOn = _sfxOff = null);
@@ -38,13 +38,13 @@ public static class SettingsIcons
     private static Sprite Paint(Func<Vector2, float> shape, bool off, string name)
     {
         var painter = new SdfPainter(160);
-        painter.Fill(shape, Outline, 0.06f);
+        painter.Fill(shape, _outline, 0.06f);
         painter.Fill(shape, off ? new Color(0.62f, 0.64f, 0.72f) : Color.white);
         if (off)
         {
             static float Bar(Vector2 p) => SdfPainter.Segment(p, new Vector2(-0.72f, -0.72f), new Vector2(0.72f, 0.72f), 0.07f);
-            painter.Fill(Bar, Outline, 0.05f);
-            painter.Fill(Bar, OffBar);
+            painter.Fill(Bar, _outline, 0.05f);
+            painter.Fill(Bar, _offBar);
         }
         return Sprite.Create(painter.ToTexture(name));
     }
