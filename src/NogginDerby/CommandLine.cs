@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using NogginDerby.Game.Content.Arenas;
+using NogginDerby.Game.Content.Heroes;
 
 namespace NogginDerby;
 
@@ -22,9 +24,9 @@ public static class CommandLine
         var stats = new Option<string>("--stats") { Description = "On exit write JSON to FILE: rounds, kills, matches, error lines, game and wall seconds, frame costs." };
 
         var skipMenus = new Option<bool>("--skip-menus") { Description = "Start straight into a match." };
-        var level = WholeNumber("--level", "2", "Every round loads arena level N.");
-        var p1Hero = WholeNumber("--p1-hero", "3", "Hero id (0-5) of the blue car, for all three lives.");
-        var p2Hero = WholeNumber("--p2-hero", "3", "Hero id (0-5) of the red car, for all three lives.");
+        var level = WholeNumber("--level", "2", $"Every round loads arena level N ({Arenas()}).");
+        var p1Hero = WholeNumber("--p1-hero", "3", $"Hero id of the blue car, for all three lives ({Heroes()}).");
+        var p2Hero = WholeNumber("--p2-hero", "3", $"Hero id of the red car, for all three lives ({Heroes()}).");
         var noRedCar = new Option<bool>("--no-red-car") { Description = "Spawn no red car." };
         var godMode = new Option<bool>("--god-mode") { Description = "Heads ignore all hits." };
         var passiveAi = new Option<bool>("--passive-ai") { Description = "The red car does not drive." };
@@ -94,4 +96,10 @@ public static class CommandLine
     }
 
     private static string Text(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+
+    /// <summary>The level list as the help shows it: "1 Meadow Bowl, 2 ...".</summary>
+    private static string Arenas() => string.Join(", ", ArenaLevels.All.Select(l => $"{l.LevelNr} {l.DisplayName}"));
+
+    /// <summary>The roster as the help shows it: "0 Dash, 1 Brick, ...".</summary>
+    private static string Heroes() => string.Join(", ", HeroRoster.Looks.Select(h => $"{h.Id} {h.DisplayName}"));
 }

@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Core;
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
 
 namespace NogginDerby;

@@ -1,5 +1,4 @@
 using NogginDerby.Desktop;
-using NogginDerby.Engine.Core;
 
 namespace NogginDerby;
 
@@ -13,10 +12,5 @@ public static class WindowHost
         ScreenshotPath = options.Screenshot,
         FrameTimed = run?.Stats != null ? _ => run.Stats.FrameDone() : null,
         DisplayLost = finishEarly,
-    }, () =>
-    {
-        // Until the game registers its own start scene, the window shows the test bench.
-        if (SceneManager.sceneCount == 0 && !options.Sandbox)
-            Sandbox.SandboxScene.Load();
     });
 }

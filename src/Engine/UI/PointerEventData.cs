@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 using System.Numerics;
 using NogginDerby.Engine.Core;
 
@@ -27,4 +29,7 @@ public sealed class PointerEventData
     public bool eligibleForClick { get; internal set; }
 
     public bool dragging { get; internal set; }
+
+    /// <summary>True when a submit action (Enter, Space, pad A) made this press at the control's centre, not the pointer.</summary>
+    public bool fromSubmit { get; internal set; }
 }

@@ -1,4 +1,6 @@
 using NogginDerby.Engine.Rendering;
+using NogginDerby.Game.Content.Hazards;
+using Item = NogginDerby.Game.Scripts.ItemSpawner.Item;
 
 namespace NogginDerby.Game.Content.Arenas;
 
@@ -27,14 +29,31 @@ public static class ArenaLevel4
 
     public static readonly Vector3[] SpawnPointsRed = [new(640f, DockTop + 48f, 0f), new(240f, 48f, 0f), new(400f, 100f, 0f)];
 
-    private static readonly Color HazardYellow = new(0.98f, 0.76f, 0.12f);
-    private static readonly Color HazardBlack = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color _hazardYellow = new(0.98f, 0.76f, 0.12f);
+    private static readonly Color _hazardBlack = new(0.1f, 0.1f, 0.12f);
 
-    public static void Build(Scene scene)
+    /// <summary>The arena's entry in the level list.</summary>
+    public static ArenaLevel Level { get; } = new()
     {
-        var palette = ArenaPalette.Industrial;
-        var root = ArenaShell.Begin("Arena4_IndustrialYard", palette);
+        LevelNr = 4,
+        DisplayName = "Industrial Yard",
+        RootName = "Arena4_IndustrialYard",
+        Palette = ArenaPalette.Industrial,
+        Backdrop = BackdropSilhouettes.Factories,
+        // A minefield and heavy fire; a big slow saw over the service bay.
+        Hazards = new()
+        {
+            MineChance = 1f, MineKinds = [Item.Mine], GunInterval = 1.8f, MuzzleSpeed = 420f, SawRadius = 48f, SawTorque = 4500f,
+            BeamHeight = 320f, BeamForce = 1100f,
+        },
+        SpawnPointsBlue = SpawnPointsBlue,
+        SpawnPointsRed = SpawnPointsRed,
+        Builder = BuildPieces,
+    };
 
+    /// <summary>The arena's own ground, walls, props, sudden death and hazard spots.</summary>
+    private static void BuildPieces(Transform root, ArenaPalette palette)
+    {
         ArenaPieces.Ground(root, "Ground", Surface, FloorY, palette);
         ArenaShell.Walls(root, InnerX, FloorY, 1250f, palette);
         RampPlates(root);
@@ -48,8 +67,6 @@ public static class ArenaLevel4
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-150f, 0f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(150f, 0f));
 
-        Hazards.ArenaHazards.Fill(root, 4);
-        ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 
     /// <summary>Chequered steel on the ramps with a hazard-striped edge at each dock's lip.</summary>
@@ -71,9 +88,9 @@ public static class ArenaLevel4
                 {
                     float x = side * (540f + i * 24f);
                     b.AddQuad(new Vector3(x, DockTop - 22f, ArenaPieces.FrontZ - 1.2f), new Vector3(x + side * 12f, DockTop - 22f, ArenaPieces.FrontZ - 1.2f),
-                        new Vector3(x + side * 24f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), new Vector3(x + side * 12f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), HazardBlack, -Vector3.UnitZ);
+                        new Vector3(x + side * 24f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), new Vector3(x + side * 12f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), _hazardBlack, -Vector3.UnitZ);
                 }
-                b.AddBox(new Vector3(side * 640f, DockTop - 12f, ArenaPieces.FrontZ - 1f), new Vector3(200f, 20f, 0.8f), HazardYellow);
+                b.AddBox(new Vector3(side * 640f, DockTop - 12f, ArenaPieces.FrontZ - 1f), new Vector3(200f, 20f, 0.8f), _hazardYellow);
             }
         });
         var go = new GameObject("RampPlates");

@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Audio;
+using NogginDerby.Engine.Input;
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Content.Audio;
@@ -12,11 +13,11 @@ namespace NogginDerby.Game.Content.Scenes;
 /// The main scene "Main", loaded once: the scene-wide singletons with their editor data (hero
 /// roster, shared templates, sound table, developer overrides), the in-match interface with
 /// both portrait bars, the end screen, the arena loader with its level list and the camera it
-/// shows while no arena is up, and the menu side (user-interface camera, start panel, main UI).
+/// shows while no arena is up, and the menu side (user-interface camera, main menu, hero selection, versus screen, main UI).
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main";
+    public const string Name = Scripts.UI.TermsController.MainSceneName;
 
     public static void Build(Scene scene, GameLaunch launch)
     {
@@ -42,6 +43,9 @@ public static class MainScene
 
         BuildAudio();
 
+        // Arrows and Space drive in a match and nothing here yet is a keyboard menu: the screens
+        // that offer keyboard navigation switch it on while they show.
+        NavigationInput.keyboardEnabled = false;
         var input = new GameObject("InputManager").AddComponent<InputManager>();
         var gameUI = MatchInterface.Build(input).gameObject;
         // The game view stays hidden until a match starts.
@@ -57,6 +61,9 @@ public static class MainScene
         // built before the bars show them, and before the main UI, which it hands its loading.
         var loader = new GameObject("ArenaLoader").AddComponent<Main>();
         loader.LevelDataProvider = new LevelDataProvider(ArenaLevels.All.Select(l => new LevelData(l.LevelNr, l.SceneName)));
+        // A round draws from the whole list: the range ends one past its last level.
+        loader._minLevel = ArenaLevels.First;
+        loader._maxLevel = ArenaLevels.Last + 1;
         loader._mainCamera = mainCamera;
 
         var endScreen = EndScreenLayout.Build(input);
@@ -65,8 +72,7 @@ public static class MainScene
         endScreen._starControllerP2 = p2;
         endScreen._gameUI = gameUI;
 
-        // Until the full menus exist, a plain launch presses the start panel's play at once.
-        var menu = MenuScreens.Build(gameUI, playOnStart: true);
+        var menu = MenuScreens.Build(gameUI, heroes.Heroes, input);
         endScreen._UICamera = menu._UICamera;
         loader._mainMenu = menu;
     }

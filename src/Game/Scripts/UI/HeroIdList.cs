@@ -30,6 +30,22 @@ public static class HeroIdList
     }
 
     /// <summary>
+    /// True when the text holds a piece the forgiving reader drops although the game never writes
+    /// it: an empty piece, one that is not an integer, or a value below -1 (-1 is an empty slot).
+    /// </summary>
+    public static bool HasUnreadablePieces(string text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return false;
+        foreach (var piece in text.Split(','))
+        {
+            if (!int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id < -1)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// The match set-up's reader: every piece, empty ones included, must be a hero id below
     /// <paramref name="rosterSize"/>. Returns false (and the pieces read so far) at the first bad piece.
     /// </summary>

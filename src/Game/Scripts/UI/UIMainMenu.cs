@@ -1,6 +1,3 @@
-using System.Globalization;
-using NogginDerby.Engine.Storage;
-
 namespace NogginDerby.Game.Scripts.UI;
 
 /// <summary>
@@ -24,6 +21,11 @@ public sealed class UIMainMenu : Behaviour
 
     public static void RaiseMatchStarted() => MatchStartedEvent?.Invoke();
 
+    /// <summary>While the end screen is up the main menu steps aside, so it does not show through; going back to the menu brings it back.</summary>
+    protected override void Awake() => InputManager.EndscreenLoaded += HideMainMenu;
+
+    protected override void OnDestroy() => InputManager.EndscreenLoaded -= HideMainMenu;
+
     protected override void OnEnable()
     {
         MatchStartedEvent += OnClickGoForwadButton;
@@ -38,7 +40,7 @@ public sealed class UIMainMenu : Behaviour
     {
         _mainMenuUI?.SetActive(false);
         _gameLobbyUI?.SetActive(true);
-        AnalyticsManager.Instance.LogEventWithIntParameters("MainMenu_PlayButtonClicked", "Heroes", EquippedSlots());
+        AnalyticsManager.Instance.LogEventWithIntParameters("MainMenu_PlayButtonClicked", "Heroes", HeroInventory.Equipped.ToArray());
     }
 
     public void OnBackButton()
@@ -59,6 +61,8 @@ public sealed class UIMainMenu : Behaviour
         _UICamera?.SetActive(false);
     }
 
+    private void HideMainMenu() => _mainMenuUI?.SetActive(false);
+
     /// <summary>Back from a match: the menu camera and the main menu, no game view.</summary>
     public void ShowMainMenu()
     {
@@ -66,15 +70,5 @@ public sealed class UIMainMenu : Behaviour
         _gameLobbyUI?.SetActive(false);
         _UICamera?.SetActive(true);
         _mainMenuUI?.SetActive(true);
-    }
-
-    /// <summary>The three equipped hero ids in slot order, -1 for an empty or unreadable slot.</summary>
-    private static int[] EquippedSlots()
-    {
-        var pieces = StoredSettings.GetString(StoredKeys.EquippedHeroes).Split(',');
-        var slots = new int[3];
-        for (int i = 0; i < 3; i++)
-            slots[i] = i < pieces.Length && int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id >= 0 ? id : -1;
-        return slots;
     }
 }
