@@ -32,30 +32,24 @@ internal sealed class VirtualDisplay : IDisposable
             reason = "DISPLAY is not set and Xvfb is not installed";
             return null;
         }
-        for (int number = 90; number < 140; number++)
+        // Xvfb picks a free display itself and tells us which: no guessing from files in /tmp,
+        // which a server killed earlier can leave behind, and no race with a test run beside us.
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            start.ArgumentList.Add(arg);
+        var process = Process.Start(start);
+        if (process == null)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
-                continue;
-            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-                start.ArgumentList.Add(arg);
-            var process = Process.Start(start);
-            if (process == null)
-                continue;
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            // Ready once its socket appears.
-            for (int i = 0; i < 100 && !process.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                    return new VirtualDisplay($":{number}", process);
-                Thread.Sleep(50);
-            }
-            if (!process.HasExited)
-                process.Kill();
-            process.Dispose();
+            reason = "Xvfb did not start";
+            return null;
         }
-        reason = "Xvfb did not start";
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int number))
+            return new VirtualDisplay($":{number}", process);
+        reason = process.HasExited ? $"Xvfb exited with code {process.ExitCode}" : "Xvfb named no display within 20 s";
+        Stop(process);
+        process.Dispose();
         return null;
     }
 
@@ -74,11 +68,21 @@ internal sealed class VirtualDisplay : IDisposable
     {
         if (_xvfb == null)
             return;
-        if (!_xvfb.HasExited)
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
-        }
+        Stop(_xvfb);
         _xvfb.Dispose();
     }
+
+    // SIGTERM first: a server killed outright leaves its lock file and socket in /tmp.
+    private static void Stop(Process xvfb)
+    {
+        if (xvfb.HasExited)
+            return;
+        if (!OperatingSystem.IsWindows() && Terminate(xvfb.Id, 15) == 0 && xvfb.WaitForExit(5000))
+            return;
+        xvfb.Kill();
+        xvfb.WaitForExit(5000);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 }
