@@ -22,34 +22,42 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>A display, or null with the reason when there is none to be had.</summary>
     public static VirtualDisplay Open(out string reason)
     {
-        reason = null;
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
+        {
+            reason = null;
             return new VirtualDisplay(existing, null);
+        }
+        return OpenPrivate(out reason);
+    }
+
+    /// <summary>An Xvfb of the test's own (which the test may stop), started with <paramref name="extraArgs"/>; null with the reason without Xvfb.</summary>
+    public static VirtualDisplay OpenPrivate(out string reason, params string[] extraArgs)
+    {
+        reason = null;
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
         {
             reason = "DISPLAY is not set and Xvfb is not installed";
             return null;
         }
-        // Xvfb picks a free display itself and tells us which: no guessing from files in /tmp,
-        // which a server killed earlier can leave behind, and no race with a test run beside us.
+        // Xvfb picks a free display number itself and says which on its output: no two tests
+        // (nor two checkouts testing side by side) can pick the same one.
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(extraArgs))
             start.ArgumentList.Add(arg);
         var process = Process.Start(start);
-        if (process == null)
+        if (process != null)
         {
-            reason = "Xvfb did not start";
-            return null;
+            process.BeginErrorReadLine();
+            var number = process.StandardOutput.ReadLineAsync();
+            if (number.Wait(10_000) && int.TryParse(number.Result, out int display) && !process.HasExited)
+                return new VirtualDisplay($":{display}", process);
+            if (!process.HasExited)
+                process.Kill();
+            process.Dispose();
         }
-        process.BeginErrorReadLine();
-        var line = process.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int number))
-            return new VirtualDisplay($":{number}", process);
-        reason = process.HasExited ? $"Xvfb exited with code {process.ExitCode}" : "Xvfb named no display within 20 s";
-        Stop(process);
-        process.Dispose();
+        reason = "Xvfb did not start";
         return null;
     }
 
@@ -64,23 +72,20 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    /// <summary>The display server goes away under its clients, as when a session ends.</summary>
+    public void Stop() => _xvfb?.Kill();
+
     public void Dispose()
     {
         if (_xvfb == null)
             return;
-        Stop(_xvfb);
+        // SIGTERM first: a server killed outright leaves its lock file and socket in /tmp.
+        if (!_xvfb.HasExited && !(!OperatingSystem.IsWindows() && Terminate(_xvfb.Id, 15) == 0 && _xvfb.WaitForExit(5000)))
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
         _xvfb.Dispose();
-    }
-
-    // SIGTERM first: a server killed outright leaves its lock file and socket in /tmp.
-    private static void Stop(Process xvfb)
-    {
-        if (xvfb.HasExited)
-            return;
-        if (!OperatingSystem.IsWindows() && Terminate(xvfb.Id, 15) == 0 && xvfb.WaitForExit(5000))
-            return;
-        xvfb.Kill();
-        xvfb.WaitForExit(5000);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
