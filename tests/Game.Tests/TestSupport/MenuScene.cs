@@ -27,6 +27,7 @@ internal sealed class MenuScene
             for (int i = 0; i < 6; i++)
                 heroes.Heroes.Add(new HeroFactory.Hero { HeroName = $"Hero{i}" });
             var input = new GameObject("InputManager").AddComponent<InputManager>();
+            input._settingsMenu = SettingsScreen.Build(input).gameObject;
             scene.MainUI = MenuScreens.Build(new GameObject("GameUI"), heroes.Heroes, input);
         });
         SceneManager.LoadScene("MenuTest");

@@ -87,14 +87,15 @@ public sealed class MainMenuControllerTests : EngineTest
     }
 
     [Fact]
-    public void The_settings_button_opens_the_controls_panel_and_its_close_button_hides_it()
+    public void The_settings_button_opens_the_settings_screen_and_escape_closes_it()
     {
         var scene = MenuScene.Open();
         MenuScene.Click(scene.Menu, "SettingsButton");
         var panel = scene.Menu._settingsMenu;
         Assert.True(panel.activeInHierarchy);
-        MenuScene.Click(panel.transform, "Resume");
-        Assert.False(panel.activeSelf);
+        NogginDerby.Engine.Input.InputState.PressKey(NogginDerby.Engine.Input.KeyCode.Escape);
+        Frames(2);
+        Assert.False(panel.activeInHierarchy);
         Assert.True(scene.Menu.gameObject.activeInHierarchy);
     }
 }
