@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 using System.Numerics;
 using NogginDerby.Engine.Core;
 using NogginDerby.Engine.Rendering;
@@ -67,8 +69,6 @@ public sealed class TargetGroup : Behaviour
     }
 
     public void SetMember(int index, TargetGroupMember member) => _members[index] = member;
-
-    public void ClearMembers() => _members.Clear();
 
     /// <summary>Weighted average of the live members' positions; this object's position when empty.</summary>
     public Vector3 AveragePosition

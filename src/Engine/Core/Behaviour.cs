@@ -1,13 +1,15 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 using System.Collections;
 using System.Reflection;
-using NogginDerby.Engine.Physics2D;
 
 namespace NogginDerby.Engine.Core;
 
 /// <summary>
 /// A component with a lifecycle the engine drives. Frame order: pending Starts, fixed steps
 /// (FixedUpdate, physics, collision callbacks, WaitForFixedUpdate routines), Update, routines,
-/// LateUpdate, render, WaitForEndOfFrame routines, deferred destroys.
+/// LateUpdate, render, WaitForEndOfFrame routines, deferred destroys. A behaviour hears of
+/// physics events by implementing the physics layer's handler interfaces.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -77,36 +79,6 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Called after the physics step in which this object's collider started touching another.</summary>
-    protected internal virtual void OnCollisionEnter2D(Collision2D collision)
-    {
-    }
-
-    /// <summary>Called after the physics step in which this object's collider stopped touching another.</summary>
-    protected internal virtual void OnCollisionExit2D(Collision2D collision)
-    {
-    }
-
-    /// <summary>Called after the physics step in which a trigger of this object started overlapping <paramref name="other"/> (or this object entered a trigger).</summary>
-    protected internal virtual void OnTriggerEnter2D(Collider2D other)
-    {
-    }
-
-    /// <summary>Called after every physics step while a trigger collider of this object overlaps <paramref name="other"/>.</summary>
-    protected internal virtual void OnTriggerStay2D(Collider2D other)
-    {
-    }
-
-    /// <summary>Called after the physics step in which a trigger overlap with <paramref name="other"/> ended.</summary>
-    protected internal virtual void OnTriggerExit2D(Collider2D other)
-    {
-    }
-
-    /// <summary>Called after the physics step in which a joint on this object broke.</summary>
-    protected internal virtual void OnJointBreak2D(Joint2D joint)
-    {
-    }
-
     /// <summary>Starts a routine; its first step runs inside this call. Returns null if the behaviour is not active.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
@@ -132,16 +104,6 @@ public abstract class Behaviour : Component
             RoutineScheduler.Stop(coroutine);
     }
 
-    /// <summary>Stops the running routine that was started with this enumerator.</summary>
-    public void StopCoroutine(IEnumerator routine)
-    {
-        foreach (var c in _routines.ToArray())
-        {
-            if (c._routine == routine)
-                RoutineScheduler.Stop(c);
-        }
-    }
-
     public void StopAllCoroutines()
     {
         if (_routines.Count == 0)
@@ -156,27 +118,14 @@ public abstract class Behaviour : Component
     {
         var action = ResolveMethod(methodName);
         if (action != null)
-            Invoker.Add(this, methodName, action, delay, -1f);
+            Invoker.Add(this, methodName, action, delay);
     }
 
     public void Invoke(Action action, float delay)
     {
         if (action != null)
-            Invoker.Add(this, null, action, delay, -1f);
+            Invoker.Add(this, null, action, delay);
     }
-
-    public void InvokeRepeating(string methodName, float delay, float repeatRate)
-    {
-        var action = ResolveMethod(methodName);
-        if (action != null)
-            Invoker.Add(this, methodName, action, delay, MathF.Max(repeatRate, 0.0001f));
-    }
-
-    public void CancelInvoke() => Invoker.Cancel(this, null);
-
-    public void CancelInvoke(string methodName) => Invoker.Cancel(this, methodName);
-
-    public bool IsInvoking() => Invoker.IsInvoking(this, null);
 
     public bool IsInvoking(string methodName) => Invoker.IsInvoking(this, methodName);
 

@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 namespace NogginDerby.Engine.Core;
 
 /// <summary>
@@ -33,6 +35,9 @@ public static class Time
     public static float deltaTime => inFixedTimeStep ? _fixedDeltaTime : _deltaTime;
 
     public static float unscaledDeltaTime => _unscaledDeltaTime;
+
+    /// <summary>This frame's step of <paramref name="clock"/>: <see cref="deltaTime"/> or <see cref="unscaledDeltaTime"/>.</summary>
+    public static float Delta(TimeClock clock) => clock == TimeClock.Real ? unscaledDeltaTime : deltaTime;
 
     public static float unscaledTime => (float)_unscaledTime;
 

@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 namespace NogginDerby.Engine.Input;
 
 /// <summary>
@@ -16,8 +18,6 @@ public sealed class ScriptedInput
 
     /// <summary>True once every step has been fed.</summary>
     public bool finished => _startFrame >= 0 && _next >= _steps.Count;
-
-    public int stepCount => _steps.Count;
 
     public ScriptedInput Press(KeyCode key, int atFrame) => Add(new Step(atFrame, key, -1, true));
 

@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 using System.Numerics;
 using NogginDerby.Engine.Core;
 
@@ -107,8 +109,6 @@ public sealed class Camera : Behaviour
             return _sorted;
         }
     }
-
-    public static int allCamerasCount => _active.Count;
 
     /// <summary>Left and bottom pixel of the view in its target (the screen or <see cref="targetTexture"/>), then its size.</summary>
     public (int X, int Y, int Width, int Height) pixelRect

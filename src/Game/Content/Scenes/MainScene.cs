@@ -17,7 +17,7 @@ namespace NogginDerby.Game.Content.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main";
+    public const string Name = Scripts.UI.TermsController.MainSceneName;
 
     public static void Build(Scene scene, GameLaunch launch)
     {
@@ -61,6 +61,9 @@ public static class MainScene
         // built before the bars show them, and before the main UI, which it hands its loading.
         var loader = new GameObject("ArenaLoader").AddComponent<Main>();
         loader.LevelDataProvider = new LevelDataProvider(ArenaLevels.All.Select(l => new LevelData(l.LevelNr, l.SceneName)));
+        // A round draws from the whole list: the range ends one past its last level.
+        loader._minLevel = ArenaLevels.First;
+        loader._maxLevel = ArenaLevels.Last + 1;
         loader._mainCamera = mainCamera;
 
         var endScreen = EndScreenLayout.Build(input);

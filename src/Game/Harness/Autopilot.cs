@@ -1,4 +1,6 @@
-namespace NogginDerby.Game.Scripts;
+using NogginDerby.Game.Scripts;
+
+namespace NogginDerby.Game.Harness;
 
 /// <summary>
 /// A built-in driver for player 1, for demos, soak runs and benchmarks. Every physics step it
@@ -43,6 +45,7 @@ public sealed class Autopilot : Behaviour
         DontDestroyOnLoad(go);
         var pilot = go.AddComponent<Autopilot>();
         pilot._random = new System.Random(seed);
+        TermsAutoAccept.Install();
         Debug.Log("[Autopilot] Driving player 1.");
         return pilot;
     }
