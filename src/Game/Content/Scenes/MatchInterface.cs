@@ -19,11 +19,11 @@ public static class MatchInterface
 
     public static readonly string[] LayoutNames = ["Split", "Right hand", "Left hand"];
 
-    private static readonly Color ForwardColor = new(0.22f, 0.78f, 0.38f);
-    private static readonly Color BackColor = new(0.27f, 0.47f, 0.9f);
-    private static readonly Color AbilityFace = new(0.12f, 0.14f, 0.26f);
-    private static readonly Color Gold = new(1f, 0.8f, 0.25f);
-    private static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color _forwardColor = new(0.22f, 0.78f, 0.38f);
+    private static readonly Color _backColor = new(0.27f, 0.47f, 0.9f);
+    private static readonly Color _abilityFace = new(0.12f, 0.14f, 0.26f);
+    private static readonly Color _gold = new(1f, 0.8f, 0.25f);
+    private static readonly Color _shadow = new(0f, 0f, 0f, 0.35f);
 
     public static Canvas Build(InputManager input)
     {
@@ -72,12 +72,12 @@ public static class MatchInterface
         layout.Stretch();
         var size = new Vector2(DriveButtonSize, DriveButtonSize);
 
-        var backButton = FaceButton(layout.transform, "BackButton", InterfaceSprites.BackArrow, BackColor, DriveButtonSize, 56);
+        var backButton = FaceButton(layout.transform, "BackButton", InterfaceSprites.BackArrow, _backColor, DriveButtonSize, 56);
         Place(backButton.transform.parent.GetRectTransform(), back.Anchor, back.Offset, size);
         backButton.onPress.AddListener(input.BackButtonDown);
         backButton.onRelease.AddListener(input.BackButtonUp);
 
-        var forwardButton = FaceButton(layout.transform, "ForwardButton", InterfaceSprites.ForwardArrow, ForwardColor, DriveButtonSize, 56);
+        var forwardButton = FaceButton(layout.transform, "ForwardButton", InterfaceSprites.ForwardArrow, _forwardColor, DriveButtonSize, 56);
         Place(forwardButton.transform.parent.GetRectTransform(), forward.Anchor, forward.Offset, size);
         forwardButton.onPress.AddListener(input.ForwardButtonDown);
         forwardButton.onRelease.AddListener(input.ForwardButtonUp);
@@ -92,7 +92,7 @@ public static class MatchInterface
     private static Button FaceButton(Transform parent, string name, Sprite glyph, Color color, float size, int cornerRadius)
     {
         var holder = UIFactory.CreateElement(parent, name, new Vector2(size, size));
-        var shadow = UIFactory.CreatePanel(holder.transform, "Shadow", Vector2.Zero, Shadow, cornerRadius);
+        var shadow = UIFactory.CreatePanel(holder.transform, "Shadow", Vector2.Zero, _shadow, cornerRadius);
         shadow.raycastTarget = false;
         shadow.rectTransform.Stretch();
         shadow.rectTransform.anchoredPosition = new Vector2(0f, -10f);
@@ -129,11 +129,11 @@ public static class MatchInterface
         float size = AbilityButtonSize;
         var holder = UIFactory.CreateElement(root, "AbilityButton", new Vector2(size, size));
         var behaviour = holder.gameObject.AddComponent<AbilityButtonBehaviour>();
-        var shadow = UIFactory.CreateImage(holder.transform, "Shadow", Vector2.Zero, ProceduralSprites.Circle(256), Shadow);
+        var shadow = UIFactory.CreateImage(holder.transform, "Shadow", Vector2.Zero, ProceduralSprites.Circle(256), _shadow);
         shadow.raycastTarget = false;
         shadow.rectTransform.Stretch();
         shadow.rectTransform.anchoredPosition = new Vector2(0f, -10f);
-        var face = UIFactory.CreateImage(holder.transform, "Face", Vector2.Zero, ProceduralSprites.Circle(256), AbilityFace);
+        var face = UIFactory.CreateImage(holder.transform, "Face", Vector2.Zero, ProceduralSprites.Circle(256), _abilityFace);
         face.rectTransform.Stretch();
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
@@ -156,7 +156,7 @@ public static class MatchInterface
         icon.raycastTarget = false;
         icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = Vector2.Zero;
         icon.rectTransform.anchoredPosition = new Vector2(250f, 250f);
-        var ring = UIFactory.CreateImage(face.transform, "Ring", Vector2.Zero, ProceduralSprites.Ring(256, 14), Gold);
+        var ring = UIFactory.CreateImage(face.transform, "Ring", Vector2.Zero, ProceduralSprites.Ring(256, 14), _gold);
         ring.raycastTarget = false;
         ring.rectTransform.Stretch();
 
@@ -182,7 +182,7 @@ public static class MatchInterface
             Place(choice.rectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 272f, 10f), new Vector2(250f, 140f));
             choice.onClick.AddListener(() => input.UseButtonLayout(index));
         }
-        var resume = UIFactory.CreateButton(panel.transform, "Resume", "RESUME", new Vector2(380f, 124f), ForwardColor, 48);
+        var resume = UIFactory.CreateButton(panel.transform, "Resume", "RESUME", new Vector2(380f, 124f), _forwardColor, 48);
         Place(resume.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 124f));
         resume.onClick.AddListener(input.CloseSettinsMenu);
         menu.gameObject.SetActive(false);

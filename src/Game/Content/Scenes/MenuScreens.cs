@@ -15,9 +15,9 @@ public static class MenuScreens
 {
     public const int SortingOrder = 20;
 
-    private static readonly Color Background = new(0.13f, 0.18f, 0.38f);
-    private static readonly Color PanelColor = new(0.07f, 0.09f, 0.19f, 0.95f);
-    private static readonly Color PlayColor = new(0.22f, 0.72f, 0.36f);
+    private static readonly Color _background = new(0.13f, 0.18f, 0.38f);
+    private static readonly Color _panelColor = new(0.07f, 0.09f, 0.19f, 0.95f);
+    private static readonly Color _playColor = new(0.22f, 0.72f, 0.36f);
 
     public static UIMainMenu Build(GameObject gameUI, bool playOnStart)
     {
@@ -25,7 +25,7 @@ public static class MenuScreens
         var cameraObject = canvas.gameObject;
         var camera = cameraObject.AddComponent<Camera>();
         camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Background;
+        camera.backgroundColor = _background;
         camera.depth = -90f;
 
         var lobby = UIFactory.CreateElement(canvas.transform, "GameLobby", Vector2.Zero);
@@ -47,7 +47,7 @@ public static class MenuScreens
     {
         var holder = UIFactory.CreateElement(parent, "StartPanel", Vector2.Zero);
         holder.Stretch();
-        var panel = UIFactory.CreatePanel(holder.transform, "Panel", new Vector2(1120f, 660f), PanelColor, 48);
+        var panel = UIFactory.CreatePanel(holder.transform, "Panel", new Vector2(1120f, 660f), _panelColor, 48);
         MatchInterface.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 660f));
         // The two sides' colours across the top edge.
         var blue = UIFactory.CreatePanel(panel.transform, "BlueStripe", new Vector2(500f, 14f), PortraitBars.Blue, 7);
@@ -63,7 +63,7 @@ public static class MenuScreens
         tagLine.color = new Color(0.8f, 0.85f, 1f);
         MatchInterface.Place(tagLine.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1060f, 70f));
 
-        var play = UIFactory.CreateButton(panel.transform, "PlayButton", "PLAY", new Vector2(480f, 160f), PlayColor, 72);
+        var play = UIFactory.CreateButton(panel.transform, "PlayButton", "PLAY", new Vector2(480f, 160f), _playColor, 72);
         MatchInterface.Place(play.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(480f, 160f));
         var behaviour = holder.gameObject.AddComponent<StartPanel>();
         play.onClick.AddListener(behaviour.OnClickPlay);
