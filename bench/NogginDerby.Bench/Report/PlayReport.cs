@@ -31,6 +31,7 @@ public static class PlayReport
         if (play != 0)
             return play;
         AddBenchSceneRatio(lines);
+        lines.Add(($"3D step us ({Physics3DStepBenchmarks.Figures} dancing figures)", F(Physics3DStepBenchmarks.MedianStepMicroseconds(5), 1)));
         if (window)
             WindowPlay.Measure(seed, windowFrames, lines);
 
