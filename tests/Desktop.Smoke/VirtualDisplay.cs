@@ -19,6 +19,29 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>The DISPLAY value to give the game.</summary>
     public string Name { get; }
 
+    /// <summary>
+    /// A display number is taken while the server that locked it lives. A killed test run
+    /// leaves its lock and socket behind; Xvfb replaces such stale ones itself.
+    /// </summary>
+    private static bool InUse(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>A display, or null with the reason when there is none to be had.</summary>
     public static VirtualDisplay Open(out string reason)
     {
@@ -34,7 +57,7 @@ internal sealed class VirtualDisplay : IDisposable
         }
         for (int number = 90; number < 140; number++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
+            if (InUse(number))
                 continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
