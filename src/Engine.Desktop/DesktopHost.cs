@@ -26,13 +26,14 @@ public static unsafe class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync && !options.Uncapped)
             flags |= ConfigFlags.VSyncHint;
-        if (!DisplayAvailable())
+        // raylib's window set-up crashes the process when it finds no usable display, so ask first.
+        if (DisplayProbe.Problem() is string problem)
         {
-            // raylib's window set-up crashes the process when it finds no display, so ask first.
-            Debug.LogError("[DesktopHost] No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Run with --headless to play without one.");
+            Debug.LogError($"[DesktopHost] No display to open a window on ({problem}). Run with --headless to play without one.");
             return 3;
         }
         SoftwareGlThreads.Limit();
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -41,6 +42,7 @@ public static unsafe class DesktopHost
             Debug.LogError("[DesktopHost] Could not open a window (no display?). Run with --headless to play without one.");
             return 3;
         }
+        DisplayLoss.Watch(options.DisplayLost);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         GlFunctions.Load();
@@ -194,14 +196,5 @@ public static unsafe class DesktopHost
             PassProfile.EndFrame(renderer.LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
         }
-    }
-
-    /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display; elsewhere the desktop always has one.</summary>
-    private static bool DisplayAvailable()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

@@ -56,6 +56,8 @@ public static class PlayReport
         Debug.EchoToConsole = false;
         EngineLoop.UseClock(new VirtualClock(1.0 / 60.0));
         var run = GameHost.Prepare(options);
+        if (run.ExitCode != 0)
+            return run.ExitCode;
         while (GameHost.HeadlessFrame(seconds, run))
         {
         }
