@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Analytics;
+using NogginDerby.Engine.Audio;
 using NogginDerby.Engine.Core;
 using NogginDerby.Engine.Storage;
 using NogginDerby.Engine.UI;
@@ -48,6 +49,8 @@ public static class GameHost
         // Without a window there is no pointer, so the interface is not ray-cast every frame.
         if (options.Headless)
             EventSystem.pointerEnabled = false;
+        else
+            AudioDevice.ExpectHostDevice();
         if (options.Seed is int seed)
             NogginDerby.Engine.Core.Random.InitState(seed);
         StoredSettings.Open(Application.dataDirectory);

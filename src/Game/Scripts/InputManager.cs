@@ -15,6 +15,7 @@ public sealed class InputManager : SingletonBase<InputManager>
     public GameObject _settingsMenu;
     public GameObject[] _buttonLayouts = [];
     public Animator _suddenDeathWarning;
+    public SecondCounter _suddenDeathCountdown;
     public AbilityButtonBehaviour _AbilityButton;
 
     public static bool Forward;
@@ -114,14 +115,33 @@ public sealed class InputManager : SingletonBase<InputManager>
             Debug.LogWarning("[InputManager] No sudden-death warning is set.");
             return;
         }
+        HideSuddenDeathCountdown();
         _suddenDeathWarning.gameObject.SetActive(true);
         _suddenDeathWarning.Play("TextBounceAnimation");
     }
 
     public void HideSuddenDeathWarning()
     {
+        HideSuddenDeathCountdown();
         if (_suddenDeathWarning)
             _suddenDeathWarning.gameObject.SetActive(false);
+    }
+
+    /// <summary>Counts the last <paramref name="seconds"/> before sudden death down, from the start each time.</summary>
+    public void ShowSuddenDeathCountdown(float seconds)
+    {
+        if (!_suddenDeathCountdown)
+            return;
+        _suddenDeathCountdown._seconds = seconds;
+        // Shown again, it counts from the start again.
+        _suddenDeathCountdown.gameObject.SetActive(false);
+        _suddenDeathCountdown.gameObject.SetActive(true);
+    }
+
+    public void HideSuddenDeathCountdown()
+    {
+        if (_suddenDeathCountdown)
+            _suddenDeathCountdown.gameObject.SetActive(false);
     }
 
     public void ForwardButtonDown() => Forward = true;

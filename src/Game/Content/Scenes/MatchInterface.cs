@@ -51,6 +51,7 @@ public static class MatchInterface
 
         // The warning first, so the settings menu covers it.
         input._suddenDeathWarning = BuildSuddenDeathWarning(root);
+        input._suddenDeathCountdown = BuildSuddenDeathCountdown(root);
         input._settingsMenu = BuildSettingsMenu(root, input, inMatch: true);
         return canvas;
     }
@@ -189,6 +190,21 @@ public static class MatchInterface
         resume.onClick.AddListener(inMatch ? input.CloseSettinsMenu : () => menuObject.SetActive(false));
         menu.gameObject.SetActive(false);
         return menu.gameObject;
+    }
+
+    /// <summary>Where the warning will appear, the seconds left until it does.</summary>
+    private static SecondCounter BuildSuddenDeathCountdown(Transform root)
+    {
+        var text = UIFactory.CreateText(root, "SuddenDeathCountdown", "", 72, new Vector2(900f, 110f));
+        text.color = new Color(1f, 0.92f, 0.6f);
+        text.outlineColor = new Color(0.35f, 0.05f, 0.02f, 0.9f);
+        text.outlineWidth = 5f;
+        Place(text.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(900f, 110f));
+        text.gameObject.SetActive(false);
+        var counter = text.gameObject.AddComponent<SecondCounter>();
+        counter._textPrefix = "SUDDEN DEATH IN ";
+        counter._counterText = text;
+        return counter;
     }
 
     private static Animator BuildSuddenDeathWarning(Transform root)
