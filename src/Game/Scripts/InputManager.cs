@@ -71,6 +71,9 @@ public sealed class InputManager : SingletonBase<InputManager>
         UseButtonLayout(stored);
     }
 
+    /// <summary>The layout last chosen with <see cref="UseButtonLayout"/>; -1 before any.</summary>
+    public int CurrentButtonLayout { get; private set; } = -1;
+
     /// <summary>Shows layout <paramref name="buttonLayoutIndex"/> only and remembers it; an index outside the list hides every layout and is remembered all the same.</summary>
     public void UseButtonLayout(int buttonLayoutIndex)
     {
@@ -82,6 +85,7 @@ public sealed class InputManager : SingletonBase<InputManager>
                 _buttonLayouts[i].SetActive(i == buttonLayoutIndex);
         }
         StoredSettings.SetInt(StoredKeys.ButtonLayout, buttonLayoutIndex);
+        CurrentButtonLayout = buttonLayoutIndex;
     }
 
     public void OpenSettinsMenu() => SetActive(_settingsMenu, true, "settings menu");

@@ -177,13 +177,27 @@ public static class MatchInterface
         var title = UIFactory.CreateText(panel.transform, "Title", "CONTROLS", 72, new Vector2(800f, 100f));
         title.outlineWidth = 4f;
         Place(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 100f));
+        // Behind the choices, so it frames the one in use.
+        var marker = UIFactory.CreatePanel(panel.transform, "ChosenLayout", new Vector2(270f, 160f), _gold, 48);
+        marker.raycastTarget = false;
+        Place(marker.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(270f, 160f));
+        var chosen = panel.gameObject.AddComponent<ButtonLayoutChoice>();
+        chosen._input = input;
+        chosen._marker = marker.rectTransform;
+        chosen._names = LayoutNames;
+        chosen._choices = new RectTransform[LayoutNames.Length];
         for (int i = 0; i < LayoutNames.Length; i++)
         {
             int index = i;
             var choice = UIFactory.CreateButton(panel.transform, $"Layout{i}", LayoutNames[i], new Vector2(250f, 140f), new Color(0.22f, 0.36f, 0.72f), 40);
             Place(choice.rectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 272f, 10f), new Vector2(250f, 140f));
             choice.onClick.AddListener(() => input.UseButtonLayout(index));
+            chosen._choices[i] = choice.rectTransform;
         }
+        var label = UIFactory.CreateText(panel.transform, "ChosenLayoutName", "", 32, new Vector2(800f, 40f));
+        label.color = _gold;
+        Place(label.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -92f), new Vector2(800f, 40f));
+        chosen._chosenLabel = label;
         var resume = UIFactory.CreateButton(panel.transform, "Resume", inMatch ? "RESUME" : "CLOSE", new Vector2(380f, 124f), _forwardColor, 48);
         Place(resume.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 124f));
         var menuObject = menu.gameObject;
