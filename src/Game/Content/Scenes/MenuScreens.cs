@@ -32,6 +32,7 @@ public static class MenuScreens
 
         var mainUI = new GameObject("MainUI").AddComponent<UIMainMenu>();
         var menu = MainMenuLayout.Build(canvas.transform, mainUI);
+        DebugMenuLayout.Build(menu.transform);
         var selection = HeroSelectionLayout.Build(canvas.transform, heroes, menu.gameObject);
         var lobby = VersusScreenLayout.Build(canvas.transform);
         menu._heroMenu = selection.gameObject;
