@@ -57,6 +57,7 @@ public static class MainMenuLayout
         var play = MenuStyle.Button(root.transform, "PlayButton", "PLAY", new Vector2(520f, 170f), MenuStyle.Play, 80);
         MenuStyle.Place(play, new Vector2(0.5f, 0f), new Vector2(300f, 135f), new Vector2(520f, 170f));
         play.onClick.AddListener(mainUI.OnClickPlayButton);
+        root.gameObject.AddComponent<MenuKeys>()._firstSelected = play;
         return menu;
     }
 
@@ -69,14 +70,11 @@ public static class MainMenuLayout
         MenuStyle.Place(number, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(140f, 110f));
         var caption = MenuStyle.Label(badge.transform, "Caption", "LEVEL", 30, new Vector2(160f, 40f), Color.white);
         MenuStyle.Place(caption, new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(160f, 40f));
-        number.raycastTarget = false;
-        caption.raycastTarget = false;
         var level = badge.gameObject.AddComponent<PlayerLevelController>();
         level._levelText = number;
-        var tap = badge.gameObject.AddComponent<Button>();
-        tap.targetGraphic = badge;
-        tap.colors = MenuStyle.ButtonTints;
-        tap.onClick.AddListener(level.OnClickPlayerLevel);
+        var button = badge.gameObject.AddComponent<Button>();
+        button.colors = MenuStyle.ButtonTints;
+        button.onClick.AddListener(level.OnClickPlayerLevel);
         return number;
     }
 

@@ -28,17 +28,17 @@ public sealed class PlayerLevelController : Behaviour
 
     public static int GetPlayerLevel() => LevelOf(HeroInventory.Owned);
 
-    /// <summary>A tap on the badge explains the level in a tooltip below it.</summary>
+    /// <summary>A click on the badge explains the level in a tooltip below it.</summary>
     public void OnClickPlayerLevel()
     {
         var tooltips = TooltipController.Instance;
         if (tooltips == null)
         {
-            Debug.LogWarning("[PlayerLevelController] No tooltip controller in the scene; the tooltip is not shown.");
+            Debug.LogWarning("[PlayerLevelController] No tooltip controller in the scene; the level's tooltip is not shown.");
             return;
         }
-        var parent = transform.parent != null ? transform.parent.gameObject.GetRectTransform() : null;
-        tooltips.ShowTooltip(null, transform.position, parent, _tooltipOffset, "Player Level", "Increase player level by unlocking new Heroes!", true, true);
+        tooltips.ShowTooltip(null, transform.position, transform.parent?.GetRectTransform(), _tooltipOffset,
+            "Player Level", "Increase player level by unlocking new Heroes!", true, true);
     }
 
     protected override void OnEnable()
