@@ -31,6 +31,7 @@ public static class MainMenuLayout
         MenuStyle.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1000f, 130f));
 
         menu._playerLevelText = LevelBadge(root.transform);
+        LockedChallenges(root.transform);
         var meter = UIFactory.CreateElement(root.transform, "CrystalMeter", new Vector2(440f, 120f));
         MenuStyle.Place(meter, new Vector2(0f, 1f), new Vector2(480f, -110f), new Vector2(440f, 120f));
         Breathing.Add(meter.transform, 0.025f, 0.6f, 0.5f);
@@ -77,6 +78,15 @@ public static class MainMenuLayout
         button.colors = MenuStyle.ButtonTints;
         button.onClick.AddListener(level.OnClickPlayerLevel);
         return number;
+    }
+
+    /// <summary>The challenges button, locked until a level the game does not reach yet: a tap says so in a tooltip.</summary>
+    private static void LockedChallenges(Transform root)
+    {
+        var button = MenuStyle.Button(root, "ChallengesButton", "CHALLENGES", new Vector2(360f, 110f), new Color(0.3f, 0.32f, 0.42f, 0.95f), 40);
+        MenuStyle.Place(button, new Vector2(0f, 0f), new Vector2(220f, 130f), new Vector2(360f, 110f));
+        var locked = button.gameObject.AddComponent<LockedUIButtonController>();
+        button.onClick.AddListener(locked.OnClickChallenges);
     }
 
     private static void Slot(Transform root, MainMenuController menu, int slot)
