@@ -10,8 +10,10 @@ namespace NogginDerby.Desktop;
 /// The window and its frame loop: opens a resizable window (vsync, MSAA when available), runs
 /// the engine on the real clock, draws every frame (3D scene, particles, then the screen-space
 /// interface) straight into the back buffer, or with multisampling into a window-sized render
-/// texture that is then shown; a screenshot saves exactly what was shown. F11 toggles fullscreen,
-/// F3 the physics shapes' outlines. Every raylib call stays on the calling thread.
+/// texture that is then shown; a screenshot saves exactly what was shown. F11 and Alt+Enter toggle
+/// full screen (borderless, the size of the display), F3 the physics shapes' outlines; the display
+/// mode the game asks for through <see cref="Screen"/> is carried out at the start of each frame.
+/// Every raylib call stays on the calling thread.
 /// </summary>
 public static unsafe class DesktopHost
 {
@@ -80,6 +82,9 @@ public static unsafe class DesktopHost
         {
             try
             {
+                // Texture cameras first: their pictures are shown by this frame's canvases, and
+                // their texture modes cannot sit inside the frame target's.
+                renderer.RenderTextureCameras();
                 if (!direct)
                     target.Begin();
                 int drawWidth = direct ? Math.Max(1, width) : target.Width, drawHeight = direct ? Math.Max(1, height) : target.Height;
@@ -138,6 +143,7 @@ public static unsafe class DesktopHost
         double limit = options.Seconds ?? double.PositiveInfinity;
         long maxFrames = options.MaxFrames ?? long.MaxValue;
         int appliedFps = int.MinValue;
+        var display = new DisplayMode(options.Width, options.Height);
         var watch = new Stopwatch();
         for (long frame = 0; frame < maxFrames; frame++)
         {
@@ -151,8 +157,9 @@ public static unsafe class DesktopHost
                 Raylib.SetTargetFPS(fps);
                 appliedFps = fps;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
+            if (FullScreenKeyPressed())
+                Screen.fullScreen = !Screen.fullScreen;
+            display.Apply();
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 togglePhysics();
 
@@ -193,5 +200,13 @@ public static unsafe class DesktopHost
             PassProfile.EndFrame(renderer.LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
         }
+    }
+
+    private static bool FullScreenKeyPressed()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            return true;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
     }
 }

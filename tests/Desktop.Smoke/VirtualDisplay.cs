@@ -79,11 +79,15 @@ internal sealed class VirtualDisplay : IDisposable
     {
         if (_xvfb == null)
             return;
-        if (!_xvfb.HasExited)
+        // SIGTERM first: a server killed outright leaves its lock file and socket in /tmp.
+        if (!_xvfb.HasExited && !(!OperatingSystem.IsWindows() && Terminate(_xvfb.Id, 15) == 0 && _xvfb.WaitForExit(5000)))
         {
             _xvfb.Kill();
             _xvfb.WaitForExit(5000);
         }
         _xvfb.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 }

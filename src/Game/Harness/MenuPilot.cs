@@ -131,7 +131,7 @@ public sealed class MenuPilot : Behaviour
             case Screen.Popup:
                 return Click(_selection._notEnoughHeroesPopup.transform, "OkButton");
             case Screen.Settings:
-                return Click(_settings.transform, "Resume");
+                return Click(_settings.transform, "CloseButton");
             case Screen.Selection:
                 return ActOnSelection();
             case Screen.MainMenu:

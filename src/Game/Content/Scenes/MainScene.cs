@@ -48,6 +48,7 @@ public static class MainScene
         NavigationInput.keyboardEnabled = false;
         var input = new GameObject("InputManager").AddComponent<InputManager>();
         var gameUI = MatchInterface.Build(input).gameObject;
+        input._settingsMenu = SettingsScreen.Build(input).gameObject;
         // The game view stays hidden until a match starts.
         gameUI.SetActive(false);
 
@@ -73,6 +74,7 @@ public static class MainScene
         endScreen._gameUI = gameUI;
 
         var menu = MenuScreens.Build(gameUI, heroes.Heroes, input);
+        DevOverlay.Build();
         endScreen._UICamera = menu._UICamera;
         loader._mainMenu = menu;
     }

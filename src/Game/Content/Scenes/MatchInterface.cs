@@ -7,8 +7,9 @@ namespace NogginDerby.Game.Content.Scenes;
 
 /// <summary>
 /// The in-match interface of the main scene: hold-to-drive forward and back buttons and the
-/// ability button in three layouts (split, right hand, left hand), the settings gear with the
-/// layout choice, and the sudden-death warning; all wired to the <see cref="InputManager"/>.
+/// ability button in three layouts (split, right hand, left hand), the settings gear (which opens
+/// the settings screen, where the layout is chosen), and the sudden-death warning; all wired to
+/// the <see cref="InputManager"/>.
 /// Sizes are reference pixels of 1920×1080.
 /// </summary>
 public static class MatchInterface
@@ -49,10 +50,8 @@ public static class MatchInterface
         Place(gear.transform.parent.GetRectTransform(), new Vector2(1f, 1f), new Vector2(-Margin - 66f, -Margin - 66f), new Vector2(132f, 132f));
         gear.onClick.AddListener(input.OpenSettinsMenu);
 
-        // The warning first, so the settings menu covers it.
         input._suddenDeathWarning = BuildSuddenDeathWarning(root);
         input._suddenDeathCountdown = BuildSuddenDeathCountdown(root);
-        input._settingsMenu = BuildSettingsMenu(root, input, inMatch: true);
         return canvas;
     }
 
@@ -152,11 +151,11 @@ public static class MatchInterface
         var mask = UIFactory.CreateElement(frame.transform, "Mask", new Vector2(500f, 500f));
         mask.anchorMin = mask.anchorMax = mask.pivot = Vector2.Zero;
         mask.anchoredPosition = Vector2.Zero;
+        mask.gameObject.AddComponent<RectMask2D>();
         var icon = UIFactory.CreateImage(mask.transform, "Icon", new Vector2(500f, 500f), null, Color.white);
         icon.raycastTarget = false;
         icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = Vector2.Zero;
         icon.rectTransform.anchoredPosition = new Vector2(250f, 250f);
-        icon.gameObject.AddComponent<RectMaskFill>();
         var ring = UIFactory.CreateImage(face.transform, "Ring", Vector2.Zero, ProceduralSprites.Ring(256, 14), _gold);
         ring.raycastTarget = false;
         ring.rectTransform.Stretch();
@@ -166,44 +165,6 @@ public static class MatchInterface
         behaviour._abilityDisabledIcon = disabled;
         input._AbilityButton = behaviour;
         return behaviour;
-    }
-
-    /// <summary>The controls panel: the layout choice and a button that resumes the match, or (outside a match) closes the panel.</summary>
-    internal static GameObject BuildSettingsMenu(Transform root, InputManager input, bool inMatch)
-    {
-        var menu = UIFactory.CreatePanel(root, "SettingsMenu", Vector2.Zero, new Color(0.02f, 0.03f, 0.08f, 0.6f), 0);
-        menu.rectTransform.Stretch();
-        var panel = UIFactory.CreatePanel(menu.transform, "Panel", new Vector2(880f, 560f), UIFactory.PanelColor, 40);
-        var title = UIFactory.CreateText(panel.transform, "Title", "CONTROLS", 72, new Vector2(800f, 100f));
-        title.outlineWidth = 4f;
-        Place(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 100f));
-        // Behind the choices, so it frames the one in use.
-        var marker = UIFactory.CreatePanel(panel.transform, "ChosenLayout", new Vector2(270f, 160f), _gold, 48);
-        marker.raycastTarget = false;
-        Place(marker.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(270f, 160f));
-        var chosen = panel.gameObject.AddComponent<ButtonLayoutChoice>();
-        chosen._input = input;
-        chosen._marker = marker.rectTransform;
-        chosen._names = LayoutNames;
-        chosen._choices = new RectTransform[LayoutNames.Length];
-        for (int i = 0; i < LayoutNames.Length; i++)
-        {
-            int index = i;
-            var choice = UIFactory.CreateButton(panel.transform, $"Layout{i}", LayoutNames[i], new Vector2(250f, 140f), new Color(0.22f, 0.36f, 0.72f), 40);
-            Place(choice.rectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 272f, 10f), new Vector2(250f, 140f));
-            choice.onClick.AddListener(() => input.UseButtonLayout(index));
-            chosen._choices[i] = choice.rectTransform;
-        }
-        var label = UIFactory.CreateText(panel.transform, "ChosenLayoutName", "", 32, new Vector2(800f, 40f));
-        label.color = _gold;
-        Place(label.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -92f), new Vector2(800f, 40f));
-        chosen._chosenLabel = label;
-        var resume = UIFactory.CreateButton(panel.transform, "Resume", inMatch ? "RESUME" : "CLOSE", new Vector2(380f, 124f), _forwardColor, 48);
-        Place(resume.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 124f));
-        var menuObject = menu.gameObject;
-        resume.onClick.AddListener(inMatch ? input.CloseSettinsMenu : () => menuObject.SetActive(false));
-        menu.gameObject.SetActive(false);
-        return menu.gameObject;
     }
 
     /// <summary>Where the warning will appear, the seconds left until it does.</summary>
