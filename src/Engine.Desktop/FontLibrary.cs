@@ -55,8 +55,6 @@ public static class FontLibrary
     /// <summary>Every codepoint the atlases hold.</summary>
     public static int[] Codepoints { get; } = BuildCodepoints();
 
-    public static bool IsLoaded => _loaded;
-
     /// <summary>Loads the faces (once) and installs them as the text measurer.</summary>
     public static void EnsureLoaded()
     {

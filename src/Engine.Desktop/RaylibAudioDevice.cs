@@ -56,8 +56,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public string Name => "raylib";
 
-    public bool IsSilent => false;
-
     /// <summary>Opens the audio device and installs it for the engine; without one the engine runs silently.</summary>
     public static void Initialize()
     {
@@ -304,7 +302,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private static Sound LoadSound(AudioClip clip)
     {
         // Raylib copies the samples into its own buffer, so the managed array is only pinned for the call.
-        fixed (float* data = clip.Data)
+        fixed (float* data = clip.SampleSpan)
         {
             var wave = new Wave
             {
@@ -387,7 +385,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         BitConverter.TryWriteBytes(file[34..], (short)16);
         "data"u8.CopyTo(file[36..]);
         BitConverter.TryWriteBytes(file[40..], dataBytes);
-        var samples = clip.Data;
+        var samples = clip.SampleSpan;
         var pcm = MemoryMarshal.Cast<byte, short>(file[44..]);
         for (int i = 0; i < samples.Length; i++)
             pcm[i] = (short)Math.Clamp(MathF.Round(samples[i] * 32767f), -32768f, 32767f);

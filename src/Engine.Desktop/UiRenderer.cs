@@ -29,9 +29,6 @@ public static unsafe class UiRenderer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
-    /// <summary>Items drawn in the last frame (statistics).</summary>
-    public static int LastItemCount { get; private set; }
-
     /// <summary>Draws the UI for a target of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels.</summary>
     public static void Draw(int screenWidth, int screenHeight)
     {
@@ -42,7 +39,6 @@ public static unsafe class UiRenderer
 
         _list.Build();
         var items = _list.items;
-        LastItemCount = items.Count;
         if (items.Count == 0)
             return;
 

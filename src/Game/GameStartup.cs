@@ -5,10 +5,16 @@ using NogginDerby.Game.Content.Scenes;
 
 namespace NogginDerby.Game;
 
-/// <summary>The game's entry: defines layers and tags, registers the scenes and loads the main scene.</summary>
+/// <summary>
+/// The game's entry: defines layers and tags, registers the scenes and loads the start scene,
+/// whose terms panel hands over to the main scene.
+/// </summary>
 public static class GameStartup
 {
-    /// <summary>Registers everything and queues the main scene; it loads at the start of the next frame.</summary>
+    /// <summary>
+    /// Registers everything and queues the start scene; it loads at the start of the next frame.
+    /// With the menus skipped, the terms are accepted by pressing the panel's button.
+    /// </summary>
     public static void Start(GameLaunch launch)
     {
         GameLayers.Register();
@@ -18,7 +24,10 @@ public static class GameStartup
             MainScene.Build(scene, launch ?? new GameLaunch());
             CompactAfterStartup();
         });
-        SceneManager.LoadScene(MainScene.Name);
+        SceneManager.Register(StartScene.Name, scene => StartScene.Build(scene));
+        if (launch != null && launch.SkipMenus)
+            Scripts.TermsAutoAccept.Install();
+        SceneManager.LoadScene(StartScene.Name);
     }
 
     /// <summary>

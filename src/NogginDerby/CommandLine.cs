@@ -1,4 +1,6 @@
 using System.CommandLine;
+using NogginDerby.Game.Content.Arenas;
+using NogginDerby.Game.Content.Heroes;
 
 namespace NogginDerby;
 
@@ -20,9 +22,9 @@ public static class CommandLine
         var stats = new Option<string>("--stats") { Description = "On exit write JSON to FILE: rounds, kills, matches, error lines, game and wall seconds, frame costs." };
 
         var skipMenus = new Option<bool>("--skip-menus") { Description = "Start straight into a match." };
-        var level = new Option<int?>("--level") { Description = "Every round loads arena level N." };
-        var p1Hero = new Option<int?>("--p1-hero") { Description = "Hero id (0-5) of the blue car, for all three lives." };
-        var p2Hero = new Option<int?>("--p2-hero") { Description = "Hero id (0-5) of the red car, for all three lives." };
+        var level = new Option<int?>("--level") { Description = $"Every round loads arena level N ({Arenas()})." };
+        var p1Hero = new Option<int?>("--p1-hero") { Description = $"Hero id of the blue car, for all three lives ({Heroes()})." };
+        var p2Hero = new Option<int?>("--p2-hero") { Description = $"Hero id of the red car, for all three lives ({Heroes()})." };
         var noRedCar = new Option<bool>("--no-red-car") { Description = "Spawn no red car." };
         var godMode = new Option<bool>("--god-mode") { Description = "Heads ignore all hits." };
         var passiveAi = new Option<bool>("--passive-ai") { Description = "The red car does not drive." };
@@ -64,4 +66,10 @@ public static class CommandLine
         }));
         return root;
     }
+
+    /// <summary>The level list as the help shows it: "1 Meadow Bowl, 2 ...".</summary>
+    private static string Arenas() => string.Join(", ", ArenaLevels.All.Select(l => $"{l.LevelNr} {l.DisplayName}"));
+
+    /// <summary>The roster as the help shows it: "0 Dash, 1 Brick, ...".</summary>
+    private static string Heroes() => string.Join(", ", HeroRoster.Looks.Select(h => $"{h.Id} {h.DisplayName}"));
 }

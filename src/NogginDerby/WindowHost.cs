@@ -1,5 +1,4 @@
 using NogginDerby.Desktop;
-using NogginDerby.Engine.Core;
 
 namespace NogginDerby;
 
@@ -11,10 +10,5 @@ public static class WindowHost
         Seconds = options.Seconds,
         ScreenshotPath = options.Screenshot,
         FrameTimed = stats != null ? _ => stats.FrameDone() : null,
-    }, () =>
-    {
-        // Until the game registers its own start scene, the window shows the test bench.
-        if (SceneManager.sceneCount == 0 && !options.Sandbox)
-            Sandbox.SandboxScene.Load();
     });
 }

@@ -36,8 +36,8 @@ public sealed class AudioClip
     /// <summary>Bumped by every <see cref="SetData"/>, so devices know to upload again.</summary>
     public int version { get; private set; }
 
-    /// <summary>The interleaved samples; devices read them, game code uses Get/SetData.</summary>
-    internal float[] Data => _data;
+    /// <summary>The interleaved samples without a copy, for the audio device's upload; game code uses Get/SetData.</summary>
+    public ReadOnlySpan<float> SampleSpan => _data;
 
     /// <summary>An empty (silent) clip; fill it with <see cref="SetData"/>. Returns null with an error line on bad sizes.</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream = false)

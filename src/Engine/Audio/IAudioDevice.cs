@@ -9,9 +9,6 @@ public interface IAudioDevice
 {
     string Name { get; }
 
-    /// <summary>True for a device that makes no sound (nothing to hear, state kept logically).</summary>
-    bool IsSilent { get; }
-
     /// <summary>Starts a voice; <paramref name="oneShot"/> voices are fire-and-forget and may overlap. Returns 0 when nothing could play.</summary>
     int Play(AudioClip clip, float volume, float pitch, bool loop, bool oneShot, float startTime = 0f);
 

@@ -29,8 +29,6 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public string Name => "silent";
 
-    public bool IsSilent => true;
-
     /// <summary>Every voice started, oldest first.</summary>
     public IReadOnlyList<AudioPlayRecord> Plays => _plays;
 
@@ -49,12 +47,8 @@ public sealed class SilentAudioDevice : IAudioDevice
         }
     }
 
-    public void ClearLog() => _plays.Clear();
-
     /// <summary>Volume the voice now plays at, or -1 for an unknown voice.</summary>
     public float GetVolume(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : -1f;
-
-    public float GetPitch(int voice) => _voices.TryGetValue(voice, out var v) ? v.Pitch : -1f;
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop, bool oneShot, float startTime = 0f)
     {

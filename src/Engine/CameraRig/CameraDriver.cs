@@ -13,8 +13,8 @@ public sealed class CameraDriver : Behaviour
 {
     private Camera _camera;
 
-    /// <summary>Damping and noise run on real time, so slow motion does not slow the camera.</summary>
-    public bool ignoreTimeScale { get; set; }
+    /// <summary>The clock damping and noise run on; <see cref="TimeClock.Real"/> keeps the camera's pace through slow motion.</summary>
+    public TimeClock clock { get; set; } = TimeClock.Scaled;
 
     /// <summary>The virtual camera copied in the last frame.</summary>
     public VirtualCamera ActiveVirtualCamera { get; private set; }
@@ -35,7 +35,7 @@ public sealed class CameraDriver : Behaviour
         ActiveVirtualCamera = live;
         if (live == null)
             return;
-        float dt = ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
+        float dt = Time.Delta(clock);
         var state = live.UpdateCameraState(_camera.aspect, dt);
         transform.SetPositionAndRotation(state.Position, state.Rotation);
         _camera.fieldOfView = state.FieldOfView;

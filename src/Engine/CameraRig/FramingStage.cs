@@ -53,12 +53,7 @@ public sealed class FramingStage
     /// <summary>Seconds to follow a change of field of view.</summary>
     public float ZoomDamping { get; set; } = 1f;
 
-    /// <summary>The framed centre after damping.</summary>
-    public Vector3 CurrentCenter => _center;
-
     public float CurrentDistance => _distance;
-
-    public float CurrentFieldOfView => _fieldOfView;
 
     /// <summary>
     /// One frame of framing. Returns the camera position and field of view for a camera with

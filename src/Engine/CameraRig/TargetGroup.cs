@@ -68,8 +68,6 @@ public sealed class TargetGroup : Behaviour
 
     public void SetMember(int index, TargetGroupMember member) => _members[index] = member;
 
-    public void ClearMembers() => _members.Clear();
-
     /// <summary>Weighted average of the live members' positions; this object's position when empty.</summary>
     public Vector3 AveragePosition
     {

@@ -59,9 +59,6 @@ public sealed class VirtualCamera : Behaviour
         }
     }
 
-    /// <summary>The framing stage, noise stage or lens by type, or null.</summary>
-    public T GetStage<T>() where T : class => Framing as T ?? Noise as T ?? Lens as T;
-
     /// <summary>
     /// Computes this frame's pose for an output of aspect <paramref name="aspect"/>, moving by
     /// <paramref name="deltaTime"/> seconds of damping and noise. The transform takes the pose
@@ -92,13 +89,6 @@ public sealed class VirtualCamera : Behaviour
         var shakenRotation = euler == Vector3.Zero ? rotation : rotation * Rotation.Euler(euler);
         State = new CameraState(shakenPosition, shakenRotation, fov, Lens.NearClipPlane, Lens.FarClipPlane);
         return State;
-    }
-
-    /// <summary>Sets the orientation the camera keeps while framing (default: the transform's on first update).</summary>
-    public void SetOrientation(Quaternion rotation)
-    {
-        _baseRotation = Quaternion.Normalize(rotation);
-        _hasBaseRotation = true;
     }
 
     protected override void OnEnable()

@@ -85,31 +85,32 @@ public static class Application
     }
 
     /// <summary>
-    /// Opens an absolute https: or mailto: link in the browser or mail client. Anything else is
-    /// refused with a warning. Returns true when the opener started.
+    /// Opens an https: or mailto: link in the browser or mail client. Anything else is refused
+    /// with one error line. The link reaches the opener unchanged (only surrounding white space
+    /// is dropped) as a single argument: no shell ever sees it. Returns true when the opener started.
     /// </summary>
     public static bool OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
+        var link = url?.Trim();
+        var scheme = SchemeOf(link);
+        if (!IsOpenable(link, scheme))
         {
-            Debug.LogWarning($"[Application] Refused to open URL with scheme '{SchemeForLog(url, uri)}': only absolute https: and mailto: links are opened ({Abbreviate(url)}).");
+            Debug.LogError($"[Application] Refused to open URL with scheme '{scheme ?? "(none)"}': only https: links with a host and mailto: links are opened ({Abbreviate(url)}).");
             return false;
         }
 
-        // The normalised form is escaped, so no raw spaces or control characters reach the opener.
-        var target = uri.AbsoluteUri;
         bool opened;
         try
         {
-            opened = UrlOpener?.Invoke(target) ?? false;
+            opened = UrlOpener?.Invoke(link) ?? false;
         }
         catch (Exception e)
         {
-            Debug.LogWarning($"[Application] Could not open URL {Abbreviate(target)} with the desktop opener: {e.Message}");
+            Debug.LogWarning($"[Application] Could not open URL {Abbreviate(link)} with the desktop opener: {e.Message}");
             return false;
         }
         if (!opened)
-            Debug.LogWarning($"[Application] Could not open URL {Abbreviate(target)}: no desktop opener answered.");
+            Debug.LogWarning($"[Application] Could not open URL {Abbreviate(link)}: no desktop opener answered.");
         return opened;
     }
 
@@ -170,23 +171,57 @@ public static class Application
 
     private static bool OpenWithDesktop(string url)
     {
-        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
-        start.ArgumentList.Add(url);
+        ProcessStartInfo start;
+        if (OperatingSystem.IsWindows())
+        {
+            // The shell-execute API with the link alone: it picks the registered handler, no command line.
+            start = new ProcessStartInfo(url) { UseShellExecute = true };
+        }
+        else
+        {
+            start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(url);
+        }
         // Not waited for: the opener hands the link to the browser or mail client and exits.
         // A missing opener throws, which OpenURL reports.
         using var process = Process.Start(start);
-        return process != null;
+        return process != null || start.UseShellExecute;
     }
 
-    private static string SchemeForLog(string url, Uri parsed)
+    /// <summary>The scheme in lower case (letters, digits, + - . after a letter, then a colon), or null.</summary>
+    internal static string SchemeOf(string link)
     {
-        if (parsed != null)
-            return parsed.Scheme;
-        if (string.IsNullOrWhiteSpace(url))
-            return "(none)";
-        int colon = url.IndexOf(':');
-        return colon > 0 ? url[..colon].Trim() : "(none)";
+        if (string.IsNullOrEmpty(link) || !char.IsAsciiLetter(link[0]))
+            return null;
+        for (int i = 1; i < link.Length; i++)
+        {
+            char c = link[i];
+            if (c == ':')
+                return link[..i].ToLowerInvariant();
+            if (!char.IsAsciiLetterOrDigit(c) && c != '+' && c != '-' && c != '.')
+                return null;
+        }
+        return null;
+    }
+
+    private static bool IsOpenable(string link, string scheme)
+    {
+        if (scheme == "mailto")
+            return link.Length > "mailto:".Length;
+        if (scheme != "https" || !link.AsSpan("https:".Length).StartsWith("//"))
+            return false;
+        // A host must follow, with nothing in it that could be read as an option or a second word.
+        var rest = link.AsSpan("https://".Length);
+        int end = rest.IndexOfAny("/?#");
+        var host = end < 0 ? rest : rest[..end];
+        if (host.IsEmpty)
+            return false;
+        foreach (char c in host)
+        {
+            if (char.IsWhiteSpace(c) || char.IsControl(c))
+                return false;
+        }
+        return true;
     }
 
     private static string Abbreviate(string url)

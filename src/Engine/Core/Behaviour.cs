@@ -132,16 +132,6 @@ public abstract class Behaviour : Component
             RoutineScheduler.Stop(coroutine);
     }
 
-    /// <summary>Stops the running routine that was started with this enumerator.</summary>
-    public void StopCoroutine(IEnumerator routine)
-    {
-        foreach (var c in _routines.ToArray())
-        {
-            if (c._routine == routine)
-                RoutineScheduler.Stop(c);
-        }
-    }
-
     public void StopAllCoroutines()
     {
         if (_routines.Count == 0)
@@ -156,27 +146,14 @@ public abstract class Behaviour : Component
     {
         var action = ResolveMethod(methodName);
         if (action != null)
-            Invoker.Add(this, methodName, action, delay, -1f);
+            Invoker.Add(this, methodName, action, delay);
     }
 
     public void Invoke(Action action, float delay)
     {
         if (action != null)
-            Invoker.Add(this, null, action, delay, -1f);
+            Invoker.Add(this, null, action, delay);
     }
-
-    public void InvokeRepeating(string methodName, float delay, float repeatRate)
-    {
-        var action = ResolveMethod(methodName);
-        if (action != null)
-            Invoker.Add(this, methodName, action, delay, MathF.Max(repeatRate, 0.0001f));
-    }
-
-    public void CancelInvoke() => Invoker.Cancel(this, null);
-
-    public void CancelInvoke(string methodName) => Invoker.Cancel(this, methodName);
-
-    public bool IsInvoking() => Invoker.IsInvoking(this, null);
 
     public bool IsInvoking(string methodName) => Invoker.IsInvoking(this, methodName);
 

@@ -11,7 +11,6 @@ public static class Debug
     private static readonly object _lock = new();
     private static StreamWriter _file;
     private static int _errorCount;
-    private static int _warningCount;
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogLevel, string> LogMessageReceived;
@@ -22,8 +21,6 @@ public static class Debug
     /// <summary>Lines at error level since start or the last reset, for run statistics.</summary>
     public static int ErrorCount => _errorCount;
 
-    public static int WarningCount => _warningCount;
-
     static Debug() => StaticReset.Register(Reset);
 
     public static void Log(object message) => Write(LogLevel.Info, message);
@@ -31,12 +28,6 @@ public static class Debug
     public static void LogWarning(object message) => Write(LogLevel.Warning, message);
 
     public static void LogError(object message) => Write(LogLevel.Error, message);
-
-    public static void LogFormat(string format, params object[] args) => Write(LogLevel.Info, string.Format(format, args));
-
-    public static void LogWarningFormat(string format, params object[] args) => Write(LogLevel.Warning, string.Format(format, args));
-
-    public static void LogErrorFormat(string format, params object[] args) => Write(LogLevel.Error, string.Format(format, args));
 
     public static void LogException(Exception exception) => Write(LogLevel.Error, exception.ToString());
 
@@ -76,8 +67,6 @@ public static class Debug
         var text = message?.ToString() ?? "Null";
         if (level == LogLevel.Error)
             Interlocked.Increment(ref _errorCount);
-        else if (level == LogLevel.Warning)
-            Interlocked.Increment(ref _warningCount);
 
         var prefix = level switch
         {
@@ -98,6 +87,5 @@ public static class Debug
     {
         LogMessageReceived = null;
         _errorCount = 0;
-        _warningCount = 0;
     }
 }

@@ -41,16 +41,6 @@ public sealed class FrameTimings
 
     public double FixedStepPercentileMicros(double percentile) => Percentile(_fixedSteps, FixedStepCount, percentile);
 
-    public void Clear()
-    {
-        Array.Clear(_frames);
-        Array.Clear(_fixedSteps);
-        FrameCount = 0;
-        FixedStepCount = 0;
-        FrameMicrosTotal = 0;
-        FixedStepMicrosTotal = 0;
-    }
-
     private static double MicrosSince(long startTimestamp) => (Stopwatch.GetTimestamp() - startTimestamp) * 1_000_000.0 / Stopwatch.Frequency;
 
     private static int Bucket(double micros) => (int)Math.Clamp(micros, 0, Buckets);

@@ -45,13 +45,6 @@ public sealed class GameObject : Object
         SceneManager.AdoptNewRoot(this);
     }
 
-    /// <summary>Creates an object and adds the given component types in order.</summary>
-    public GameObject(string name, params Type[] components) : this(name)
-    {
-        foreach (var type in components)
-            AddComponent(type);
-    }
-
     public override string name
     {
         get => _name;
@@ -186,16 +179,6 @@ public sealed class GameObject : Object
         return null;
     }
 
-    public Component GetComponent(Type type)
-    {
-        foreach (var c in _components)
-        {
-            if (type.IsInstanceOfType(c) && !c._isDestroyed)
-                return c;
-        }
-        return null;
-    }
-
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>();
@@ -276,27 +259,6 @@ public sealed class GameObject : Object
                 return go;
         }
         return null;
-    }
-
-    public static GameObject FindWithTag(string tag)
-    {
-        foreach (var go in AllLive)
-        {
-            if (go._activeInHierarchy && go._tag == tag)
-                return go;
-        }
-        return null;
-    }
-
-    public static GameObject[] FindGameObjectsWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var go in AllLive)
-        {
-            if (go._activeInHierarchy && go._tag == tag)
-                list.Add(go);
-        }
-        return list.ToArray();
     }
 
     /// <summary>Makes a dormant object live (end of a template or scene build, or back from a template pool).</summary>

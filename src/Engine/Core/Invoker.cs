@@ -1,6 +1,6 @@
 namespace NogginDerby.Engine.Core;
 
-/// <summary>Delayed and repeating calls made with <see cref="Behaviour.Invoke(string, float)"/>, on scaled game time.</summary>
+/// <summary>Delayed calls made with <see cref="Behaviour.Invoke(string, float)"/>, on scaled game time.</summary>
 internal static class Invoker
 {
     private sealed class Entry
@@ -9,7 +9,6 @@ internal static class Invoker
         public string Name;
         public Action Action;
         public double Due;
-        public float Repeat;
         public bool Cancelled;
     }
 
@@ -17,8 +16,8 @@ internal static class Invoker
 
     static Invoker() => StaticReset.Register(_entries.Clear);
 
-    public static void Add(Behaviour owner, string name, Action action, float delay, float repeat)
-        => _entries.Add(new Entry { Owner = owner, Name = name, Action = action, Due = Time.timeAsDouble + MathF.Max(delay, 0f), Repeat = repeat });
+    public static void Add(Behaviour owner, string name, Action action, float delay)
+        => _entries.Add(new Entry { Owner = owner, Name = name, Action = action, Due = Time.timeAsDouble + MathF.Max(delay, 0f) });
 
     public static void Cancel(Behaviour owner, string name)
     {
@@ -56,10 +55,7 @@ internal static class Invoker
                 e.Cancelled = true;
                 continue;
             }
-            if (e.Repeat > 0f)
-                e.Due += e.Repeat;
-            else
-                e.Cancelled = true;
+            e.Cancelled = true;
             try
             {
                 e.Action();

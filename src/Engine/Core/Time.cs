@@ -34,6 +34,9 @@ public static class Time
 
     public static float unscaledDeltaTime => _unscaledDeltaTime;
 
+    /// <summary>This frame's step of <paramref name="clock"/>: <see cref="deltaTime"/> or <see cref="unscaledDeltaTime"/>.</summary>
+    public static float Delta(TimeClock clock) => clock == TimeClock.Real ? unscaledDeltaTime : deltaTime;
+
     public static float unscaledTime => (float)_unscaledTime;
 
     public static float fixedTime => (float)_fixedTime;

@@ -255,12 +255,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
-    public void DetachChildren()
-    {
-        foreach (var child in _children.ToArray())
-            child.SetParent(null, true);
-    }
-
     public Vector3 TransformPoint(Vector3 point)
     {
         var v = Vector3.Transform(point * _localScale, _localRotation) + _localPosition;
@@ -278,9 +272,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
 
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
-
-    /// <summary>Rotates and scales a vector into world space (no translation).</summary>
-    public Vector3 TransformVector(Vector3 vector) => TransformPoint(vector) - TransformPoint(Vector3.Zero);
 
     public void Translate(Vector3 translation, bool relativeToSelf = true)
         => position += relativeToSelf ? TransformDirection(translation) : translation;

@@ -31,44 +31,4 @@ public static class Input
 
     /// <summary>Wheel movement this frame.</summary>
     public static Vector2 mouseScrollDelta => InputState.ScrollDelta;
-
-    /// <summary>True while any key or mouse button is held.</summary>
-    public static bool anyKey
-    {
-        get
-        {
-            int frame = Time.frameCount;
-            for (int k = 1; k < InputState.KeyCount; k++)
-            {
-                if (InputState.Key((KeyCode)k).Held(frame))
-                    return true;
-            }
-            for (int b = 0; b < InputState.MouseButtons; b++)
-            {
-                if (InputState.Mouse(b).Held(frame))
-                    return true;
-            }
-            return false;
-        }
-    }
-
-    /// <summary>True in a frame in which any key or mouse button went down.</summary>
-    public static bool anyKeyDown
-    {
-        get
-        {
-            int frame = Time.frameCount;
-            for (int k = 1; k < InputState.KeyCount; k++)
-            {
-                if (InputState.Key((KeyCode)k).Down(frame))
-                    return true;
-            }
-            for (int b = 0; b < InputState.MouseButtons; b++)
-            {
-                if (InputState.Mouse(b).Down(frame))
-                    return true;
-            }
-            return false;
-        }
-    }
 }

@@ -17,8 +17,6 @@ public sealed class ScriptedInput
     /// <summary>True once every step has been fed.</summary>
     public bool finished => _startFrame >= 0 && _next >= _steps.Count;
 
-    public int stepCount => _steps.Count;
-
     public ScriptedInput Press(KeyCode key, int atFrame) => Add(new Step(atFrame, key, -1, true));
 
     public ScriptedInput Release(KeyCode key, int atFrame) => Add(new Step(atFrame, key, -1, false));

@@ -8,7 +8,6 @@ namespace NogginDerby.Engine.Physics2D;
 public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 _size = Vector2.One;
-    private float _edgeRadius;
 
     /// <summary>Width and height in the collider's local units (default 1 × 1).</summary>
     public Vector2 size
@@ -24,20 +23,6 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    /// <summary>Rounds the corners and grows the box by this much all round (units, default 0).</summary>
-    public float edgeRadius
-    {
-        get => _edgeRadius;
-        set
-        {
-            float r = MathF.Max(0f, value);
-            if (_edgeRadius == r)
-                return;
-            _edgeRadius = r;
-            ShapeChanged();
-        }
-    }
-
     internal override void BuildShapes(ShapeBuilder builder)
     {
         var h = _size * 0.5f;
@@ -47,6 +32,6 @@ public sealed class BoxCollider2D : Collider2D
         corners[1] = o + new Vector2(h.X, -h.Y);
         corners[2] = o + new Vector2(h.X, h.Y);
         corners[3] = o + new Vector2(-h.X, h.Y);
-        builder.AddConvex(corners, _edgeRadius);
+        builder.AddConvex(corners, 0f);
     }
 }

@@ -37,9 +37,6 @@ public sealed class Collision2D
     /// <summary>Velocity of the other body minus the receiver's at the first contact point, in units per second.</summary>
     public Vector2 relativeVelocity { get; internal set; }
 
-    /// <summary>Whether the contact was live (touching) when reported; false for an exit.</summary>
-    public bool enabled { get; internal set; }
-
     public int contactCount => _pointCount;
 
     /// <summary>The contact points as a new array; <see cref="GetContact"/> reads one without allocating.</summary>

@@ -27,8 +27,4 @@ public struct ContactPoint2D
 
     /// <summary>The receiver's own collider.</summary>
     public Collider2D otherCollider { readonly get; internal set; }
-
-    public readonly Rigidbody2D rigidbody => collider != null ? collider.attachedRigidbody : null;
-
-    public readonly Rigidbody2D otherRigidbody => otherCollider != null ? otherCollider.attachedRigidbody : null;
 }

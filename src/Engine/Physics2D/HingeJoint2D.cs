@@ -79,10 +79,6 @@ public sealed class HingeJoint2D : AnchoredJoint2D
     /// <summary>The relative angle captured when the joint was made, in degrees.</summary>
     public float referenceAngle => Revolute is { } j ? j.ReferenceAngle * PhysicsUnits.Rad2Deg : 0f;
 
-    /// <summary>Torque the motor applied in the last step.</summary>
-    public float GetMotorTorque(float timeStep)
-        => Revolute is { } j && timeStep > 0f ? j.GetMotorTorque(1f / timeStep) * PhysicsUnits.UnitsPerMeterSquared : 0f;
-
     private RevoluteJoint Revolute => _joint as RevoluteJoint;
 
     internal override AJoint CreateJoint(ABody connected, ABody own)

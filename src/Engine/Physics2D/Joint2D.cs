@@ -84,11 +84,6 @@ public abstract class Joint2D : Behaviour
     /// <summary>Torque the joint applied in the last step (kg × units²/s²); after a break, the breaking torque.</summary>
     public float reactionTorque => _joint != null && _world != null ? ReadReactionTorque(_world.InverseStep) : _lastReactionTorque;
 
-    /// <summary>Reaction force for a step of <paramref name="timeStep"/> seconds.</summary>
-    public Vector2 GetReactionForce(float timeStep) => _joint != null && timeStep > 0f ? ReadReactionForce(1f / timeStep) : _lastReactionForce;
-
-    public float GetReactionTorque(float timeStep) => _joint != null && timeStep > 0f ? ReadReactionTorque(1f / timeStep) : _lastReactionTorque;
-
     /// <summary>True while the joint constrains its bodies.</summary>
     public bool IsActive() => _joint != null;
 

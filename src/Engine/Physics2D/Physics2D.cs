@@ -69,14 +69,6 @@ public static class Physics2D
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => PhysicsWorld.Current?.Raycast(origin, direction, distance, layerMask) ?? default;
 
-    /// <summary>The first collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
-    public static RaycastHit2D Linecast(Vector2 start, Vector2 end, int layerMask = DefaultRaycastLayers)
-    {
-        var d = end - start;
-        float length = d.Length();
-        return length > 0f ? Raycast(start, d, length, layerMask) : default;
-    }
-
     /// <summary>Every collider along the ray, nearest first, as a new array.</summary>
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
@@ -87,15 +79,6 @@ public static class Physics2D
         var array = _rayResults.ToArray();
         _rayResults.Clear();
         return array;
-    }
-
-    /// <summary>Every collider along the ray into <paramref name="results"/> (cleared first), nearest first; returns the count.</summary>
-    public static int RaycastAll(Vector2 origin, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-    {
-        if (results == null)
-            return 0;
-        results.Clear();
-        return PhysicsWorld.Current?.RaycastAll(origin, direction, distance, layerMask, results) ?? 0;
     }
 
     /// <summary>The oldest collider overlapping the circle, or null.</summary>
@@ -141,15 +124,6 @@ public static class Physics2D
     /// <summary>The oldest collider containing the point, or null.</summary>
     public static Collider2D OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers)
         => PhysicsWorld.Current?.OverlapFirst(point, 0f, layerMask);
-
-    /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders containing the point; returns the count.</summary>
-    public static int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = DefaultRaycastLayers)
-    {
-        if (results == null)
-            return 0;
-        results.Clear();
-        return PhysicsWorld.Current?.Overlap(point, 0f, layerMask, results) ?? 0;
-    }
 
     /// <summary>Stops (or with false, restores) contacts between two colliders; other pairs are unaffected.</summary>
     public static void IgnoreCollision(Collider2D collider1, Collider2D collider2, bool ignore = true)

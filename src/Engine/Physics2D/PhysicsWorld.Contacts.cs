@@ -202,7 +202,6 @@ internal sealed partial class PhysicsWorld
         collision.Clear();
         collision.collider = other;
         collision.otherCollider = self;
-        collision.enabled = e.Kind == EventKind.CollisionEnter;
         collision._pointCount = e.PointCount;
         // The receiver's view: the normal points from the other collider towards it, velocities are other − self.
         var normal = PhysicsUnits.ToNumerics(fromA ? -e.Normal : e.Normal);

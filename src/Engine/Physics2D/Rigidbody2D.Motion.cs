@@ -26,13 +26,6 @@ public sealed partial class Rigidbody2D
     private float _syncedBodyAngle;
     private bool _synced;
 
-    /// <summary>Continuous force added since the last step (units × kg/s²), applied in the next one. Settable, e.g. to 0.</summary>
-    public Vector2 totalForce
-    {
-        get => _totalForce;
-        set => _totalForce = value;
-    }
-
     /// <summary>
     /// Continuous torque added since the last step (kg × units²/s², counter-clockwise positive),
     /// applied in the next one. Set it to 0 to cancel the torque gathered so far this step.
@@ -65,10 +58,6 @@ public sealed partial class Rigidbody2D
             _body.Awake = true;
         }
     }
-
-    /// <summary>Like <see cref="AddForce"/> with the force given in the body's own axes.</summary>
-    public void AddRelativeForce(Vector2 relativeForce, ForceMode2D mode = ForceMode2D.Force)
-        => AddForce(GetRelativeVector(relativeForce), mode);
 
     /// <summary>Pushes the body at a world point: the offset from the centre of mass adds torque.</summary>
     public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
@@ -120,29 +109,13 @@ public sealed partial class Rigidbody2D
             _body.Awake = true;
     }
 
-    /// <summary>A world point in the body's local frame (units).</summary>
-    public Vector2 GetPoint(Vector2 worldPoint)
-        => InWorld ? PhysicsUnits.ToUnits(_body.GetLocalPoint(PhysicsUnits.ToMeters(worldPoint))) : InverseFrame(worldPoint - position);
-
     /// <summary>A point of the body's local frame in world units.</summary>
     public Vector2 GetRelativePoint(Vector2 relativePoint)
         => InWorld ? PhysicsUnits.ToUnits(_body.GetWorldPoint(PhysicsUnits.ToMeters(relativePoint))) : position + Frame(relativePoint);
 
-    /// <summary>A world direction in the body's local frame.</summary>
-    public Vector2 GetVector(Vector2 worldVector)
-        => InWorld ? PhysicsUnits.ToNumerics(_body.GetLocalVector(PhysicsUnits.ToAether(worldVector))) : InverseFrame(worldVector);
-
     /// <summary>A direction of the body's local frame in world axes.</summary>
     public Vector2 GetRelativeVector(Vector2 relativeVector)
         => InWorld ? PhysicsUnits.ToNumerics(_body.GetWorldVector(PhysicsUnits.ToAether(relativeVector))) : Frame(relativeVector);
-
-    /// <summary>Velocity (units/s) of the body's material at a world point.</summary>
-    public Vector2 GetPointVelocity(Vector2 worldPoint)
-        => InWorld ? PhysicsUnits.ToUnits(_body.GetLinearVelocityFromWorldPoint(PhysicsUnits.ToMeters(worldPoint))) : _velocity;
-
-    /// <summary>Velocity (units/s) of the body's material at a point of its local frame.</summary>
-    public Vector2 GetRelativePointVelocity(Vector2 relativePoint)
-        => InWorld ? PhysicsUnits.ToUnits(_body.GetLinearVelocityFromLocalPoint(PhysicsUnits.ToMeters(relativePoint))) : _velocity;
 
     private Vector2 Frame(Vector2 v)
     {

@@ -34,7 +34,6 @@ public sealed partial class Rigidbody2D : Behaviour
     private bool _simulated = true;
     private RigidbodyConstraints2D _constraints;
     private CollisionDetectionMode2D _collisionDetectionMode;
-    private RigidbodySleepMode2D _sleepMode = RigidbodySleepMode2D.StartAwake;
     private Vector2 _velocity;
     private float _angularVelocity;
     private bool _hasCenterOfMass;
@@ -60,13 +59,6 @@ public sealed partial class Rigidbody2D : Behaviour
                 ApplyCcd();
             }
         }
-    }
-
-    /// <summary>Kinematic when true; dynamic when set back to false.</summary>
-    public bool isKinematic
-    {
-        get => _bodyType == RigidbodyType2D.Kinematic;
-        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
     }
 
     /// <summary>
@@ -188,17 +180,6 @@ public sealed partial class Rigidbody2D : Behaviour
         }
     }
 
-    public RigidbodySleepMode2D sleepMode
-    {
-        get => _sleepMode;
-        set
-        {
-            _sleepMode = value;
-            if (_body != null)
-                _body.SleepingAllowed = value != RigidbodySleepMode2D.NeverSleep;
-        }
-    }
-
     /// <summary>World position of the body's origin (its transform's x and y), in units.</summary>
     public Vector2 position
     {
@@ -256,9 +237,6 @@ public sealed partial class Rigidbody2D : Behaviour
         }
     }
 
-    /// <summary>Centre of mass in world units.</summary>
-    public Vector2 worldCenterOfMass => InWorld ? PhysicsUnits.ToUnits(_body.WorldCenter) : GetRelativePoint(_centerOfMass);
-
     /// <summary>Rotational inertia about the centre of mass, kg × units². Setting it overrides the shapes' value.</summary>
     public float inertia
     {
@@ -283,27 +261,7 @@ public sealed partial class Rigidbody2D : Behaviour
         }
     }
 
-    /// <summary>Colliders currently attached to this body.</summary>
-    public int attachedColliderCount => _colliders.Count;
-
     public bool IsAwake() => InWorld && _body.Awake;
-
-    public bool IsSleeping() => !IsAwake();
-
-    public void WakeUp()
-    {
-        if (InWorld)
-            _body.Awake = true;
-    }
-
-    public void Sleep()
-    {
-        if (InWorld)
-            _body.Awake = false;
-    }
-
-    /// <summary>True while the body takes part in the simulation (enabled, active and simulated).</summary>
-    public bool IsSimulating() => InWorld && _simulated;
 
     protected override void OnEnable() => PhysicsWorld.GetOrCreate().Sync(this);
 
@@ -324,7 +282,6 @@ public sealed partial class Rigidbody2D : Behaviour
         _body.AngularDamping = _angularDrag;
         _body.IgnoreGravity = _gravityScale != 1f;
         _body.FixedRotation = freezeRotation;
-        _body.SleepingAllowed = _sleepMode != RigidbodySleepMode2D.NeverSleep;
         ApplyCcd();
         return _body;
     }
@@ -351,8 +308,6 @@ public sealed partial class Rigidbody2D : Behaviour
         _body.Enabled = _simulated;
         _body.LinearVelocity = PhysicsUnits.ToMeters(_velocity);
         _body.AngularVelocity = _angularVelocity * PhysicsUnits.Deg2Rad;
-        if (_sleepMode == RigidbodySleepMode2D.StartAsleep)
-            _body.Awake = false;
     }
 
     /// <summary>Called right before the body leaves the world: keeps the motion for a later return.</summary>

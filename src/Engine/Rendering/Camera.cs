@@ -100,8 +100,6 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public static int allCamerasCount => _active.Count;
-
     /// <summary>Left and bottom pixel of the view, then its size.</summary>
     public (int X, int Y, int Width, int Height) pixelRect
     {

@@ -36,29 +36,6 @@ public struct Color : IEquatable<Color>
 
     public readonly float maxColorComponent => MathF.Max(r, MathF.Max(g, b));
 
-    public float this[int index]
-    {
-        readonly get => index switch
-        {
-            0 => r,
-            1 => g,
-            2 => b,
-            3 => a,
-            _ => throw new IndexOutOfRangeException($"Color index {index} is not 0-3."),
-        };
-        set
-        {
-            switch (index)
-            {
-                case 0: r = value; break;
-                case 1: g = value; break;
-                case 2: b = value; break;
-                case 3: a = value; break;
-                default: throw new IndexOutOfRangeException($"Color index {index} is not 0-3.");
-            }
-        }
-    }
-
     /// <summary>RGB times <paramref name="factor"/> (below 1 darker, above 1 lighter), alpha kept.</summary>
     public readonly Color Shaded(float factor) => new(r * factor, g * factor, b * factor, a);
 

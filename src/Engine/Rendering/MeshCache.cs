@@ -14,9 +14,6 @@ public static class MeshCache
 
     static MeshCache() => StaticReset.Register(_meshes.Clear);
 
-    /// <summary>Meshes held.</summary>
-    public static int Count => _meshes.Count;
-
     /// <summary>The mesh cached under <paramref name="key"/>, built by <paramref name="build"/> the first time.</summary>
     public static Mesh Get(string key, Func<Mesh> build)
     {

@@ -1,3 +1,5 @@
+using NogginDerby.Engine.Core;
+
 namespace NogginDerby.Engine.Rendering;
 
 /// <summary>A particle system's cycle, start values and simulation settings.</summary>
@@ -44,8 +46,8 @@ public sealed class ParticleMainModule
     /// <summary>Multiplies the time the system advances by each frame.</summary>
     public float simulationSpeed { get; set; } = 1f;
 
-    /// <summary>Run on real time, so slow motion and pause do not slow the effect.</summary>
-    public bool useUnscaledTime { get; set; }
+    /// <summary>The clock the system advances on; <see cref="TimeClock.Real"/> keeps slow motion and pause from slowing the effect.</summary>
+    public TimeClock clock { get; set; } = TimeClock.Scaled;
 
     /// <summary>Live particles at most; further emission is dropped.</summary>
     public int maxParticles

@@ -7,7 +7,7 @@ namespace NogginDerby.Engine.Rendering;
 
 /// <summary>
 /// A CPU particle effect drawn as camera-facing quads. It advances once per frame in LateUpdate
-/// (scaled time, or real time with <see cref="ParticleMainModule.useUnscaledTime"/>): live
+/// (on the clock of <see cref="ParticleMainModule.clock"/>): live
 /// particles age, fall and move, then the emission of the frame is born. Every random draw comes
 /// from the shared generator, so a seeded run repeats exactly. Nothing is allocated per frame;
 /// the particle buffer grows by doubling up to <see cref="ParticleMainModule.maxParticles"/>.
@@ -236,7 +236,7 @@ public sealed class ParticleSystem : Behaviour, IPoolable
 
     protected override void LateUpdate()
     {
-        float dt = main.useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        float dt = Time.Delta(main.clock);
         Simulate(dt);
     }
 

@@ -68,8 +68,8 @@ public abstract class Renderer : Behaviour
         }
     }
 
-    /// <summary>The materials without a copy, for the renderer.</summary>
-    internal ReadOnlySpan<Material> MaterialSpan => _sharedMaterials;
+    /// <summary>The shared materials without a copy, for the host's per-frame draw walk.</summary>
+    public ReadOnlySpan<Material> MaterialSpan => _sharedMaterials;
 
     /// <summary>World-space box around what this renderer draws.</summary>
     public abstract Bounds bounds { get; }

@@ -31,7 +31,8 @@ public sealed class Animator : Behaviour
     /// <summary>Playback speed multiplier.</summary>
     public float speed { get; set; } = 1f;
 
-    public AnimatorUpdateMode updateMode { get; set; } = AnimatorUpdateMode.Normal;
+    /// <summary>The clock states advance on; <see cref="TimeClock.Real"/> runs on through slow motion and pause (menus, fades).</summary>
+    public TimeClock clock { get; set; } = TimeClock.Scaled;
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0)
     {
@@ -137,7 +138,7 @@ public sealed class Animator : Behaviour
 
     protected override void Update()
     {
-        float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        float dt = Time.Delta(clock);
         TakeTransitions();
         Advance(dt);
     }

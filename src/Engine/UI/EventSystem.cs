@@ -11,9 +11,10 @@ namespace NogginDerby.Engine.UI;
 /// objects and subtrees under a canvas group that does not block raycasts are skipped. The
 /// events go to the first handler at or above the hit object. A press is taken by what it went
 /// down on: its release goes there wherever the pointer is, and a click follows only when the
-/// release is over the same handler.
+/// release is over the same handler. Keyboard and pad navigation (focus, submit, cancel) is
+/// in <c>EventSystem.Navigation.cs</c>.
 /// </summary>
-public static class EventSystem
+public static partial class EventSystem
 {
     private static readonly PointerEventData _pointer = new();
     private static int _processedFrame = -1;
@@ -64,7 +65,7 @@ public static class EventSystem
         return null;
     }
 
-    /// <summary>Lays the canvases out and routes the pointer; runs once per frame however often it is called.</summary>
+    /// <summary>Lays the canvases out, routes the pointer, then the frame's navigation actions; runs once per frame however often it is called.</summary>
     internal static void ProcessFrame()
     {
         if (_processedFrame == Time.frameCount)
@@ -75,6 +76,12 @@ public static class EventSystem
         for (int i = 0; i < canvases.Count; i++)
             canvases[i].UpdateLayout(false);
 
+        RoutePointer();
+        Navigate();
+    }
+
+    private static void RoutePointer()
+    {
         if (!pointerEnabled)
         {
             ReleasePress(null);
@@ -121,6 +128,7 @@ public static class EventSystem
         _dragTarget = GetEventHandler<IDragHandler>(hit) as Component;
         _pointer.pointerPress = _pressTarget?.gameObject;
         _pointer.eligibleForClick = _clickTarget != null;
+        FocusFromPointer(_pressTarget);
         if (down != null)
             Call(down, static (h, e) => ((IPointerDownHandler)h).OnPointerDown(e));
     }
@@ -147,6 +155,9 @@ public static class EventSystem
             return;
         var old = _hover;
         _hover = target;
+        // Only the pointer's own movement moves the focus: UI sliding under a still mouse does not.
+        if (_pointer.delta != Vector2.Zero)
+            FocusFromPointer(target);
         if (old is IPointerExitHandler && Alive(old))
             Call(old, static (h, e) => ((IPointerExitHandler)h).OnPointerExit(e));
         if (target != null)
@@ -194,6 +205,7 @@ public static class EventSystem
 
     private static void Reset()
     {
+        ResetNavigation();
         _processedFrame = -1;
         _lastPosition = Vector2.Zero;
         _pressTarget = _clickTarget = _dragTarget = _hover = null;

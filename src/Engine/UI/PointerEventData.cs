@@ -27,4 +27,7 @@ public sealed class PointerEventData
     public bool eligibleForClick { get; internal set; }
 
     public bool dragging { get; internal set; }
+
+    /// <summary>True when a submit action (Enter, Space, pad A) made this press at the control's centre, not the pointer.</summary>
+    public bool fromSubmit { get; internal set; }
 }

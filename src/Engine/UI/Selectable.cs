@@ -5,15 +5,29 @@ namespace NogginDerby.Engine.UI;
 
 /// <summary>
 /// Base of the controls: an <see cref="interactable"/> flag (also gated by canvas groups
-/// above), hover and press tracking, and a colour transition on <see cref="targetGraphic"/>.
-/// A control that is not interactable still catches the pointer, so nothing under it reacts.
+/// above), hover, press and focus tracking, and a colour transition on
+/// <see cref="targetGraphic"/>. A control that is not interactable still catches the pointer,
+/// so nothing under it reacts. The event system focuses one control at a time (keyboard, pad,
+/// the pointer moving onto it or pressing it) unless its <see cref="navigation"/> mode is
+/// <see cref="NavigationMode.None"/>.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
+    /// <summary>How long a submit (Enter, Space, pad A) shows the pressed look, seconds of real time.</summary>
+    private const float SubmitFlashSeconds = 0.12f;
+
+    private static readonly List<Selectable> _focusable = new();
+
     private bool _interactable = true;
+    private float _submitFlash;
     private Color _fadeFrom = Color.white, _fadeTo = Color.white;
     private float _fadeTime = 1f;
     private bool _fading;
+
+    static Selectable() => StaticReset.Register(_focusable.Clear);
+
+    /// <summary>Enabled selectables, in the order they were enabled (the list is live; do not keep or change it).</summary>
+    public static IReadOnlyList<Selectable> allSelectables => _focusable;
 
     protected bool isPointerInside { get; private set; }
 
@@ -33,6 +47,37 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public Graphic targetGraphic { get; set; }
 
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
+
+    /// <summary>How keyboard and pad focus reach this control and leave it.</summary>
+    public Navigation navigation { get; set; } = Navigation.defaultNavigation;
+
+    /// <summary>True while this control's object is the event system's focused object.</summary>
+    public bool isSelected => EventSystem.currentSelectedGameObject == gameObject && gameObject != null;
+
+    /// <summary>Gives this control the focus (when it can take it).</summary>
+    public void Select() => EventSystem.SetSelectedGameObject(gameObject);
+
+    /// <summary>Active, interactable, navigable and enabled: keyboard, pad and pointer may focus it.</summary>
+    public bool CanTakeFocus() => isActiveAndEnabled && navigation.mode != NavigationMode.None && IsInteractable();
+
+    public virtual void OnSelect() => RefreshTransition(false);
+
+    public virtual void OnDeselect() => RefreshTransition(false);
+
+    /// <summary>
+    /// A move action reaches the focused control first; a control that uses it (a slider
+    /// stepping its value) calls <see cref="NavigationEventData.Use"/> and focus stays.
+    /// </summary>
+    protected internal virtual void OnMove(NavigationEventData eventData)
+    {
+    }
+
+    /// <summary>Shows the pressed look briefly: a submit presses and releases in one frame.</summary>
+    internal void FlashPressed()
+    {
+        _submitFlash = SubmitFlashSeconds;
+        RefreshTransition(false);
+    }
 
     public RectTransform rectTransform => UIObjects.RectOf(gameObject);
 
@@ -71,10 +116,16 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         targetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected override void OnEnable() => RefreshTransition(true);
+    protected override void OnEnable()
+    {
+        _focusable.Add(this);
+        RefreshTransition(true);
+    }
 
     protected override void OnDisable()
     {
+        _focusable.Remove(this);
+        _submitFlash = 0f;
         isPointerDown = false;
         isPointerInside = false;
         RefreshTransition(true);
@@ -82,6 +133,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected override void Update()
     {
+        if (_submitFlash > 0f)
+            _submitFlash -= Time.unscaledDeltaTime;
         // Canvas groups above may change interactability at any time; keep the look in step.
         RefreshTransition(false);
         if (!_fading || targetGraphic == null)
@@ -100,9 +153,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         var c = colors;
         if (!IsInteractable())
             return c.disabledColor;
-        if (isPointerDown && isPointerInside)
+        if ((isPointerDown && isPointerInside) || _submitFlash > 0f)
             return c.pressedColor;
-        return isPointerInside ? c.highlightedColor : c.normalColor;
+        if (isPointerInside)
+            return c.highlightedColor;
+        return isSelected ? c.selectedColor : c.normalColor;
     }
 
     private void RefreshTransition(bool instant)

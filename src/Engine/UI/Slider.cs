@@ -7,7 +7,9 @@ namespace NogginDerby.Engine.UI;
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/> shown by a fill and a
 /// handle and set by pressing or dragging along the slider. The value is always clamped to the
 /// range (and rounded with <see cref="wholeNumbers"/>); <see cref="onValueChanged"/> fires only
-/// when it really changes, never for <see cref="SetValueWithoutNotify"/>.
+/// when it really changes, never for <see cref="SetValueWithoutNotify"/>. While focused, the
+/// arrows along its direction step the value by <see cref="keyboardStep"/> instead of moving
+/// the focus (a submit does not move it).
 /// </summary>
 public class Slider : Selectable, IDragHandler
 {
@@ -97,12 +99,35 @@ public class Slider : Selectable, IDragHandler
         }
     }
 
+    /// <summary>Value change per arrow press while focused; 0 or less means a tenth of the range (1 with whole numbers).</summary>
+    public float keyboardStep { get; set; }
+
     public void SetValueWithoutNotify(float input) => Set(input, false);
+
+    protected internal override void OnMove(NavigationEventData eventData)
+    {
+        if (!IsInteractable())
+            return;
+        int sign = (Horizontal, eventData.action) switch
+        {
+            (true, NogginDerby.Engine.Input.NavigationAction.Right) or (false, NogginDerby.Engine.Input.NavigationAction.Up) => 1,
+            (true, NogginDerby.Engine.Input.NavigationAction.Left) or (false, NogginDerby.Engine.Input.NavigationAction.Down) => -1,
+            _ => 0,
+        };
+        if (sign == 0)
+            return;
+        if (Reversed)
+            sign = -sign;
+        float step = keyboardStep > 0f ? keyboardStep : _wholeNumbers ? 1f : MathF.Abs(_max - _min) * 0.1f;
+        float towards = _max >= _min ? 1f : -1f;
+        value = _value + sign * towards * step;
+        eventData.Use();
+    }
 
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        _dragging = IsInteractable();
+        _dragging = IsInteractable() && !eventData.fromSubmit;
         if (_dragging)
             SetFromPointer(eventData.position);
     }

@@ -7,13 +7,17 @@ namespace NogginDerby.Engine.UI;
 /// <summary>
 /// Everything the canvases show this frame, in drawing order, as meshes in screen pixels and
 /// placed texts. Colours already carry the graphic's colour, its transition tint and the
-/// canvas-group alphas; fully transparent subtrees are left out. A backend builds one list per
+/// canvas-group alphas; fully transparent subtrees are left out. The focused control's ring
+/// (<see cref="EventSystem.focusRing"/>) is drawn last on its canvas. A backend builds one list per
 /// frame and draws it; the list and its mesh are reused, so building allocates nothing in a
 /// steady state.
 /// </summary>
 public sealed class UIDrawList
 {
     private readonly List<UIDrawItem> _items = new();
+    private GameObject _focused;
+    private RectTransform _ringRect;
+    private float _ringAlpha;
 
     public UIMesh mesh { get; } = new();
 
@@ -24,13 +28,39 @@ public sealed class UIDrawList
     {
         _items.Clear();
         mesh.Clear();
+        var ring = EventSystem.focusRing;
+        _focused = ring.visible ? EventSystem.currentSelectedGameObject : null;
         var canvases = Canvas.activeCanvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             canvas.UpdateLayout(false);
+            _ringRect = null;
             Visit(canvas.transform, 1f);
+            if (_ringRect != null)
+                AddRing(ring);
         }
+        _ringRect = null;
+        _focused = null;
+    }
+
+    private void AddRing(FocusRingStyle style)
+    {
+        var color = style.color;
+        color.a *= _ringAlpha;
+        float w = style.width;
+        if (color.a <= 0f || !(w > 0f))
+            return;
+        var r = _ringRect.rect;
+        float p = MathF.Max(0f, style.padding);
+        float x0 = r.xMin - p - w, x1 = r.xMax + p + w, y0 = r.yMin - p - w, y1 = r.yMax + p + w;
+        int start = mesh.count;
+        mesh.AddRect(x0, y1 - w, x1, y1, 0f, 0f, 1f, 1f, Color.white);
+        mesh.AddRect(x0, y0, x1, y0 + w, 0f, 0f, 1f, 1f, Color.white);
+        mesh.AddRect(x0, y0 + w, x0 + w, y1 - w, 0f, 0f, 1f, 1f, Color.white);
+        mesh.AddRect(x1 - w, y0 + w, x1, y1 - w, 0f, 0f, 1f, 1f, Color.white);
+        mesh.TransformFrom(start, _ringRect.transform.localToWorldMatrix, color);
+        AddMeshItem(null, start, mesh.count - start, color, _ringAlpha);
     }
 
     private void Visit(Transform t, float parentAlpha)
@@ -49,6 +79,11 @@ public sealed class UIDrawList
         if (rt != null)
         {
             rt.EnsureLayoutLocal();
+            if (go == _focused)
+            {
+                _ringRect = rt;
+                _ringAlpha = alpha;
+            }
             var list = go._components;
             for (int i = 0; i < list.Count; i++)
             {
@@ -84,7 +119,11 @@ public sealed class UIDrawList
         if (count == 0)
             return;
         mesh.TransformFrom(start, m, color);
-        var texture = g.mainTexture;
+        AddMeshItem(g.mainTexture, start, count, color, alpha);
+    }
+
+    private void AddMeshItem(Texture2D texture, int start, int count, Color color, float alpha)
+    {
         // Neighbouring shapes with the same texture join into one draw.
         int last = _items.Count - 1;
         if (last >= 0 && _items[last].Kind == UIDrawKind.Mesh && _items[last].Texture == texture && _items[last].Start + _items[last].Count == start)

@@ -52,8 +52,8 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>Starts playing when enabled (default true).</summary>
     public bool playOnAwake { get; set; } = true;
 
-    /// <summary>Runs on scaled game time instead of real time.</summary>
-    public bool useScaledTime { get; set; }
+    /// <summary>The clock playback follows; real time by default, so a clip plays on through slow motion.</summary>
+    public TimeClock clock { get; set; } = TimeClock.Real;
 
     public float playbackSpeed { get; set; } = 1f;
 
@@ -140,7 +140,7 @@ public sealed class VideoPlayer : Behaviour
     {
         if (!isPlaying || _clip == null)
             return;
-        float dt = useScaledTime ? Time.deltaTime : Time.unscaledDeltaTime;
+        float dt = Time.Delta(clock);
         _time += dt * playbackSpeed;
         double length = _clip.length;
         if (_time >= length)

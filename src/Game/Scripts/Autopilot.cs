@@ -43,6 +43,7 @@ public sealed class Autopilot : Behaviour
         DontDestroyOnLoad(go);
         var pilot = go.AddComponent<Autopilot>();
         pilot._random = new System.Random(seed);
+        TermsAutoAccept.Install();
         Debug.Log("[Autopilot] Driving player 1.");
         return pilot;
     }

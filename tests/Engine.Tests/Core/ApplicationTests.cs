@@ -32,32 +32,36 @@ public sealed class ApplicationTests : IDisposable
     [Theory]
     [InlineData("http://example.com/terms", "http")]
     [InlineData("file:///etc/passwd", "file")]
-    [InlineData("/etc/passwd", "file")]
+    [InlineData("/etc/passwd", "(none)")]
     [InlineData("javascript:alert(1)", "javascript")]
     [InlineData("ftp://example.com/", "ftp")]
     [InlineData("data:text/html,<b>hi</b>", "data")]
     [InlineData("terms-of-service", "(none)")]
-    [InlineData("//example.com/terms", "file")]
+    [InlineData("//example.com/terms", "(none)")]
     [InlineData("https://", "https")]
+    [InlineData("https:example.com", "https")]
+    [InlineData("https:// -x/", "https")]
+    [InlineData("mailto:", "mailto")]
+    [InlineData("-https://example.com/", "(none)")]
     [InlineData("", "(none)")]
     [InlineData(null, "(none)")]
-    public void Links_that_are_not_absolute_https_or_mailto_are_refused_with_one_warning(string url, string scheme)
+    public void Links_that_are_not_https_with_a_host_or_mailto_are_refused_with_one_error(string url, string scheme)
     {
         Assert.False(Application.OpenURL(url));
 
         Assert.Empty(_opened);
         var warning = Assert.Single(_log.Lines);
-        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Equal(LogLevel.Error, warning.Level);
         Assert.StartsWith($"[Application] Refused to open URL with scheme '{scheme}'", warning.Text);
     }
 
     [Theory]
     [InlineData("https://example.com/terms-of-service", "https://example.com/terms-of-service")]
-    [InlineData("HTTPS://Example.COM/Terms", "https://example.com/Terms")]
-    [InlineData("  https://example.com/a b  ", "https://example.com/a%20b")]
+    [InlineData("HTTPS://Example.COM/Terms", "HTTPS://Example.COM/Terms")]
+    [InlineData("  https://example.com/a b  ", "https://example.com/a b")]
     [InlineData("mailto:support@example.com?subject=Support&body=Player%2012345", "mailto:support@example.com?subject=Support&body=Player%2012345")]
-    [InlineData("mailto:support@example.com?subject=Support&body=Player 12345", "mailto:support@example.com?subject=Support&body=Player%2012345")]
-    public void Https_and_mailto_links_go_to_the_opener_escaped(string url, string expected)
+    [InlineData("mailto:support@example.com?subject=Support&body=Player 12345", "mailto:support@example.com?subject=Support&body=Player 12345")]
+    public void Https_and_mailto_links_go_to_the_opener_unchanged_but_for_surrounding_space(string url, string expected)
     {
         Assert.True(Application.OpenURL(url));
 
@@ -104,6 +108,44 @@ public sealed class ApplicationTests : IDisposable
             Environment.SetEnvironmentVariable("PATH", path);
         }
         Assert.Contains("xdg-open", Assert.Single(_log.At(LogLevel.Warning)));
+    }
+
+    [Theory]
+    [InlineData("https://example.com/a b\"c'd; echo hi $(touch PWNED) `touch PWNED`\nsecond line/Jörg Grüße 😀")]
+    [InlineData("mailto:support@example.com?subject=Support&body=a b;\"$(touch PWNED)\"\n'Zoë'")]
+    public void The_desktop_opener_gets_the_link_as_one_unchanged_argument_and_no_shell_runs_it(string template)
+    {
+        // A fake xdg-open on PATH records how many arguments it got and the first one, byte for byte.
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var bin = new TempDirectory();
+        var pwned = Path.Combine(bin.Path, "pwned");
+        var url = template.Replace("PWNED", pwned);
+        var record = Path.Combine(bin.Path, "record");
+        var script = Path.Combine(bin.Path, "xdg-open");
+        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s' \"$#\" > '{record}.count'\nprintf '%s' \"$1\" > '{record}.tmp'\nmv '{record}.tmp' '{record}'\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var path = Environment.GetEnvironmentVariable("PATH");
+        StaticReset.ResetAll(); // the real opener
+        _log.Attach();
+        try
+        {
+            Environment.SetEnvironmentVariable("PATH", bin.Path + ":" + path);
+            Assert.True(Application.OpenURL(url));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+        }
+
+        // The opener is not waited for; its record appears when the script has run.
+        for (int i = 0; i < 600 && !File.Exists(record); i++)
+            Thread.Sleep(50);
+        Assert.True(File.Exists(record), "the fake opener never ran");
+        Assert.Equal("1", File.ReadAllText(record + ".count"));
+        Assert.Equal(url, File.ReadAllText(record, System.Text.Encoding.UTF8));
+        Assert.False(File.Exists(pwned), "a shell ran part of the link");
+        Assert.Empty(_log.Lines);
     }
 
     [Theory]

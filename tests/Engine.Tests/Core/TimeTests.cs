@@ -19,6 +19,19 @@ public sealed class TimeTests : EngineTest
     }
 
     [Fact]
+    public void Each_clock_steps_by_its_own_delta_in_slow_motion()
+    {
+        Time.timeScale = 0.25f;
+        Frames(3);
+        Assert.Equal(1f / 60f, Time.Delta(TimeClock.Real), 5);
+        Assert.Equal(0.25f / 60f, Time.Delta(TimeClock.Scaled), 5);
+        Time.timeScale = 0f;
+        Frame();
+        Assert.Equal(0f, Time.Delta(TimeClock.Scaled));
+        Assert.Equal(Time.unscaledDeltaTime, Time.Delta(TimeClock.Real));
+    }
+
+    [Fact]
     public void A_stalled_frame_runs_at_most_the_step_cap()
     {
         var clock = new VirtualClock();

@@ -161,7 +161,7 @@ public sealed class ParticleSystemTests : EngineTest
         var ps = Burst(1, 10f);
         ps.main.startSpeed = 0f;
         ps.main.gravityModifier = 1f;
-        ps.main.useUnscaledTime = true;
+        ps.main.clock = TimeClock.Real;
         Frame();
         Time.timeScale = 0f;
         Frames(30);

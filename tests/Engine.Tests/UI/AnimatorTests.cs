@@ -62,7 +62,7 @@ public class AnimatorTests : UiFixture
     public void UnscaledAnimatorRunsWhileTheGameIsPaused()
     {
         var animator = NewAnimator(out _);
-        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.clock = TimeClock.Real;
         Frame();
         animator.Play("TextBounceAnimation");
         Time.timeScale = 0f;

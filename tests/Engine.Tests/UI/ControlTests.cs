@@ -92,7 +92,8 @@ public class ControlTests : UiFixture
         Press(Inside);
         Assert.Equal(colors.pressedColor, button.targetGraphic.transitionTint);
         MoveTo(Outside);
-        Assert.Equal(colors.normalColor, button.targetGraphic.transitionTint);
+        // The press gave the button the focus: it looks selected, no longer pressed.
+        Assert.Equal(colors.selectedColor, button.targetGraphic.transitionTint);
         button.interactable = false;
         Assert.Equal(colors.disabledColor, button.targetGraphic.transitionTint);
     }

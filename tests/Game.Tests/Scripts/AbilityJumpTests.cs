@@ -15,7 +15,7 @@ public sealed class AbilityJumpTests : EngineTest
     [InlineData(true, -20f, 0f)]
     public void Every_body_takes_the_car_bodys_velocity_and_gains_the_jump_along_the_cars_up(bool redCar, float degrees, float keep)
     {
-        var car = AbilityBench.Car(redCar ? CarTemplates.Red[0] : CarTemplates.Blue[0], AbilityTemplates.Jump, new Vector2(0f, 300f), degrees);
+        var car = AbilityBench.Car(redCar ? CarTemplates.Red[0] : CarTemplates.Blue[0], AbilityDesigns.Jump.Template, new Vector2(0f, 300f), degrees);
         var jump = (AbilityJump)car.Ability;
         jump._initialVelocityMultiplier = keep;
         var v = new Vector2(redCar ? -30f : 30f, -40f);
@@ -25,7 +25,7 @@ public sealed class AbilityJumpTests : EngineTest
 
         var up = new Vector2(-MathF.Sin(degrees * Mathf.Deg2Rad), MathF.Cos(degrees * Mathf.Deg2Rad));
         var kept = v - Vector2.Dot(v, up) * up * (1f - keep);
-        var expected = kept + up * AbilityTemplates.JumpForce;
+        var expected = kept + up * AbilityDesigns.JumpForce;
         foreach (var velocity in AbilityBench.Velocities(car))
         {
             Assert.Equal(expected.X, velocity.X, 2);
@@ -39,7 +39,7 @@ public sealed class AbilityJumpTests : EngineTest
     public void The_jump_AI_never_fires_with_something_just_above_the_head_and_does_with_head_room()
     {
         Random.InitState(7);
-        var car = AbilityBench.Car(CarTemplates.Red[0], AbilityTemplates.Jump, new Vector2(0f, 300f));
+        var car = AbilityBench.Car(CarTemplates.Red[0], AbilityDesigns.Jump.Template, new Vector2(0f, 300f));
         car.BodyRigid.bodyType = RigidbodyType2D.Kinematic;
         var head = car.Helmet.transform.position;
         var roof = new GameObject("Roof") { layer = NogginDerby.Game.Content.GameLayers.GroundLayer };

@@ -27,7 +27,7 @@ public sealed class AbilityNitroTests : EngineTest
         AbilityBench.Services();
         if (grounded)
             CarBench.Ground(0f);
-        var car = AbilityBench.Car(redCar ? CarTemplates.Red[0] : CarTemplates.Blue[0], AbilityTemplates.Nitro, new Vector2(0f, grounded ? 21f : 300f));
+        var car = AbilityBench.Car(redCar ? CarTemplates.Red[0] : CarTemplates.Blue[0], AbilityDesigns.Nitro.Template, new Vector2(0f, grounded ? 21f : 300f));
         Frames(grounded ? 40 : 2);
         Assert.Equal(!grounded, car.BothWheelsOnAir);
         float facing = redCar ? -1f : 1f;
@@ -41,7 +41,7 @@ public sealed class AbilityNitroTests : EngineTest
         Assert.True(car.Ability.TryActivateAbility());
 
         // The kick: every body gets the same change of velocity, backward; none in the air.
-        var kick = grounded ? right * (facing * AbilityTemplates.NitroStartChargeForce) : Vector2.Zero;
+        var kick = grounded ? right * (facing * AbilityDesigns.NitroStartChargeForce) : Vector2.Zero;
         var afterKick = AbilityBench.Velocities(car);
         for (int i = 0; i < before.Length; i++)
             AssertClose(before[i] + kick, afterKick[i]);
@@ -55,7 +55,7 @@ public sealed class AbilityNitroTests : EngineTest
         right = boost.Right;
         bool goingForward = facing * Vector2.Dot(v, right) > 0f;
         Assert.Equal(movingForward, goingForward);
-        var push = right * (facing * AbilityTemplates.NitroForce);
+        var push = right * (facing * AbilityDesigns.NitroForce);
         var cut = v - Vector2.Dot(v, right) * right * (1f - Cut);
         for (int i = 0; i < before.Length; i++)
             AssertClose((goingForward ? boost.Before[i] : cut) + push, boost.After[i]);

@@ -23,13 +23,13 @@ public sealed class AbilityPushTests : EngineTest
     [InlineData(false)]
     public void Foreign_bodies_in_range_are_blasted_away_from_the_car_and_its_own_never(bool resetVelocity)
     {
-        var round = AbilityBench.Match(AbilityTemplates.Push, null, blueX: -60f, redX: 30f);
+        var round = AbilityBench.Match(AbilityDesigns.Push.Template, null, blueX: -60f, redX: 30f);
         Frames(5);
         var push = (AbilityPush)round.Blue.Ability;
         push._resetVelocity = resetVelocity;
         var centre = round.Blue.BodyRigid.position;
         var near = Crate(centre + new Vector2(-40f, 60f));
-        var far = Crate(centre + new Vector2(0f, AbilityTemplates.PushRadius + 30f));
+        var far = Crate(centre + new Vector2(0f, AbilityDesigns.PushRadius + 30f));
         near.velocity = new Vector2(0f, -50f);
         far.velocity = new Vector2(5f, 0f);
         Physics2D.SyncTransforms();
@@ -40,13 +40,13 @@ public sealed class AbilityPushTests : EngineTest
 
         Assert.Equal(own, AbilityBench.Velocities(round.Blue));
         Assert.Equal(new Vector2(5f, 0f), far.velocity);
-        var pushed = red.Keys.Append(near).Where(r => Vector2.Distance(r.position, centre) < AbilityTemplates.PushRadius - 15f).ToList();
+        var pushed = red.Keys.Append(near).Where(r => Vector2.Distance(r.position, centre) < AbilityDesigns.PushRadius - 15f).ToList();
         Assert.True(pushed.Count > 5);
         foreach (var rigid in pushed)
         {
             var away = Vector2.Normalize(rigid.position - centre);
             var before = rigid == near ? new Vector2(0f, -50f) : red[rigid];
-            var expected = (resetVelocity ? Vector2.Zero : before) + away * AbilityTemplates.PushForce;
+            var expected = (resetVelocity ? Vector2.Zero : before) + away * AbilityDesigns.PushForce;
             Assert.Equal(expected.X, rigid.velocity.X, 2);
             Assert.Equal(expected.Y, rigid.velocity.Y, 2);
         }

@@ -10,7 +10,7 @@ public sealed class AbilityShieldTests : EngineTest
     private static (VehicleController Car, AbilityShield Shield, GameObject Bubble) ShieldedCar()
     {
         CarBench.Ground(0f);
-        var car = AbilityBench.Car(CarTemplates.Blue[0], AbilityTemplates.Shield, new Vector2(0f, 21f));
+        var car = AbilityBench.Car(CarTemplates.Blue[0], AbilityDesigns.Shield.Template, new Vector2(0f, 21f));
         var shield = (AbilityShield)car.Ability;
         return (car, shield, shield._shieldObject);
     }

@@ -21,7 +21,7 @@ public sealed class AbilitySlamTests : EngineTest
     /// <summary>A car high in the air, tilted, that does not drive itself.</summary>
     private static (VehicleController Car, AbilitySlam Slam) AirborneCar(bool redCar, float degrees)
     {
-        var car = AbilityBench.Car(redCar ? CarTemplates.Red[0] : CarTemplates.Blue[0], AbilityTemplates.Slam, new Vector2(0f, 400f), degrees);
+        var car = AbilityBench.Car(redCar ? CarTemplates.Red[0] : CarTemplates.Blue[0], AbilityDesigns.Slam.Template, new Vector2(0f, 400f), degrees);
         car.ScriptedAIInput = () => 0;
         Frames(2);
         Assert.True(car.BothWheelsOnAir);
@@ -72,7 +72,7 @@ public sealed class AbilitySlamTests : EngineTest
         // Only the second slam's impulse came, 0.1 s after it; the first one's was cancelled.
         var hit = Assert.Single(probe.Changes);
         Assert.InRange(hit.Time, second + 0.09f, second + 0.12f);
-        Assert.True(hit.After[0].Y < hit.Before[0].Y + AbilityTemplates.SlamForce.Y * 0.9f);
+        Assert.True(hit.After[0].Y < hit.Before[0].Y + AbilityDesigns.SlamForce.Y * 0.9f);
 
         // The righting runs 0.5 s from the second slam, past the first one's end.
         while (Time.time < first + 0.52f)

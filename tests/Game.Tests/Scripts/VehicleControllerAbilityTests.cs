@@ -31,21 +31,21 @@ public sealed class VehicleControllerAbilityTests : EngineTest
         return go;
     });
 
-    public static TheoryData<string, bool, string> Mounts => new()
+    public static TheoryData<HeroAbility, bool, string> Mounts => new()
     {
-        { nameof(AbilityTemplates.Jump), false, "Body" },
-        { nameof(AbilityTemplates.Nitro), false, "NitroExhaustPoint" },
-        { nameof(AbilityTemplates.Nitro), true, "NitroExhaustPoint" },
-        { nameof(AbilityTemplates.Push), true, "Body" },
-        { nameof(AbilityTemplates.Slam), false, "Body" },
-        { nameof(AbilityTemplates.Shield), true, "Head" },
+        { HeroAbility.Jump, false, "Body" },
+        { HeroAbility.Nitro, false, "NitroExhaustPoint" },
+        { HeroAbility.Nitro, true, "NitroExhaustPoint" },
+        { HeroAbility.Push, true, "Body" },
+        { HeroAbility.Slam, false, "Body" },
+        { HeroAbility.Shield, true, "Head" },
     };
 
     [Theory]
     [MemberData(nameof(Mounts))]
-    public void The_ability_rides_on_the_car_with_its_effect_mounted_where_it_says_and_mirrored_on_the_red_car(string ability, bool redCar, string mount)
+    public void The_ability_rides_on_the_car_with_its_effect_mounted_where_it_says_and_mirrored_on_the_red_car(HeroAbility ability, bool redCar, string mount)
     {
-        var template = (Template)typeof(AbilityTemplates).GetProperty(ability).GetValue(null);
+        var template = AbilityDesigns.Of(ability).Template;
         var car = AbilityBench.Car(redCar ? CarTemplates.Red[0] : CarTemplates.Blue[0], template, new Vector2(0f, 300f));
 
         Assert.Same(car.transform, car.Ability.transform.parent);
@@ -62,7 +62,7 @@ public sealed class VehicleControllerAbilityTests : EngineTest
     [InlineData(false)]
     public void Holding_the_button_fires_the_players_ability_in_the_next_physics_step_and_starts_the_cooldown_display(bool hasAbility)
     {
-        var round = AbilityBench.Match(hasAbility ? AbilityTemplates.Jump : null, null);
+        var round = AbilityBench.Match(hasAbility ? AbilityDesigns.Jump.Template : null, null);
         var button = round.Input._AbilityButton;
         Assert.Equal(hasAbility, button.gameObject.activeSelf);
         Assert.Equal(hasAbility, round.Blue.Ability != null);
@@ -86,7 +86,7 @@ public sealed class VehicleControllerAbilityTests : EngineTest
     public void The_AI_car_fires_only_while_it_hunts_or_flees_and_its_ability_can_send_it_fleeing()
     {
         Random.InitState(11);
-        var round = AbilityBench.Match(AbilityTemplates.Jump, Probe, blueX: -600f, redX: 600f);
+        var round = AbilityBench.Match(AbilityDesigns.Jump.Template, Probe, blueX: -600f, redX: 600f);
         var red = round.Red;
         var probe = (ProbeAbility)red.Ability;
         Frames(5);

@@ -4,8 +4,8 @@ namespace NogginDerby.Game.Content.Arenas;
 
 /// <summary>
 /// What lies behind an arena: the sky gradient, a sun (or a moon and stars), drifting clouds
-/// and three layers of scenery growing hazier with distance, chosen by the palette's
-/// <see cref="ArenaPalette.Scenery"/>; flat unlit silhouettes far behind the play plane, so
+/// and three layers of scenery growing hazier with distance, drawn by the arena's
+/// <see cref="ArenaLevel.Backdrop"/>; flat unlit silhouettes far behind the play plane, so
 /// they slide slowly as the camera moves.
 /// </summary>
 public static class ArenaBackdrop
@@ -17,7 +17,7 @@ public static class ArenaBackdrop
 
     private static readonly string[] LayerNames = ["FarLayer", "MidLayer", "NearLayer"];
 
-    public static void Build(Transform parent, ArenaPalette palette)
+    public static void Build(Transform parent, ArenaPalette palette, BackdropLayers scenery)
     {
         RenderSettings.skyTopColor = palette.SkyTop;
         RenderSettings.skyBottomColor = palette.SkyBottom;
@@ -48,33 +48,13 @@ public static class ArenaBackdrop
             }
         }), unlit);
 
-        var layers = ArenaMeshes.Get(LayerNames, builders =>
-        {
-            var (far, mid, near) = (builders[0], builders[1], builders[2]);
-            switch (palette.Scenery)
-            {
-                case BackdropScenery.Mesas:
-                    BackdropSilhouettes.Mesas(far, mid, near, palette);
-                    break;
-                case BackdropScenery.Peaks:
-                    BackdropSilhouettes.Peaks(far, mid, near, palette);
-                    break;
-                case BackdropScenery.Factories:
-                    BackdropSilhouettes.Factories(far, mid, near, palette);
-                    break;
-                case BackdropScenery.Skyline:
-                    BackdropSilhouettes.Skyline(far, mid, near, palette);
-                    break;
-                default:
-                    Hills(far, mid, near, palette);
-                    break;
-            }
-        });
+        var layers = ArenaMeshes.Get(LayerNames, builders => scenery(builders[0], builders[1], builders[2], palette));
         for (int i = 0; i < LayerNames.Length; i++)
             Add(root.transform, LayerNames[i], layers[i], unlit);
     }
 
-    private static void Hills(MeshBuilder far, MeshBuilder mid, MeshBuilder near, ArenaPalette palette)
+    /// <summary>Rolling hills and a tree line: the meadow's scenery.</summary>
+    public static void Hills(MeshBuilder far, MeshBuilder mid, MeshBuilder near, ArenaPalette palette)
     {
         far.AddExtrusion(Ridge(-12000f, 12000f, -1800f, 120f, 330f, 7, 0.0011f, seed: 3), 0f, palette.FarHills, null, FarZ);
         mid.AddExtrusion(Ridge(-7000f, 7000f, -1200f, -20f, 170f, 9, 0.0021f, seed: 11), 0f, palette.MidHills, null, MidZ);

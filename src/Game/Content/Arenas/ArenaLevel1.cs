@@ -1,3 +1,4 @@
+using Item = NogginDerby.Game.Scripts.ItemSpawner.Item;
 namespace NogginDerby.Game.Content.Arenas;
 
 /// <summary>
@@ -23,11 +24,24 @@ public static class ArenaLevel1
 
     public static readonly Vector3[] SpawnPointsRed = [new(420f, 70f, 0f), new(340f, 60f, 0f), new(260f, 58f, 0f)];
 
-    public static void Build(Scene scene)
+    /// <summary>The arena's entry in the level list.</summary>
+    public static ArenaLevel Level { get; } = new()
     {
-        var palette = ArenaPalette.Meadow;
-        var root = ArenaShell.Begin("Arena1_Meadow", palette);
+        LevelNr = 1,
+        DisplayName = "Meadow Bowl",
+        RootName = "Arena1_Meadow",
+        Palette = ArenaPalette.Meadow,
+        Backdrop = ArenaBackdrop.Hills,
+        // A gentle start: ground mines only and slow guns.
+        Hazards = new() { MineChance = 0.85f, MineKinds = [Item.Mine], GunInterval = 3.4f, MuzzleSpeed = 320f, SawRadius = 34f },
+        SpawnPointsBlue = SpawnPointsBlue,
+        SpawnPointsRed = SpawnPointsRed,
+        Builder = BuildPieces,
+    };
 
+    /// <summary>The arena's own ground, walls, props, sudden death and hazard spots.</summary>
+    private static void BuildPieces(Transform root, ArenaPalette palette)
+    {
         ArenaPieces.Ground(root, "Ground", Surface, FloorY, palette);
         ArenaShell.Walls(root, WallX - 5f, FloorY, 1250f, palette);
         ArenaProps.Pennants(root, -1100f, 1100f, 230f);
@@ -40,7 +54,5 @@ public static class ArenaLevel1
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-330f, 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(330f, 2f));
 
-        Hazards.ArenaHazards.Fill(root, 1);
-        ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 }

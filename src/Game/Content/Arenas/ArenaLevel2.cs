@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Rendering;
+using Item = NogginDerby.Game.Scripts.ItemSpawner.Item;
 
 namespace NogginDerby.Game.Content.Arenas;
 
@@ -25,11 +26,28 @@ public static class ArenaLevel2
 
     public static readonly Vector3[] SpawnPointsRed = [new(490f, 48f, 0f), new(440f, 48f, 0f), new(330f, 62f, 0f)];
 
-    public static void Build(Scene scene)
+    /// <summary>The arena's entry in the level list.</summary>
+    public static ArenaLevel Level { get; } = new()
     {
-        var palette = ArenaPalette.Desert;
-        var root = ArenaShell.Begin("Arena2_DesertCanyon", palette);
+        LevelNr = 2,
+        DisplayName = "Desert Canyon",
+        RootName = "Arena2_DesertCanyon",
+        Palette = ArenaPalette.Desert,
+        Backdrop = BackdropSilhouettes.Mesas,
+        // Mines on the ground and in the air; the beams in the pits lift a fallen car out again.
+        Hazards = new()
+        {
+            MineChance = 0.9f, MineKinds = [Item.Mine, Item.AirMine], GunInterval = 2.6f, MuzzleSpeed = 380f, SawRadius = 42f,
+            BeamHeight = 560f, BeamForce = 1000f,
+        },
+        SpawnPointsBlue = SpawnPointsBlue,
+        SpawnPointsRed = SpawnPointsRed,
+        Builder = BuildPieces,
+    };
 
+    /// <summary>The arena's own ground, walls, props, sudden death and hazard spots.</summary>
+    private static void BuildPieces(Transform root, ArenaPalette palette)
+    {
         ArenaPieces.Ground(root, "Ground", Surface, FloorY, palette);
         ArenaPieces.Ground(root, "PitFloorLeft", [new(-InnerX - 5f, PitFloorY), new(-CliffX, PitFloorY)], FloorY - 40f, palette);
         ArenaPieces.Ground(root, "PitFloorRight", [new(CliffX, PitFloorY), new(InnerX + 5f, PitFloorY)], FloorY - 40f, palette);
@@ -46,8 +64,6 @@ public static class ArenaLevel2
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-(InnerX + CliffX) * 0.5f, PitFloorY + 40f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2((InnerX + CliffX) * 0.5f, PitFloorY + 40f));
 
-        Hazards.ArenaHazards.Fill(root, 2);
-        ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 
     /// <summary>Cliff edge with its curb, low ground, then the mesa's flank eased in and out; mirrored.</summary>

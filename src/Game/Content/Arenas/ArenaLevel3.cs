@@ -1,5 +1,6 @@
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Scripts;
+using Item = NogginDerby.Game.Scripts.ItemSpawner.Item;
 
 namespace NogginDerby.Game.Content.Arenas;
 
@@ -29,11 +30,24 @@ public static class ArenaLevel3
 
     public static readonly Vector3[] SpawnPointsRed = [Spawn(480f), Spawn(400f), Spawn(320f)];
 
-    public static void Build(Scene scene)
+    /// <summary>The arena's entry in the level list.</summary>
+    public static ArenaLevel Level { get; } = new()
     {
-        var palette = ArenaPalette.Snow;
-        var root = ArenaShell.Begin("Arena3_SnowyPass", palette);
+        LevelNr = 3,
+        DisplayName = "Snowy Pass",
+        RootName = "Arena3_SnowyPass",
+        Palette = ArenaPalette.Snow,
+        Backdrop = BackdropSilhouettes.Peaks,
+        // Air mines over the slippery slopes, quick guns, a small fast saw above the bridge.
+        Hazards = new() { MineChance = 1f, MineKinds = [Item.AirMine], AirMineHeight = 90f, GunInterval = 2.2f, MuzzleSpeed = 360f, SawRadius = 30f, SawTorque = 8000f },
+        SpawnPointsBlue = SpawnPointsBlue,
+        SpawnPointsRed = SpawnPointsRed,
+        Builder = BuildPieces,
+    };
 
+    /// <summary>The arena's own ground, walls, props, sudden death and hazard spots.</summary>
+    private static void BuildPieces(Transform root, ArenaPalette palette)
+    {
         ArenaPieces.Ground(root, "SlopeLeft", LeftSurface, FloorY, palette, SnowFriction);
         ArenaPieces.Ground(root, "SlopeRight", RightSurface, FloorY, palette, SnowFriction);
         ArenaShell.Walls(root, InnerX, FloorY, 1400f, palette);
@@ -49,8 +63,6 @@ public static class ArenaLevel3
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-620f, SurfaceY(-620f) + 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(620f, SurfaceY(620f) + 2f));
 
-        Hazards.ArenaHazards.Fill(root, 3);
-        ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 
     /// <summary>Height of the snow at <paramref name="x"/>; the crevasse edge height in between.</summary>

@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Rendering;
+using Item = NogginDerby.Game.Scripts.ItemSpawner.Item;
 
 namespace NogginDerby.Game.Content.Arenas;
 
@@ -30,11 +31,28 @@ public static class ArenaLevel4
     private static readonly Color HazardYellow = new(0.98f, 0.76f, 0.12f);
     private static readonly Color HazardBlack = new(0.1f, 0.1f, 0.12f);
 
-    public static void Build(Scene scene)
+    /// <summary>The arena's entry in the level list.</summary>
+    public static ArenaLevel Level { get; } = new()
     {
-        var palette = ArenaPalette.Industrial;
-        var root = ArenaShell.Begin("Arena4_IndustrialYard", palette);
+        LevelNr = 4,
+        DisplayName = "Industrial Yard",
+        RootName = "Arena4_IndustrialYard",
+        Palette = ArenaPalette.Industrial,
+        Backdrop = BackdropSilhouettes.Factories,
+        // A minefield and heavy fire; a big slow saw over the service bay.
+        Hazards = new()
+        {
+            MineChance = 1f, MineKinds = [Item.Mine], GunInterval = 1.8f, MuzzleSpeed = 420f, SawRadius = 48f, SawTorque = 4500f,
+            BeamHeight = 320f, BeamForce = 1100f,
+        },
+        SpawnPointsBlue = SpawnPointsBlue,
+        SpawnPointsRed = SpawnPointsRed,
+        Builder = BuildPieces,
+    };
 
+    /// <summary>The arena's own ground, walls, props, sudden death and hazard spots.</summary>
+    private static void BuildPieces(Transform root, ArenaPalette palette)
+    {
         ArenaPieces.Ground(root, "Ground", Surface, FloorY, palette);
         ArenaShell.Walls(root, InnerX, FloorY, 1250f, palette);
         RampPlates(root);
@@ -48,8 +66,6 @@ public static class ArenaLevel4
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-150f, 0f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(150f, 0f));
 
-        Hazards.ArenaHazards.Fill(root, 4);
-        ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 
     /// <summary>Chequered steel on the ramps with a hazard-striped edge at each dock's lip.</summary>

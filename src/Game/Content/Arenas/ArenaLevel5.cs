@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Rendering;
+using Item = NogginDerby.Game.Scripts.ItemSpawner.Item;
 
 namespace NogginDerby.Game.Content.Arenas;
 
@@ -30,11 +31,28 @@ public static class ArenaLevel5
     private static readonly Color Steel = new(0.32f, 0.36f, 0.46f);
     private static readonly Color Asphalt = new(0.2f, 0.2f, 0.24f);
 
-    public static void Build(Scene scene)
+    /// <summary>The arena's entry in the level list.</summary>
+    public static ArenaLevel Level { get; } = new()
     {
-        var palette = ArenaPalette.NightCity;
-        var root = ArenaShell.Begin("Arena5_NightCity", palette);
+        LevelNr = 5,
+        DisplayName = "Night City",
+        RootName = "Arena5_NightCity",
+        Palette = ArenaPalette.NightCity,
+        Backdrop = BackdropSilhouettes.Skyline,
+        // Mixed mines on the roofs and the bridge, slower guns, beams that fling cars off the roofs.
+        Hazards = new()
+        {
+            MineChance = 0.8f, MineKinds = [Item.AirMine, Item.Mine], GunInterval = 2.8f, MuzzleSpeed = 340f, SawRadius = 38f,
+            BeamHeight = 300f, BeamForce = 1300f,
+        },
+        SpawnPointsBlue = SpawnPointsBlue,
+        SpawnPointsRed = SpawnPointsRed,
+        Builder = BuildPieces,
+    };
 
+    /// <summary>The arena's own ground, walls, props, sudden death and hazard spots.</summary>
+    private static void BuildPieces(Transform root, ArenaPalette palette)
+    {
         ArenaPieces.Ground(root, "RoofLeft", LeftRoof, FloorY, palette);
         ArenaPieces.Ground(root, "RoofRight", RightRoof, FloorY, palette);
         ArenaPieces.Ground(root, "Street", [new(-RoofEdgeX, StreetY), new(RoofEdgeX, StreetY)], FloorY, palette);
@@ -51,8 +69,6 @@ public static class ArenaLevel5
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-640f, SurfaceY(-640f) + 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(640f, SurfaceY(640f) + 2f));
 
-        Hazards.ArenaHazards.Fill(root, 5);
-        ArenaShell.MatchSetup(root, palette, SpawnPointsBlue, SpawnPointsRed);
     }
 
     /// <summary>Top of the drivable surface at <paramref name="x"/>: roof or bridge deck.</summary>

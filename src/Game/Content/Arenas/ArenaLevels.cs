@@ -1,16 +1,24 @@
 namespace NogginDerby.Game.Content.Arenas;
 
-/// <summary>The level list: every arena level by number, registered as a scene under its name.</summary>
+/// <summary>
+/// The level list: every arena, numbered from 1 in list order and registered as a scene under
+/// its name. The arena loader, the tests and the command line read it; a level numbered out of
+/// its place stops the game at start-up.
+/// </summary>
 public static class ArenaLevels
 {
-    public static IReadOnlyList<ArenaLevel> All { get; } =
+    public static IReadOnlyList<ArenaLevel> All { get; } = Checked(
     [
-        new(1, "Level1", ArenaLevel1.Build),
-        new(2, "Level2", ArenaLevel2.Build),
-        new(3, "Level3", ArenaLevel3.Build),
-        new(4, "Level4", ArenaLevel4.Build),
-        new(5, "Level5", ArenaLevel5.Build),
-    ];
+        ArenaLevel1.Level,
+        ArenaLevel2.Level,
+        ArenaLevel3.Level,
+        ArenaLevel4.Level,
+        ArenaLevel5.Level,
+    ]);
+
+    public static int First => All[0].LevelNr;
+
+    public static int Last => All[^1].LevelNr;
 
     public static void RegisterScenes()
     {
@@ -19,13 +27,16 @@ public static class ArenaLevels
     }
 
     /// <summary>The level numbered <paramref name="levelNr"/>, or null.</summary>
-    public static ArenaLevel Find(int levelNr)
+    public static ArenaLevel Find(int levelNr) => levelNr >= First && levelNr <= Last ? All[levelNr - First] : null;
+
+    /// <summary>The loader draws a random level from a range of numbers, so they run 1, 2, 3... without a gap.</summary>
+    private static ArenaLevel[] Checked(ArenaLevel[] levels)
     {
-        foreach (var level in All)
+        for (int i = 0; i < levels.Length; i++)
         {
-            if (level.LevelNr == levelNr)
-                return level;
+            if (levels[i].LevelNr != i + 1)
+                throw new InvalidOperationException($"[ArenaLevels] '{levels[i].DisplayName}' is numbered {levels[i].LevelNr} but is level {i + 1} of the list.");
         }
-        return null;
+        return levels;
     }
 }

@@ -24,7 +24,6 @@ public sealed record ArenaPalette
     public Color SunLight { get; init; }
     /// <summary>Lit windows, lamps and signs of the backdrop (night and industrial scenery).</summary>
     public Color Glow { get; init; } = new(1f, 0.85f, 0.45f);
-    public BackdropScenery Scenery { get; init; } = BackdropScenery.Hills;
     /// <summary>Whether the sky shows stars (and the sun disc is drawn as a moon).</summary>
     public bool Night { get; init; }
 
@@ -70,7 +69,6 @@ public sealed record ArenaPalette
         Cloud = new Color(1f, 0.88f, 0.78f),
         Ambient = new Color(0.56f, 0.48f, 0.44f),
         SunLight = new Color(0.86f, 0.7f, 0.5f),
-        Scenery = BackdropScenery.Mesas,
     };
 
     /// <summary>A snowy mountain pass on a clear cold day: white, blue shadows, grey rock.</summary>
@@ -93,7 +91,6 @@ public sealed record ArenaPalette
         Cloud = new Color(1f, 1f, 1f),
         Ambient = new Color(0.6f, 0.64f, 0.74f),
         SunLight = new Color(0.74f, 0.74f, 0.8f),
-        Scenery = BackdropScenery.Peaks,
     };
 
     /// <summary>An industrial yard under a smoggy sunset: concrete, rusted steel, hazard yellow.</summary>
@@ -117,7 +114,6 @@ public sealed record ArenaPalette
         Ambient = new Color(0.52f, 0.5f, 0.52f),
         SunLight = new Color(0.82f, 0.66f, 0.52f),
         Glow = new Color(1f, 0.78f, 0.4f),
-        Scenery = BackdropScenery.Factories,
     };
 
     /// <summary>A city rooftop at night: moonlight, dark towers, warm windows and neon trim.</summary>
@@ -141,7 +137,6 @@ public sealed record ArenaPalette
         Ambient = new Color(0.46f, 0.46f, 0.62f),
         SunLight = new Color(0.62f, 0.64f, 0.82f),
         Glow = new Color(1f, 0.84f, 0.46f),
-        Scenery = BackdropScenery.Skyline,
         Night = true,
     };
 }

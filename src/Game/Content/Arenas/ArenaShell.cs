@@ -23,11 +23,11 @@ public static class ArenaShell
     public const float HeadReach = 64f;
 
     /// <summary>The arena's root object with its backdrop; starts the arena's build, which <see cref="MatchSetup"/> ends.</summary>
-    public static Transform Begin(string name, ArenaPalette palette)
+    public static Transform Begin(string name, ArenaPalette palette, BackdropLayers backdrop)
     {
         var root = new GameObject(name).transform;
         ArenaMeshes.Begin(name);
-        ArenaBackdrop.Build(root, palette);
+        ArenaBackdrop.Build(root, palette, backdrop);
         return root;
     }
 

@@ -60,7 +60,7 @@ public static class HelmetMeshes
                 b.AddBox(new Vector3(0.55f * r, 1.66f * r, 0), new Vector3(0.95f * r, 0.07f * r, 0.32f * r), new Color(0.95f, 0.25f, 0.2f));
                 b.AddBox(new Vector3(-0.55f * r, 1.66f * r, 0), new Vector3(0.95f * r, 0.07f * r, 0.32f * r), new Color(1f, 0.85f, 0.2f));
                 break;
-            default:
+            case HelmetStyle.Wizard:
                 b.AddBrim(new Vector3(0, 0.32f * r, 0), 1.72f * r, 0f, 0.13f * r, 14, main, main * 0.7f);
                 b.AddLimb(new Vector3(0, 0.3f * r, 0), new Vector3(-0.1f * r, 1.5f * r, 0), 0.98f * r, 0.62f * r, 10, main);
                 b.AddLimb(new Vector3(-0.1f * r, 1.5f * r, 0), new Vector3(-0.45f * r, 2.35f * r, 0), 0.62f * r, 0.32f * r, 10, main);
@@ -68,6 +68,9 @@ public static class HelmetMeshes
                 b.AddLimb(new Vector3(0, 0.45f * r, 0), new Vector3(-0.02f * r, 0.7f * r, 0), 1.0f * r, 0.93f * r, 10, accent);
                 b.AddExtrusion(Star(0.42f * r, 0.18f * r), 0.1f * r, accent, null, -0.88f * r);
                 break;
+            default:
+                // A new style without its shape: the roster's build at start-up stops here.
+                throw new InvalidOperationException($"[HelmetMeshes] {look.HeroName}'s helmet style {look.Helmet} has no shape.");
         }
         return b.ToMesh($"{look.HeroName} Helmet");
     }

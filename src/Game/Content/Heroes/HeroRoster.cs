@@ -14,24 +14,107 @@ public static class HeroRoster
     private static readonly Color Skin = new(1f, 0.8f, 0.64f);
     private static readonly Color DarkSkin = new(0.72f, 0.5f, 0.36f);
 
-    public static readonly IReadOnlyList<HeroLook> Looks =
+    /// <summary>Every hero, in hero-id order; a hero whose id is not its place stops the game at start-up.</summary>
+    public static readonly IReadOnlyList<HeroLook> Looks = Checked(
     [
-        new(0, "Dash", "Dash", new Color(0.1f, 0.72f, 0.74f), HelmetStyle.Racing, new Color(0.97f, 0.97f, 0.98f), new Color(0.1f, 0.72f, 0.74f), Skin,
-            HeroAbility.Nitro, "Nitro", "A burst of speed from the exhaust."),
-        new(1, "Brick", "Brick", new Color(0.96f, 0.52f, 0.12f), HelmetStyle.HardHat, new Color(1f, 0.82f, 0.12f), new Color(0.95f, 0.95f, 0.95f), DarkSkin,
-            HeroAbility.Slam, "Slam", "Leap up and crash down on whatever is below."),
-        new(2, "Rams", "Rams", new Color(0.5f, 0.62f, 0.22f), HelmetStyle.Horned, new Color(0.62f, 0.64f, 0.68f), new Color(0.78f, 0.56f, 0.24f), Skin,
-            HeroAbility.Push, "Push", "A shock wave that shoves the enemy car away."),
-        new(3, "Sir Clank", "Sir Clank", new Color(0.52f, 0.34f, 0.78f), HelmetStyle.Bucket, new Color(0.74f, 0.77f, 0.82f), new Color(0.95f, 0.78f, 0.25f), Skin,
-            HeroAbility.Shield, "Shield", "A bubble that keeps the head safe for a moment."),
-        new(4, "Whirly", "Whirly", new Color(0.46f, 0.82f, 0.3f), HelmetStyle.Propeller, new Color(0.98f, 0.35f, 0.55f), new Color(0.98f, 0.92f, 0.4f), DarkSkin,
-            HeroAbility.Jump, "Jump", "Springs the car high into the air."),
-        new(5, "Merlo", "Merlo", new Color(0.86f, 0.3f, 0.62f), HelmetStyle.Wizard, new Color(0.3f, 0.22f, 0.62f), new Color(1f, 0.86f, 0.28f), Skin,
-            HeroAbility.Push, "Push", "A magic blast that sends the enemy flying."),
-    ];
+        new()
+        {
+            Id = 0,
+            HeroName = "Dash",
+            DisplayName = "Dash",
+            Ability = AbilityDesigns.Nitro,
+            AbilityName = "Nitro",
+            AbilityDescription = "A burst of speed from the exhaust.",
+            BodyColor = new Color(0.1f, 0.72f, 0.74f),
+            SkinColor = Skin,
+            Helmet = HelmetStyle.Racing,
+            HelmetColor = new Color(0.97f, 0.97f, 0.98f),
+            HelmetAccent = new Color(0.1f, 0.72f, 0.74f),
+        },
+        new()
+        {
+            Id = 1,
+            HeroName = "Brick",
+            DisplayName = "Brick",
+            Ability = AbilityDesigns.Slam,
+            AbilityName = "Slam",
+            AbilityDescription = "Leap up and crash down on whatever is below.",
+            BodyColor = new Color(0.96f, 0.52f, 0.12f),
+            SkinColor = DarkSkin,
+            Helmet = HelmetStyle.HardHat,
+            HelmetColor = new Color(1f, 0.82f, 0.12f),
+            HelmetAccent = new Color(0.95f, 0.95f, 0.95f),
+        },
+        new()
+        {
+            Id = 2,
+            HeroName = "Rams",
+            DisplayName = "Rams",
+            Ability = AbilityDesigns.Push,
+            AbilityName = "Push",
+            AbilityDescription = "A shock wave that shoves the enemy car away.",
+            BodyColor = new Color(0.5f, 0.62f, 0.22f),
+            SkinColor = Skin,
+            Helmet = HelmetStyle.Horned,
+            HelmetColor = new Color(0.62f, 0.64f, 0.68f),
+            HelmetAccent = new Color(0.78f, 0.56f, 0.24f),
+        },
+        new()
+        {
+            Id = 3,
+            HeroName = "Sir Clank",
+            DisplayName = "Sir Clank",
+            Ability = AbilityDesigns.Shield,
+            AbilityName = "Shield",
+            AbilityDescription = "A bubble that keeps the head safe for a moment.",
+            BodyColor = new Color(0.52f, 0.34f, 0.78f),
+            SkinColor = Skin,
+            Helmet = HelmetStyle.Bucket,
+            HelmetColor = new Color(0.74f, 0.77f, 0.82f),
+            HelmetAccent = new Color(0.95f, 0.78f, 0.25f),
+        },
+        new()
+        {
+            Id = 4,
+            HeroName = "Whirly",
+            DisplayName = "Whirly",
+            Ability = AbilityDesigns.Jump,
+            AbilityName = "Jump",
+            AbilityDescription = "Springs the car high into the air.",
+            BodyColor = new Color(0.46f, 0.82f, 0.3f),
+            SkinColor = DarkSkin,
+            Helmet = HelmetStyle.Propeller,
+            HelmetColor = new Color(0.98f, 0.35f, 0.55f),
+            HelmetAccent = new Color(0.98f, 0.92f, 0.4f),
+        },
+        new()
+        {
+            Id = 5,
+            HeroName = "Merlo",
+            DisplayName = "Merlo",
+            Ability = AbilityDesigns.Push,
+            AbilityName = "Push",
+            AbilityDescription = "A magic blast that sends the enemy flying.",
+            BodyColor = new Color(0.86f, 0.3f, 0.62f),
+            SkinColor = Skin,
+            Helmet = HelmetStyle.Wizard,
+            HelmetColor = new Color(0.3f, 0.22f, 0.62f),
+            HelmetAccent = new Color(1f, 0.86f, 0.28f),
+        },
+    ]);
 
     /// <summary>The ability hero <paramref name="heroId"/> carries; null for an unknown id.</summary>
-    public static HeroAbility? AbilityOf(int heroId) => heroId >= 0 && heroId < Looks.Count ? Looks[heroId].Ability : null;
+    public static HeroAbility? AbilityOf(int heroId) => heroId >= 0 && heroId < Looks.Count ? Looks[heroId].Ability.Ability : null;
+
+    private static HeroLook[] Checked(HeroLook[] looks)
+    {
+        for (int i = 0; i < looks.Length; i++)
+        {
+            if (looks[i].Id != i)
+                throw new InvalidOperationException($"[HeroRoster] {looks[i].HeroName} has id {looks[i].Id} but is hero {i}.");
+        }
+        return looks;
+    }
 
     /// <summary>A fresh hero record for <paramref name="look"/>: meshes, helmet template, body material, portraits and icons.</summary>
     public static HeroFactory.Hero Build(HeroLook look) => Build(look, Paint(look));
@@ -81,7 +164,7 @@ public static class HeroRoster
         return new HeroFactory.Hero
         {
             HeroName = look.HeroName,
-            AbilityTemplate = AbilityTemplates.For(look.Ability),
+            AbilityTemplate = look.Ability.Template,
             Helmet = new Template($"{look.HeroName} Helmet", () =>
             {
                 var go = new GameObject($"{look.HeroName} Helmet");

@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Audio;
+using NogginDerby.Engine.Input;
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Content.Audio;
@@ -16,7 +17,7 @@ namespace NogginDerby.Game.Content.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main";
+    public const string Name = Scripts.UI.TermsController.MainSceneName;
 
     public static void Build(Scene scene, GameLaunch launch)
     {
@@ -42,6 +43,9 @@ public static class MainScene
 
         BuildAudio();
 
+        // Arrows and Space drive in a match and nothing here yet is a keyboard menu: the screens
+        // that offer keyboard navigation switch it on while they show.
+        NavigationInput.keyboardEnabled = false;
         var input = new GameObject("InputManager").AddComponent<InputManager>();
         var gameUI = MatchInterface.Build(input).gameObject;
         // The game view stays hidden until a match starts.
@@ -57,6 +61,9 @@ public static class MainScene
         // built before the bars show them, and before the main UI, which it hands its loading.
         var loader = new GameObject("ArenaLoader").AddComponent<Main>();
         loader.LevelDataProvider = new LevelDataProvider(ArenaLevels.All.Select(l => new LevelData(l.LevelNr, l.SceneName)));
+        // A round draws from the whole list: the range ends one past its last level.
+        loader._minLevel = ArenaLevels.First;
+        loader._maxLevel = ArenaLevels.Last + 1;
         loader._mainCamera = mainCamera;
 
         var endScreen = EndScreenLayout.Build(input);

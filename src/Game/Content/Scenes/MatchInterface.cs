@@ -101,6 +101,8 @@ public static class MatchInterface
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.colors = PressColors();
+        // In a match the arrows and Space drive: the on-screen controls never take the keyboard focus.
+        button.navigation = Navigation.none;
         var shine = UIFactory.CreatePanel(face.transform, "Shine", new Vector2(size * 0.84f, size * 0.4f), new Color(1f, 1f, 1f, 0.14f), (int)(cornerRadius * 0.8f));
         shine.raycastTarget = false;
         Place(shine.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -size * 0.24f), new Vector2(size * 0.84f, size * 0.4f));
@@ -136,6 +138,8 @@ public static class MatchInterface
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.colors = PressColors();
+        // In a match the arrows and Space drive: the on-screen controls never take the keyboard focus.
+        button.navigation = Navigation.none;
         button.onPress.AddListener(input.AbilityButtonDown);
         button.onRelease.AddListener(input.AbilityButtonUp);
 

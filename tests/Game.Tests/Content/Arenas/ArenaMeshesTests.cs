@@ -1,13 +1,12 @@
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Tests.TestSupport;
 
 namespace NogginDerby.Game.Tests.Content.Arenas;
 
 public sealed class ArenaMeshesTests : EngineTest
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5 };
-
     /// <summary>Builds the level and returns the mesh of every renderer under its root by path, then removes the level.</summary>
     private static Dictionary<string, Mesh> BuildAndRemove(int level)
     {
@@ -28,7 +27,7 @@ public sealed class ArenaMeshesTests : EngineTest
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
     public void A_reloaded_arena_reuses_its_own_meshes_and_no_two_pieces_share_one(int level)
     {
         var first = BuildAndRemove(level);

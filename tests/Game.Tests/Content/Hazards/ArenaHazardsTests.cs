@@ -1,6 +1,7 @@
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Content.Hazards;
 using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Tests.TestSupport;
 
 namespace NogginDerby.Game.Tests.Content.Hazards;
 
@@ -36,26 +37,22 @@ public sealed class ArenaHazardsTests : EngineTest
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
     public void Every_arena_level_has_a_plan_of_its_own(int level)
     {
-        var plan = ArenaHazards.Plans[level];
-        Assert.Single(ArenaHazards.Plans.Values, p => p == plan);
-        ArenaHazards.Fill(Arena(), level);
-        Assert.DoesNotContain(LogLines, l => l.Contains("no hazard plan"));
+        var plan = ArenaLevels.Find(level).Hazards;
+        Assert.Single(ArenaLevels.All, l => l.Hazards == plan);
+        var root = Arena();
+        ArenaHazards.Fill(root, plan);
+        Assert.Equal(4, root.GetComponentsInChildren<ItemSpawner>().Length);
     }
 
     [Fact]
-    public void An_arena_without_spots_or_plan_is_reported_and_left_alone()
+    public void An_arena_without_spots_is_reported_and_left_alone()
     {
         var bare = new GameObject("Bare").transform;
-        ArenaHazards.Fill(bare, 42);
+        ArenaHazards.Fill(bare, new HazardPlan());
 
-        Assert.Contains(LogLines, l => l.StartsWith("Warning: [ArenaHazards] Level 42 has no hazard plan"));
         Assert.Contains(LogLines, l => l.StartsWith("Warning: [ArenaHazards] 'Bare' has no 'Spots' object"));
         Assert.Empty(bare.GetComponentsInChildren<Behaviour>());
     }

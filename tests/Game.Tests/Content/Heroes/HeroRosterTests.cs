@@ -1,5 +1,7 @@
 using NogginDerby.Engine.UI;
+using NogginDerby.Game.Content.Abilities;
 using NogginDerby.Game.Content.Heroes;
+using NogginDerby.Game.Scripts;
 
 namespace NogginDerby.Game.Tests.Content.Heroes;
 
@@ -24,5 +26,38 @@ public sealed class HeroRosterTests : EngineTest
             Assert.Equal(Pixels(alone.UIAbilityIconDisabled), Pixels(all[i].UIAbilityIconDisabled));
             Assert.Equal(alone.BodyMesh.VertexSpan.ToArray(), all[i].BodyMesh.VertexSpan.ToArray());
         }
+    }
+
+    [Fact]
+    public void Every_hero_carries_its_catalogue_texts_and_an_ability_with_its_own_icon()
+    {
+        var heroes = HeroRoster.BuildAll();
+
+        for (int id = 0; id < HeroRoster.Looks.Count; id++)
+        {
+            var look = HeroRoster.Looks[id];
+            Assert.Equal(id, look.Id);
+            Assert.False(string.IsNullOrWhiteSpace(look.DisplayName));
+            Assert.False(string.IsNullOrWhiteSpace(look.AbilityName));
+            Assert.False(string.IsNullOrWhiteSpace(look.AbilityDescription));
+            Assert.Same(look.Ability.Template, heroes[id].AbilityTemplate);
+            Assert.Equal(AbilityIcons.ReadyName(look.Ability), heroes[id].UIAbilityIcon.texture.name);
+        }
+        Assert.Equal(HeroRoster.Looks.Count, HeroRoster.Looks.Select(l => l.DisplayName).Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_ability_has_one_record_whose_template_carries_its_behaviour_and_whose_icon_is_its_own()
+    {
+        Assert.Equal(Enum.GetValues<HeroAbility>(), AbilityDesigns.All.Select(a => a.Ability));
+        var icons = new List<byte[]>();
+        foreach (var design in AbilityDesigns.All)
+        {
+            var ability = Object.Instantiate(design.Template).GetComponent<AbilityBase>();
+            Assert.Equal($"Ability{design.Ability}", ability.GetType().Name);
+            Assert.Equal(design.Cooldown, ability.CoolDown);
+            icons.Add(AbilityIcons.PaintReady(design).ToTexture("icon").RawPixels.ToArray());
+        }
+        Assert.Equal(icons.Count, icons.Select(Convert.ToBase64String).Distinct().Count());
     }
 }

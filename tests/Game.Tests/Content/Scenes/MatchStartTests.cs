@@ -1,3 +1,4 @@
+using NogginDerby.Game.Tests.TestSupport;
 using NogginDerby.Engine.CameraRig;
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Content.Scenes;
@@ -10,8 +11,7 @@ public sealed class MatchStartTests : EngineTest
     private static CarFactory StartGame(GameLaunch launch)
     {
         Random.InitState(7);
-        GameStartup.Start(launch);
-        Frames(3);
+        GameOpening.Open(launch);
         return Object.FindObjectOfType<CarFactory>();
     }
 

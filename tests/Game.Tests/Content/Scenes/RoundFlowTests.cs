@@ -3,6 +3,7 @@ using NogginDerby.Engine.UI;
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Scripts.UI;
+using NogginDerby.Game.Tests.TestSupport;
 
 namespace NogginDerby.Game.Tests.Content.Scenes;
 
@@ -18,8 +19,7 @@ public sealed class RoundFlowTests : EngineTest
     private void StartGame(GameLaunch launch, int seed = 11)
     {
         Random.InitState(seed);
-        GameStartup.Start(launch);
-        Frames(3);
+        GameOpening.Open(launch);
         _loader = Object.FindObjectOfType<Main>();
         _p1 = GameObject.Find("PortraitsP1")?.GetComponent<StarController>();
         _p2 = GameObject.Find("PortraitsP2")?.GetComponent<StarController>();
@@ -87,7 +87,9 @@ public sealed class RoundFlowTests : EngineTest
         Assert.NotNull(_p2);
         Assert.False(_endScreen.gameObject.activeSelf);
         Assert.Single(Arenas());
-        Assert.InRange(_loader.CurrentLevelNumber, 1, 5);
+        Assert.InRange(_loader.CurrentLevelNumber, ArenaLevels.First, ArenaLevels.Last);
+        // The loader's random range is the level list's.
+        Assert.Equal((ArenaLevels.First, ArenaLevels.Last + 1), (_loader._minLevel, _loader._maxLevel));
         Assert.Equal(3, heroes.P1Team.Count);
         Assert.Equal(3, heroes.P2Team.Count);
         AssertPortraitsShow(_p1, heroes.P1Team, 0);
@@ -104,7 +106,7 @@ public sealed class RoundFlowTests : EngineTest
             Kill(order[k]);
             AwaitRound(previous);
             levels.Add(_loader.CurrentLevelNumber);
-            Assert.InRange(_loader.CurrentLevelNumber, 1, 5);
+            Assert.InRange(_loader.CurrentLevelNumber, ArenaLevels.First, ArenaLevels.Last);
         }
         Assert.Equal(2, _p1.GetStarAmount());
         Assert.Equal(1, _p2.GetStarAmount());
@@ -180,10 +182,8 @@ public sealed class RoundFlowTests : EngineTest
         Assert.DoesNotContain(LogLines, l => l.StartsWith("Error"));
     }
 
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5 };
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
     public void Every_arena_has_its_camera_spots_and_sudden_death_and_lands_both_cars_upright_on_its_ground(int level)
     {
         StartGame(new GameLaunch { Level = level, PassiveAI = true });
@@ -215,7 +215,7 @@ public sealed class RoundFlowTests : EngineTest
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
     public void Without_hazards_sudden_death_ends_a_round_nobody_fights_within_one_to_one_and_a_half_minutes(int level)
     {
         StartGame(new GameLaunch { Level = level, NoRedCar = true });
@@ -232,7 +232,7 @@ public sealed class RoundFlowTests : EngineTest
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
     public void Without_hazards_the_blue_car_driven_forward_reaches_the_red_car(int level)
     {
         StartGame(new GameLaunch { Level = level, PassiveAI = true });

@@ -1,68 +1,51 @@
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Engine.UI;
+using NogginDerby.Game.Content.Heroes;
 
-namespace NogginDerby.Game.Content.Heroes;
+namespace NogginDerby.Game.Content.Abilities;
 
 /// <summary>
-/// The ability button's icons, painted at start-up: a bold symbol per ability with a dark
+/// The ability button's icons, painted at start-up: each ability's symbol, bold with a dark
 /// outline on a transparent ground (the button supplies the disc behind it). The ready icon
-/// is in the ability's colour; the cooling-down icon is a dim grey of the same symbol.
+/// is in the ability's colour; the cooling-down icon is a dim grey of the same symbol. The
+/// symbols are here; which ability uses which, and in what colour, its record says.
 /// </summary>
 public static class AbilityIcons
 {
     private const int Size = 256;
     private static readonly Color Outline = new(0.07f, 0.08f, 0.14f);
 
-    public static Color ColorOf(HeroAbility ability) => ability switch
-    {
-        HeroAbility.Jump => new Color(0.45f, 0.92f, 0.35f),
-        HeroAbility.Nitro => new Color(1f, 0.55f, 0.12f),
-        HeroAbility.Push => new Color(1f, 0.86f, 0.2f),
-        HeroAbility.Shield => new Color(0.35f, 0.85f, 1f),
-        _ => new Color(0.85f, 0.45f, 1f),
-    };
+    public static Sprite Ready(AbilityDesign ability) => Sprite.Create(PaintReady(ability).ToTexture(ReadyName(ability)));
 
-    public static Sprite Ready(HeroAbility ability) => Sprite.Create(PaintReady(ability).ToTexture(ReadyName(ability)));
+    public static Sprite Disabled(AbilityDesign ability) => Sprite.Create(PaintDisabled(ability).ToTexture(DisabledName(ability)));
 
-    public static Sprite Disabled(HeroAbility ability) => Sprite.Create(PaintDisabled(ability).ToTexture(DisabledName(ability)));
+    public static string ReadyName(AbilityDesign ability) => $"{ability.Ability} Icon";
 
-    public static string ReadyName(HeroAbility ability) => $"{ability} Icon";
-
-    public static string DisabledName(HeroAbility ability) => $"{ability} Icon Disabled";
+    public static string DisabledName(AbilityDesign ability) => $"{ability.Ability} Icon Disabled";
 
     /// <summary>The pixels of the icon of a ready ability; touches no engine state, so it may run on any thread.</summary>
-    public static SdfPainter PaintReady(HeroAbility ability) => Paint(ability, ColorOf(ability), Color.white);
+    public static SdfPainter PaintReady(AbilityDesign ability) => Paint(ability, ability.IconColor, Color.white);
 
     /// <summary>The pixels of the greyed icon; thread-free like <see cref="PaintReady"/>.</summary>
-    public static SdfPainter PaintDisabled(HeroAbility ability) => Paint(ability, new Color(0.42f, 0.44f, 0.5f, 0.9f), new Color(0.62f, 0.64f, 0.7f, 0.9f));
+    public static SdfPainter PaintDisabled(AbilityDesign ability) => Paint(ability, new Color(0.42f, 0.44f, 0.5f, 0.9f), new Color(0.62f, 0.64f, 0.7f, 0.9f));
 
-    private static SdfPainter Paint(HeroAbility ability, Color fill, Color highlight)
+    private static SdfPainter Paint(AbilityDesign ability, Color fill, Color highlight)
     {
-        Func<Vector2, float> shape = ability switch
-        {
-            HeroAbility.Jump => Jump,
-            HeroAbility.Nitro => Flame,
-            HeroAbility.Push => Push,
-            HeroAbility.Shield => Shield,
-            _ => Slam,
-        };
+        var shape = ability.IconShape;
         var painter = new SdfPainter(Size);
         painter.Fill(shape, Outline, 0.07f);
         painter.Fill(shape, fill);
-        var inner = Inner(ability);
-        if (inner != null)
-            painter.Fill(inner, highlight with { a = highlight.a * 0.85f });
+        if (ability.IconHighlight != null)
+            painter.Fill(ability.IconHighlight, highlight with { a = highlight.a * 0.85f });
         return painter;
     }
 
-    private static Func<Vector2, float> Inner(HeroAbility ability) => ability switch
-    {
-        HeroAbility.Nitro => p => FlameShape(p, new Vector2(0.05f, -0.28f), 0.5f),
-        HeroAbility.Shield => p => SdfPainter.Polygon(p, [new(0f, 0.45f), new(0.11f, 0.12f), new(0.42f, 0.1f), new(0.17f, -0.1f), new(0.27f, -0.42f), new(0f, -0.22f), new(-0.27f, -0.42f), new(-0.17f, -0.1f), new(-0.42f, 0.1f), new(-0.11f, 0.12f)]),
-        _ => null,
-    };
+    public static float FlameHighlight(Vector2 p) => FlameShape(p, new Vector2(0.05f, -0.28f), 0.5f);
 
-    private static float Jump(Vector2 p)
+    public static float ShieldHighlight(Vector2 p)
+        => SdfPainter.Polygon(p, [new(0f, 0.45f), new(0.11f, 0.12f), new(0.42f, 0.1f), new(0.17f, -0.1f), new(0.27f, -0.42f), new(0f, -0.22f), new(-0.27f, -0.42f), new(-0.17f, -0.1f), new(-0.42f, 0.1f), new(-0.11f, 0.12f)]);
+
+    public static float Jump(Vector2 p)
     {
         float arrow = SdfPainter.Polygon(p, [new(0f, 0.9f), new(0.5f, 0.38f), new(0.18f, 0.38f), new(0.18f, 0.02f), new(-0.18f, 0.02f), new(-0.18f, 0.38f), new(-0.5f, 0.38f)]);
         float spring = float.MaxValue;
@@ -85,7 +68,7 @@ public static class AbilityIcons
         return SmoothMin(ball, tip, 0.2f) * scale;
     }
 
-    private static float Flame(Vector2 p)
+    public static float Flame(Vector2 p)
     {
         float flame = FlameShape(p, new Vector2(0.12f, -0.12f), 0.95f);
         float lines = float.MaxValue;
@@ -97,7 +80,7 @@ public static class AbilityIcons
         return MathF.Min(flame, lines);
     }
 
-    private static float Push(Vector2 p)
+    public static float Push(Vector2 p)
     {
         float arrow = SdfPainter.Polygon(p, [new(-0.85f, -0.22f), new(-0.05f, -0.22f), new(-0.05f, -0.55f), new(0.45f, 0f), new(-0.05f, 0.55f), new(-0.05f, 0.22f), new(-0.85f, 0.22f)]);
         float wave1 = SdfPainter.Arc(p, new Vector2(0.05f, 0f), 0.62f, 0.06f, 48f);
@@ -105,10 +88,10 @@ public static class AbilityIcons
         return MathF.Min(arrow, MathF.Min(wave1, wave2));
     }
 
-    private static float Shield(Vector2 p)
+    public static float Shield(Vector2 p)
         => SdfPainter.Polygon(p, [new(-0.66f, 0.72f), new(0f, 0.86f), new(0.66f, 0.72f), new(0.62f, 0.05f), new(0.38f, -0.5f), new(0f, -0.86f), new(-0.38f, -0.5f), new(-0.62f, 0.05f)]) + 0f;
 
-    private static float Slam(Vector2 p)
+    public static float Slam(Vector2 p)
     {
         float arrow = SdfPainter.Polygon(p, [new(0f, -0.42f), new(0.46f, 0.08f), new(0.17f, 0.08f), new(0.17f, 0.88f), new(-0.17f, 0.88f), new(-0.17f, 0.08f), new(-0.46f, 0.08f)]);
         float ground = SdfPainter.Box(p, new Vector2(0f, -0.66f), new Vector2(0.82f, 0.08f), 0.05f);

@@ -1,4 +1,4 @@
-namespace NogginDerby.Game.Content.Heroes;
+namespace NogginDerby.Game.Content.Abilities;
 
 /// <summary>The five active abilities a hero may carry.</summary>
 public enum HeroAbility

@@ -1,0 +1,150 @@
+using NogginDerby.Engine.Rendering;
+using NogginDerby.Game.Scripts;
+using AudioKey = NogginDerby.Game.Scripts.audioManager.AudioKey;
+
+namespace NogginDerby.Game.Content.Abilities;
+
+/// <summary>
+/// The five abilities, one record each, with their tuning. Speeds are per unit of mass, so they
+/// are the change of velocity every part of car and hero gets (units per second; gravity is 98
+/// units per second², a car drives at about 150). Cooldowns are seconds of game time; shakes are
+/// real seconds and noise gains. The opponent's decision routines are the behaviours' own.
+/// </summary>
+public static class AbilityDesigns
+{
+    public const float JumpCooldown = 4f;
+    public const float JumpForce = 190f;
+
+    public const float NitroCooldown = 3.5f;
+    public const float NitroForce = 230f;
+    public const float NitroStartChargeForce = -45f;
+
+    public const float PushCooldown = 5f;
+    public const float PushRadius = 120f;
+    public const float PushForce = 260f;
+
+    public const float ShieldCooldown = 7f;
+    public const float ShieldDuration = 2f;
+    public const float ShieldRadius = 19f;
+
+    public const float SlamCooldown = 4.5f;
+    public static readonly Vector2 SlamStartChargeForce = new(0f, 60f);
+    public static readonly Vector2 SlamForce = new(0f, -380f);
+
+    public static AbilityDesign Jump { get; } = new AbilityDesign<AbilityJump>
+    {
+        Ability = HeroAbility.Jump,
+        Cooldown = JumpCooldown,
+        EffectPosition = AbilityBase.EffectPosition.Body,
+        ActivationEffect = AbilityEffects.JumpDust,
+        Sound = AudioKey.Jump,
+        ShakeAmplitude = 0.4f,
+        ShakeDuration = 0.2f,
+        IconShape = AbilityIcons.Jump,
+        IconColor = new Color(0.45f, 0.92f, 0.35f),
+        Tuning = jump =>
+        {
+            jump.JumpForce = JumpForce;
+            // Every jump reaches the same height, whatever the car was doing along its up.
+            jump._initialVelocityMultiplier = 0f;
+        },
+    };
+
+    public static AbilityDesign Nitro { get; } = new AbilityDesign<AbilityNitro>
+    {
+        Ability = HeroAbility.Nitro,
+        Cooldown = NitroCooldown,
+        EffectPosition = AbilityBase.EffectPosition.Behind,
+        ActivationEffect = AbilityEffects.NitroFlames,
+        Sound = AudioKey.Unibro_nitro,
+        ShakeAmplitude = 0.5f,
+        ShakeDuration = 0.25f,
+        IconShape = AbilityIcons.Flame,
+        IconHighlight = AbilityIcons.FlameHighlight,
+        IconColor = new Color(1f, 0.55f, 0.12f),
+        Tuning = nitro =>
+        {
+            nitro.NitroForce = NitroForce;
+            nitro.StartChargeForce = NitroStartChargeForce;
+        },
+    };
+
+    public static AbilityDesign Push { get; } = new AbilityDesign<AbilityPush>
+    {
+        Ability = HeroAbility.Push,
+        Cooldown = PushCooldown,
+        EffectPosition = AbilityBase.EffectPosition.Body,
+        ActivationEffect = AbilityEffects.PushBlast,
+        Sound = AudioKey.Punch,
+        ShakeAmplitude = 0.8f,
+        ShakeDuration = 0.3f,
+        IconShape = AbilityIcons.Push,
+        IconColor = new Color(1f, 0.86f, 0.2f),
+        Tuning = push =>
+        {
+            push._radius = PushRadius;
+            push._force = PushForce;
+            push._resetVelocity = true;
+        },
+    };
+
+    /// <summary>The shield shows itself through its bubble: no activation effect, sound or shake.</summary>
+    public static AbilityDesign Shield { get; } = new AbilityDesign<AbilityShield>
+    {
+        Ability = HeroAbility.Shield,
+        Cooldown = ShieldCooldown,
+        EffectPosition = AbilityBase.EffectPosition.Helmet,
+        ActivationEffect = null,
+        Sound = null,
+        ShakeAmplitude = 0f,
+        ShakeDuration = 0f,
+        IconShape = AbilityIcons.Shield,
+        IconHighlight = AbilityIcons.ShieldHighlight,
+        IconColor = new Color(0.35f, 0.85f, 1f),
+        Tuning = shield =>
+        {
+            shield._duration = ShieldDuration;
+            var bubble = AbilityEffects.ShieldBubble(ShieldRadius);
+            bubble.transform.SetParent(shield.transform, false);
+            shield._shieldObject = bubble;
+        },
+    };
+
+    public static AbilityDesign Slam { get; } = new AbilityDesign<AbilitySlam>
+    {
+        Ability = HeroAbility.Slam,
+        Cooldown = SlamCooldown,
+        EffectPosition = AbilityBase.EffectPosition.Body,
+        ActivationEffect = AbilityEffects.SlamBurst,
+        Sound = AudioKey.Fireball,
+        ShakeAmplitude = 1f,
+        ShakeDuration = 0.35f,
+        IconShape = AbilityIcons.Slam,
+        IconColor = new Color(0.85f, 0.45f, 1f),
+        Tuning = slam =>
+        {
+            slam.StartChargeForce = SlamStartChargeForce;
+            slam.SlamForce = SlamForce;
+        },
+    };
+
+    /// <summary>Every ability, one record per <see cref="HeroAbility"/> value, in the enumeration's order.</summary>
+    public static IReadOnlyList<AbilityDesign> All { get; } = Checked([Jump, Nitro, Push, Shield, Slam]);
+
+    /// <summary>The record of <paramref name="ability"/>.</summary>
+    public static AbilityDesign Of(HeroAbility ability) => All[(int)ability];
+
+    /// <summary>An ability without its record (or with two) stops the game at start-up, not at its first use.</summary>
+    private static AbilityDesign[] Checked(AbilityDesign[] designs)
+    {
+        var values = Enum.GetValues<HeroAbility>();
+        if (designs.Length != values.Length)
+            throw new InvalidOperationException($"[AbilityDesigns] {values.Length} abilities but {designs.Length} records.");
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (designs[i].Ability != values[i])
+                throw new InvalidOperationException($"[AbilityDesigns] Record {i} is {designs[i].Ability}, not {values[i]}.");
+        }
+        return designs;
+    }
+}

@@ -1,0 +1,89 @@
+using NogginDerby.Engine.Core;
+using NogginDerby.Engine.Input;
+
+namespace NogginDerby.Engine.Tests.Input;
+
+public class NavigationInputTests : EngineTest
+{
+    private static List<NavigationAction> ReadNext()
+    {
+        Frame();
+        return NavigationInput.ReadFrame().ToList();
+    }
+
+    public static TheoryData<KeyCode, KeyCode, NavigationAction> KeyMap => new()
+    {
+        { KeyCode.UpArrow, KeyCode.None, NavigationAction.Up },
+        { KeyCode.DownArrow, KeyCode.None, NavigationAction.Down },
+        { KeyCode.LeftArrow, KeyCode.None, NavigationAction.Left },
+        { KeyCode.RightArrow, KeyCode.None, NavigationAction.Right },
+        { KeyCode.Tab, KeyCode.None, NavigationAction.Next },
+        { KeyCode.Tab, KeyCode.LeftShift, NavigationAction.Previous },
+        { KeyCode.Tab, KeyCode.RightShift, NavigationAction.Previous },
+        { KeyCode.Return, KeyCode.None, NavigationAction.Submit },
+        { KeyCode.KeypadEnter, KeyCode.None, NavigationAction.Submit },
+        { KeyCode.Space, KeyCode.None, NavigationAction.Submit },
+        { KeyCode.Escape, KeyCode.None, NavigationAction.Cancel },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyMap))]
+    public void KeysBecomeOneActionInTheFrameTheyGoDown(KeyCode key, KeyCode modifier, NavigationAction expected)
+    {
+        Frame();
+        if (modifier != KeyCode.None)
+            InputState.PressKey(modifier);
+        InputState.PressKey(key);
+        Assert.Equal(new[] { expected }, ReadNext());
+        Assert.Empty(ReadNext());
+    }
+
+    [Fact]
+    public void HeldArrowRepeatsAfterTheDelayInRealTime()
+    {
+        NavigationInput.repeatDelay = 0.25f;
+        NavigationInput.repeatInterval = 0.1f;
+        Time.timeScale = 0f; // menus run in real time even when the game is paused
+        Frame();
+        InputState.PressKey(KeyCode.DownArrow);
+        int count = 0;
+        // One second at 60 frames per second: the press, then repeats at 0.25, 0.35, ... 0.95 s.
+        for (int i = 0; i < 60; i++)
+            count += ReadNext().Count;
+        Assert.Equal(1 + 8, count);
+        InputState.ReleaseKey(KeyCode.DownArrow);
+        Frame();
+        for (int i = 0; i < 30; i++)
+            Assert.Empty(ReadNext());
+    }
+
+    [Fact]
+    public void InjectedActionsFollowTheKeyboardInOrderFromTheNextFrame()
+    {
+        Frame();
+        NavigationInput.Inject(NavigationAction.Cancel);
+        NavigationInput.Inject(NavigationAction.Left);
+        InputState.PressKey(KeyCode.Return);
+        Assert.Empty(NavigationInput.ReadFrame());
+        Assert.Equal(new[] { NavigationAction.Submit, NavigationAction.Cancel, NavigationAction.Left }, ReadNext());
+        Assert.Empty(ReadNext());
+    }
+
+    [Fact]
+    public void KeyboardCanBeSwitchedOffWhileInjectedActionsStillArrive()
+    {
+        NavigationInput.keyboardEnabled = false;
+        Frame();
+        InputState.PressKey(KeyCode.RightArrow);
+        NavigationInput.Inject(NavigationAction.Submit);
+        Assert.Equal(new[] { NavigationAction.Submit }, ReadNext());
+    }
+
+    [Fact]
+    public void UnknownActionIsReportedAndIgnored()
+    {
+        NavigationInput.Inject((NavigationAction)99);
+        Assert.Empty(ReadNext());
+        Assert.Contains(LogLines, l => l.Contains("[NavigationInput] Unknown action 99"));
+    }
+}
