@@ -1,5 +1,4 @@
 using System.Runtime;
-using NogginDerby.Game.Content;
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Content.Scenes;
 

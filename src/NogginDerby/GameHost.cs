@@ -2,6 +2,7 @@ using NogginDerby.Engine.Analytics;
 using NogginDerby.Engine.Core;
 using NogginDerby.Engine.Storage;
 using NogginDerby.Engine.UI;
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
 
 namespace NogginDerby;

@@ -1,3 +1,4 @@
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
 
 namespace NogginDerby;

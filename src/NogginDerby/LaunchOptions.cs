@@ -1,3 +1,4 @@
+
 namespace NogginDerby;
 
 /// <summary>What the command line asked for.</summary>

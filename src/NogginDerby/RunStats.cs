@@ -1,8 +1,9 @@
 using System.Diagnostics;
-using Debug = NogginDerby.Engine.Core.Debug;
 using System.Text.Json;
 using NogginDerby.Engine.Core;
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
+using Debug = NogginDerby.Engine.Core.Debug;
 
 namespace NogginDerby;
 

@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using NogginDerby.Engine.Core;
 using NogginDerby.Engine.Physics2D;
-using NogginDerby.Game;
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
+using NogginDerby.Game;
 using Debug = NogginDerby.Engine.Core.Debug;
 
 namespace NogginDerby.Bench.Rounds;

@@ -1,6 +1,5 @@
 using System.Collections;
 using NogginDerby.Engine.Physics2D;
-using NogginDerby.Game.Content;
 
 namespace NogginDerby.Game.Scripts;
 

@@ -1,5 +1,4 @@
 using NogginDerby.Engine.Physics2D;
-using NogginDerby.Game.Content;
 
 namespace NogginDerby.Game.Scripts;
 

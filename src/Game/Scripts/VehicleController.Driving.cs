@@ -2,7 +2,6 @@ using NogginDerby.Engine.Input;
 using NogginDerby.Engine.Physics2D;
 using NogginDerby.Engine.Rendering;
 
-using NogginDerby.Game.Content;
 
 namespace NogginDerby.Game.Scripts;
 

@@ -1,7 +1,6 @@
 using NogginDerby.Engine.Physics2D;
 using NogginDerby.Engine.Rendering;
 
-using NogginDerby.Game.Content;
 
 namespace NogginDerby.Game.Scripts;
 

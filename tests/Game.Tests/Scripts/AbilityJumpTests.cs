@@ -42,7 +42,7 @@ public sealed class AbilityJumpTests : EngineTest
         var car = AbilityBench.Car(CarTemplates.Red[0], AbilityDesigns.Jump.Template, new Vector2(0f, 300f));
         car.BodyRigid.bodyType = RigidbodyType2D.Kinematic;
         var head = car.Helmet.transform.position;
-        var roof = new GameObject("Roof") { layer = NogginDerby.Game.Content.GameLayers.GroundLayer };
+        var roof = new GameObject("Roof") { layer = GameLayers.GroundLayer };
         roof.transform.position = new Vector3(head.X, head.Y + 30f, 0f);
         roof.AddComponent<BoxCollider2D>().size = new Vector2(40f, 4f);
         Physics2D.SyncTransforms();

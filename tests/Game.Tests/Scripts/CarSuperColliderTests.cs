@@ -1,5 +1,4 @@
 using NogginDerby.Engine.Physics2D;
-using NogginDerby.Game.Content;
 using NogginDerby.Game.Scripts;
 
 namespace NogginDerby.Game.Tests.Scripts;

@@ -1,5 +1,4 @@
 using NogginDerby.Engine.Physics2D;
-using NogginDerby.Game.Content;
 using NogginDerby.Game.Content.Hazards;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Tests.TestSupport;

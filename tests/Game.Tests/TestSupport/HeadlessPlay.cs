@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Physics2D;
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
 
 namespace NogginDerby.Game.Tests.TestSupport;

@@ -1,4 +1,6 @@
+using NogginDerby.Game.Content.Hazards;
 using Item = NogginDerby.Game.Scripts.ItemSpawner.Item;
+
 namespace NogginDerby.Game.Content.Arenas;
 
 /// <summary>

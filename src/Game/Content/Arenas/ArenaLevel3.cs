@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Rendering;
+using NogginDerby.Game.Content.Hazards;
 using NogginDerby.Game.Scripts;
 using Item = NogginDerby.Game.Scripts.ItemSpawner.Item;
 

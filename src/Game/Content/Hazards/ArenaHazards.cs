@@ -1,5 +1,4 @@
 using NogginDerby.Engine.Rendering;
-using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Scripts;
 using Item = NogginDerby.Game.Scripts.ItemSpawner.Item;
 

@@ -1,5 +1,6 @@
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Content.Arenas;
+using NogginDerby.Game.Content.Hazards;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Tests.TestSupport;
 

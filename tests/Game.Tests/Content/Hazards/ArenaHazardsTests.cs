@@ -31,7 +31,7 @@ public sealed class ArenaHazardsTests : EngineTest
         Assert.Equal([6f, 96f, 6f, 96f], spawners.Select(s => s.transform.position.Y));
         Assert.Equal(2, root.GetComponentsInChildren<GunBehaviour>().Length);
         var saw = Assert.Single(root.GetComponentsInChildren<ForceSpinner>());
-        Assert.True(saw.gameObject.CompareTag(NogginDerby.Game.Content.GameLayers.SawTag));
+        Assert.True(saw.gameObject.CompareTag(GameLayers.SawTag));
         Assert.Single(root.GetComponentsInChildren<UfoBeam>());
         Assert.Contains(LogLines, l => l.StartsWith("Warning: [ArenaHazards]") && l.Contains("FlowerSpot"));
     }

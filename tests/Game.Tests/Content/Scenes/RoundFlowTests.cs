@@ -1,8 +1,9 @@
 using NogginDerby.Engine.Input;
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Content.Arenas;
-using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Content.Hazards;
 using NogginDerby.Game.Scripts.UI;
+using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Tests.TestSupport;
 
 namespace NogginDerby.Game.Tests.Content.Scenes;

@@ -1,7 +1,8 @@
 using NogginDerby.Engine.Physics2D;
 using NogginDerby.Game.Content.Arenas;
+using NogginDerby.Game.Scripts;
 
-namespace NogginDerby.Game.Scripts;
+namespace NogginDerby.Game.Harness;
 
 /// <summary>
 /// Health checks for long unattended runs (<c>--soak</c>): every error line and exception is

@@ -1,4 +1,6 @@
-namespace NogginDerby.Game.Scripts;
+using NogginDerby.Game.Scripts;
+
+namespace NogginDerby.Game.Harness;
 
 /// <summary>
 /// A built-in driver for player 1, for demos, soak runs and benchmarks. Every physics step it

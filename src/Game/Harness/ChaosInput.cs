@@ -1,6 +1,7 @@
 using NogginDerby.Engine.Input;
+using NogginDerby.Game.Scripts;
 
-namespace NogginDerby.Game.Scripts;
+namespace NogginDerby.Game.Harness;
 
 /// <summary>
 /// Random presses and releases of every in-match input mixed into the <see cref="Autopilot"/>'s

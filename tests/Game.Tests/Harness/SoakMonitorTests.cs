@@ -1,9 +1,10 @@
 using NogginDerby.Engine.Physics2D;
 using NogginDerby.Game.Content.Arenas;
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Tests.TestSupport;
 
-namespace NogginDerby.Game.Tests.Scripts;
+namespace NogginDerby.Game.Tests.Harness;
 
 /// <summary>The soak checks: a short soak of the whole game with chaos input, and small fixtures that show each fault being caught.</summary>
 public sealed class SoakMonitorTests : EngineTest

@@ -1,8 +1,9 @@
 using NogginDerby.Engine.Input;
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Tests.TestSupport;
 
-namespace NogginDerby.Game.Tests.Scripts;
+namespace NogginDerby.Game.Tests.Harness;
 
 /// <summary>Chaos input mixed into the autopilot, and the determinism that soak runs and benchmarks rely on.</summary>
 public sealed class ChaosInputTests : EngineTest

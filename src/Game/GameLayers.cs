@@ -1,6 +1,6 @@
 using NogginDerby.Engine.Physics2D;
 
-namespace NogginDerby.Game.Content;
+namespace NogginDerby.Game;
 
 /// <summary>
 /// The game's object layers, tags and collision matrix, set up in one place. Cars and heroes are

@@ -1,6 +1,7 @@
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
 
-namespace NogginDerby.Game.Tests.Scripts;
+namespace NogginDerby.Game.Tests.Harness;
 
 public sealed class MatchStatsTests : EngineTest
 {

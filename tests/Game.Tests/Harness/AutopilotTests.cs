@@ -1,8 +1,9 @@
 using NogginDerby.Game.Content.Cars;
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Tests.TestSupport;
 
-namespace NogginDerby.Game.Tests.Scripts;
+namespace NogginDerby.Game.Tests.Harness;
 
 public sealed class AutopilotTests : EngineTest
 {

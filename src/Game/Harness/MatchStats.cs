@@ -1,4 +1,6 @@
-namespace NogginDerby.Game.Scripts;
+using NogginDerby.Game.Scripts;
+
+namespace NogginDerby.Game.Harness;
 
 /// <summary>
 /// Counts how play went, from the game's own event channels: every hero death ends a round

@@ -3,7 +3,7 @@ using NogginDerby.Engine.Physics2D;
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Scripts;
 
-namespace NogginDerby.Game.Content.Cars;
+namespace NogginDerby.Game.Tests.TestSupport;
 
 /// <summary>
 /// A test bench for the cars, for tuning and checking by eye: a flat run, a gentle and a steep

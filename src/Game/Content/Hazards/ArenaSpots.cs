@@ -1,4 +1,4 @@
-namespace NogginDerby.Game.Content.Arenas;
+namespace NogginDerby.Game.Content.Hazards;
 
 /// <summary>
 /// Marked places for the arena hazards: empty objects under the arena's "Spots" object, each
