@@ -16,11 +16,11 @@ internal sealed unsafe class ParticleBatcher : IDisposable
     private const int MaxParticles = 4096;
 
     // Corners in units of the half size, along the camera's right and up axes (uv = 0.5 + corner / 2).
-    private static readonly Vector2[] QuadCorners = [new(-1f, -1f), new(-1f, 1f), new(1f, 1f), new(1f, -1f)];
-    private static readonly Vector2[] OctagonCorners = Octagon();
+    private static readonly Vector2[] _quadCorners = [new(-1f, -1f), new(-1f, 1f), new(1f, 1f), new(1f, -1f)];
+    private static readonly Vector2[] _octagonCorners = Octagon();
 
-    private readonly Shape _quads = new(QuadCorners);
-    private readonly Shape _octagons = new(OctagonCorners);
+    private readonly Shape _quads = new(_quadCorners);
+    private readonly Shape _octagons = new(_octagonCorners);
 
     /// <summary>Particles drawn since the last call to <see cref="ResetStats"/>.</summary>
     public int QuadsDrawn { get; private set; }

@@ -16,13 +16,13 @@ internal static unsafe class PassProfile
     private const int Window = 300;
     private const int Slowest = 20;
 
-    private static readonly string Mode = Environment.GetEnvironmentVariable("NOGGIN_PASS_PROFILE");
-    public static readonly bool On = Mode == "1" || Mode == "frames";
-    private static readonly bool Wait = Mode == "1";
-    private static readonly string[] Names = ["clear", "opaque+sky", "blended", "particles", "interface", "present", "frame end", "update+other", "swap", "input"];
-    private static readonly double[] Sums = new double[Names.Length];
-    private static readonly double[] FrameSums = new double[Names.Length];
-    private static readonly List<(long Frame, double Ms, double[] Passes, RenderStats Stats)> Worst = new();
+    private static readonly string _mode = Environment.GetEnvironmentVariable("NOGGIN_PASS_PROFILE");
+    public static readonly bool On = _mode == "1" || _mode == "frames";
+    private static readonly bool _wait = _mode == "1";
+    private static readonly string[] _names = ["clear", "opaque+sky", "blended", "particles", "interface", "present", "frame end", "update+other", "swap", "input"];
+    private static readonly double[] _sums = new double[_names.Length];
+    private static readonly double[] _frameSums = new double[_names.Length];
+    private static readonly List<(long Frame, double Ms, double[] Passes, RenderStats Stats)> _worst = new();
     private static long _last;
     private static long _frames;
 
@@ -31,14 +31,14 @@ internal static unsafe class PassProfile
     {
         if (!On)
             return;
-        if (Wait && GlFunctions.Finish != null)
+        if (_wait && GlFunctions.Finish != null)
             GlFunctions.Finish();
         long now = Stopwatch.GetTimestamp();
         if (_last != 0)
         {
             double ms = (now - _last) * 1000.0 / Stopwatch.Frequency;
-            Sums[pass] += ms;
-            FrameSums[pass] += ms;
+            _sums[pass] += ms;
+            _frameSums[pass] += ms;
         }
         _last = now;
     }
@@ -52,10 +52,10 @@ internal static unsafe class PassProfile
         if (_frames % Window != 0)
             return;
         var line = new System.Text.StringBuilder("[PassProfile] ms:");
-        for (int i = 0; i < Sums.Length; i++)
+        for (int i = 0; i < _sums.Length; i++)
         {
-            line.Append($" {Names[i]}={Sums[i] / Window:F2}");
-            Sums[i] = 0;
+            line.Append($" {_names[i]}={_sums[i] / Window:F2}");
+            _sums[i] = 0;
         }
         line.Append($"; meshes={stats.MeshDraws} (culled {stats.CulledMeshes}) triangles={stats.Triangles} particle quads={stats.ParticleQuads}");
         Console.Error.WriteLine(line.ToString());
@@ -64,31 +64,31 @@ internal static unsafe class PassProfile
     private static void KeepIfSlow(RenderStats stats)
     {
         double total = 0;
-        foreach (var ms in FrameSums)
+        foreach (var ms in _frameSums)
             total += ms;
-        if (Worst.Count < Slowest || total > Worst[^1].Ms)
+        if (_worst.Count < Slowest || total > _worst[^1].Ms)
         {
-            if (Worst.Count == Slowest)
-                Worst.RemoveAt(Worst.Count - 1);
-            int at = Worst.FindIndex(w => w.Ms < total);
-            Worst.Insert(at < 0 ? Worst.Count : at, (_frames, total, (double[])FrameSums.Clone(), stats));
+            if (_worst.Count == Slowest)
+                _worst.RemoveAt(_worst.Count - 1);
+            int at = _worst.FindIndex(w => w.Ms < total);
+            _worst.Insert(at < 0 ? _worst.Count : at, (_frames, total, (double[])_frameSums.Clone(), stats));
         }
-        Array.Clear(FrameSums);
+        Array.Clear(_frameSums);
     }
 
     /// <summary>Lists the slowest frames seen (called as the window closes).</summary>
     public static void ReportSlowest()
     {
-        if (!On || Worst.Count == 0)
+        if (!On || _worst.Count == 0)
             return;
-        Console.Error.WriteLine($"[PassProfile] slowest {Worst.Count} of {_frames} frames ({(Wait ? "waiting for the GL after each pass" : "no waits: the GL's work lands in the swap")}):");
-        foreach (var (frame, ms, passes, s) in Worst)
+        Console.Error.WriteLine($"[PassProfile] slowest {_worst.Count} of {_frames} frames ({(_wait ? "waiting for the GL after each pass" : "no waits: the GL's work lands in the swap")}):");
+        foreach (var (frame, ms, passes, s) in _worst)
         {
             var line = new System.Text.StringBuilder($"  frame {frame}: {ms:F2} ms =");
             for (int i = 0; i < passes.Length; i++)
             {
                 if (passes[i] >= 0.05)
-                    line.Append($" {Names[i]}={passes[i]:F2}");
+                    line.Append($" {_names[i]}={passes[i]:F2}");
             }
             line.Append($"; cameras={s.Cameras} meshes={s.MeshDraws} (culled {s.CulledMeshes}) triangles={s.Triangles} particle quads={s.ParticleQuads} in {s.ParticleDraws} draws, uploads={s.MeshUploads} cached={s.CachedMeshes}");
             Console.Error.WriteLine(line.ToString());

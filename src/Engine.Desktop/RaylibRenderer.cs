@@ -32,7 +32,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly EMaterial _defaultParticleMaterial = EMaterial.AlphaParticles("Default particles");
     private readonly List<(MeshRenderer Renderer, EMaterial Material, float Depth)> _blended = new();
     private readonly List<(MeshRenderer Renderer, EMaterial Material, float Depth)> _opaque = new();
-    private static readonly Comparison<(MeshRenderer Renderer, EMaterial Material, float Depth)> NearToFar = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<(MeshRenderer Renderer, EMaterial Material, float Depth)> _nearToFar = static (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly Texture2D _white;
     // rlgl's cull modes.
     private const int CullGlFront = 0, CullGlBack = 1;
@@ -250,7 +250,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _opaque.Add((r, material, ViewDepth(r, toCamera)));
         }
         // Near to far: the depth test then rejects hidden pixels before they are shaded.
-        _opaque.Sort(NearToFar);
+        _opaque.Sort(_nearToFar);
         // Opaque surfaces are closed or face the camera, wound clockwise from outside by the mesh
         // builder: their back faces are hidden, so a software GL need not rasterise them. The GL
         // view flips z, so those faces reach GL counter-clockwise: cull what GL calls front faces.

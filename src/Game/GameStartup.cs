@@ -25,7 +25,7 @@ public static class GameStartup
         });
         SceneManager.Register(StartScene.Name, scene => StartScene.Build(scene));
         if (launch != null && launch.SkipMenus)
-            Scripts.TermsAutoAccept.Install();
+            Harness.TermsAutoAccept.Install();
         SceneManager.LoadScene(StartScene.Name);
     }
 

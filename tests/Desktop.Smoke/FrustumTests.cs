@@ -8,7 +8,7 @@ public sealed class FrustumTests
 {
     // A 20° camera 1000 units in front of the play plane, as the arenas place theirs: at z = 0 the
     // view reaches about ±176 units up and ±313 across.
-    private static readonly Frustum View = new(
+    private static readonly Frustum _view = new(
         Matrix4x4.CreateLookAt(new Vector3(0f, 0f, -1000f), Vector3.Zero, Vector3.UnitY)
         * Matrix4x4.CreatePerspectiveFieldOfView(20f * MathF.PI / 180f, 1280f / 720f, 10f, 30000f));
 
@@ -25,6 +25,6 @@ public sealed class FrustumTests
     [InlineData(0f, 0f, -1000f, 50000f, true)] // around the camera and everything
     public void Keeps_only_boxes_that_reach_into_the_view(float x, float y, float z, float size, bool kept)
     {
-        Assert.Equal(kept, View.Overlaps(new Bounds(new Vector3(x, y, z), new Vector3(size))));
+        Assert.Equal(kept, _view.Overlaps(new Bounds(new Vector3(x, y, z), new Vector3(size))));
     }
 }

@@ -6,7 +6,7 @@ namespace NogginDerby.Desktop.Smoke;
 /// <summary>A minimal PNG reader (8-bit RGB or RGBA, not interlaced): enough to check a screenshot.</summary>
 internal sealed class PngImage
 {
-    private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
+    private static readonly byte[] _signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
     private PngImage(int width, int height, int channels, byte[] pixels)
     {
@@ -34,7 +34,7 @@ internal sealed class PngImage
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);
-        if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(Signature))
+        if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(_signature))
             throw new InvalidDataException("not a PNG file");
         int pos = 8, width = 0, height = 0, channels = 0;
         using var idat = new MemoryStream();

@@ -5,7 +5,7 @@ namespace NogginDerby.Engine.Tests;
 /// <summary>Base of engine test classes: fresh static state before and after each case, a virtual 60 fps clock.</summary>
 public abstract class EngineTest : IDisposable
 {
-    protected readonly List<string> LogLines = new();
+    protected List<string> LogLines { get; } = new();
 
     protected EngineTest()
     {

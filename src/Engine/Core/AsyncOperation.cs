@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 namespace NogginDerby.Engine.Core;
 
 /// <summary>A scene load or unload in progress. Yield it in a routine to wait for its end.</summary>

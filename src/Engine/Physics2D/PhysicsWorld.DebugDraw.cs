@@ -9,12 +9,12 @@ namespace NogginDerby.Engine.Physics2D;
 /// <summary>Shape and joint outlines for a debug view, coloured by what the body is doing.</summary>
 internal sealed partial class PhysicsWorld
 {
-    private static readonly Vector4 StaticColor = new(0.5f, 0.9f, 0.5f, 1f);
-    private static readonly Vector4 KinematicColor = new(0.5f, 0.5f, 0.95f, 1f);
-    private static readonly Vector4 AwakeColor = new(0.95f, 0.7f, 0.7f, 1f);
-    private static readonly Vector4 SleepingColor = new(0.6f, 0.6f, 0.6f, 1f);
-    private static readonly Vector4 TriggerColor = new(0.95f, 0.9f, 0.3f, 1f);
-    private static readonly Vector4 JointColor = new(0.5f, 0.8f, 0.8f, 1f);
+    private static readonly Vector4 _staticColor = new(0.5f, 0.9f, 0.5f, 1f);
+    private static readonly Vector4 _kinematicColor = new(0.5f, 0.5f, 0.95f, 1f);
+    private static readonly Vector4 _awakeColor = new(0.95f, 0.7f, 0.7f, 1f);
+    private static readonly Vector4 _sleepingColor = new(0.6f, 0.6f, 0.6f, 1f);
+    private static readonly Vector4 _triggerColor = new(0.95f, 0.9f, 0.3f, 1f);
+    private static readonly Vector4 _jointColor = new(0.5f, 0.8f, 0.8f, 1f);
 
     public void DrawDebug(IPhysicsDebugDraw target)
     {
@@ -28,10 +28,10 @@ internal sealed partial class PhysicsWorld
                 if (body == null || !body.Enabled)
                     continue;
                 body.GetTransform(out ATransform xf);
-                var color = f.IsSensor ? TriggerColor
-                    : body.BodyType == BodyType.Static ? StaticColor
-                    : body.BodyType == BodyType.Kinematic ? KinematicColor
-                    : body.Awake ? AwakeColor : SleepingColor;
+                var color = f.IsSensor ? _triggerColor
+                    : body.BodyType == BodyType.Static ? _staticColor
+                    : body.BodyType == BodyType.Kinematic ? _kinematicColor
+                    : body.Awake ? _awakeColor : _sleepingColor;
                 switch (f.Shape)
                 {
                     case PolygonShape polygon:
@@ -63,10 +63,10 @@ internal sealed partial class PhysicsWorld
                 continue;
             var a = PhysicsUnits.ToUnits(joint.WorldAnchorA);
             var b = PhysicsUnits.ToUnits(joint.WorldAnchorB);
-            target.DrawSegment(PhysicsUnits.ToUnits(joint.BodyB.Position), b, JointColor);
-            target.DrawSegment(a, b, JointColor);
+            target.DrawSegment(PhysicsUnits.ToUnits(joint.BodyB.Position), b, _jointColor);
+            target.DrawSegment(a, b, _jointColor);
             if (joint.BodyA != _ground)
-                target.DrawSegment(PhysicsUnits.ToUnits(joint.BodyA.Position), a, JointColor);
+                target.DrawSegment(PhysicsUnits.ToUnits(joint.BodyA.Position), a, _jointColor);
         }
     }
 }

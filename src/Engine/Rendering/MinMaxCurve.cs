@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 namespace NogginDerby.Engine.Rendering;
 
 /// <summary>A particle setting that is a constant, random between two constants, or a curve over the system's cycle.</summary>

@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 namespace NogginDerby.Engine.Rendering;
 
 /// <summary>A particle colour that is a constant, random between two colours, or a random pick along a gradient.</summary>

@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 namespace NogginDerby.Engine.Rendering;
 
 /// <summary>Multiplies each particle's start colour by a gradient over its life (fade out, cool down).</summary>

@@ -15,7 +15,7 @@ public class AudioSourceTests : EngineTest
     }
 
     [Fact]
-    public void OneShotsOverlapAndEachKeepsItsPitchAndVolume()
+    public void One_shots_overlap_and_each_keeps_its_pitch_and_volume()
     {
         var source = Source();
         var bang = Clip("bang", 0.5f);
@@ -40,7 +40,7 @@ public class AudioSourceTests : EngineTest
     }
 
     [Fact]
-    public void PlayRestartsTheClipAndFollowsVolumeChanges()
+    public void Play_restarts_the_clip_and_follows_volume_changes()
     {
         var source = Source();
         source.clip = Clip("music", 10f);
@@ -62,7 +62,7 @@ public class AudioSourceTests : EngineTest
     }
 
     [Fact]
-    public void LoopingClipPlaysOnAndDisablingTheSourceStopsEverything()
+    public void Looping_clip_plays_on_and_disabling_the_source_stops_everything()
     {
         var source = Source();
         source.clip = Clip("engine", 0.25f);
@@ -77,7 +77,7 @@ public class AudioSourceTests : EngineTest
     }
 
     [Fact]
-    public void PlayOnAwakeStartsTheClipWhenTheSourceWakes()
+    public void Play_on_awake_starts_the_clip_when_the_source_wakes()
     {
         var go = new GameObject("ambient");
         go.SetActive(false);
@@ -88,7 +88,7 @@ public class AudioSourceTests : EngineTest
     }
 
     [Fact]
-    public void PlayingWithoutAClipOrOnADisabledSourceIsRefusedWithAWarning()
+    public void Playing_without_a_clip_or_on_a_disabled_source_is_refused_with_a_warning()
     {
         var source = Source();
         source.Play();
@@ -99,7 +99,7 @@ public class AudioSourceTests : EngineTest
     }
 
     [Fact]
-    public void RunningWithoutADeviceIsReportedOnce()
+    public void Running_without_a_device_is_reported_once()
     {
         var source = Source();
         source.PlayOneShot(Clip("a", 0.1f));
@@ -112,14 +112,14 @@ public class AudioSourceTests : EngineTest
     [InlineData(0, 1, 8000)]
     [InlineData(100, 0, 8000)]
     [InlineData(100, 1, 10)]
-    public void BadClipSizesAreRefused(int samples, int channels, int frequency)
+    public void Bad_clip_sizes_are_refused(int samples, int channels, int frequency)
     {
         Assert.Null(AudioClip.Create("bad", samples, channels, frequency));
         Assert.Single(LogLines, l => l.StartsWith("Error: [AudioClip]"));
     }
 
     [Fact]
-    public void ClipDataIsClampedAndVersioned()
+    public void Clip_data_is_clamped_and_versioned()
     {
         var clip = AudioClip.Create("tone", [0.5f, 2f, -3f, float.NaN], 2, 8000);
         var back = new float[4];

@@ -7,7 +7,7 @@ namespace NogginDerby.Engine.Tests.Input;
 public class InputTests : EngineTest
 {
     [Fact]
-    public void KeyDownAndUpLastExactlyOneFrame()
+    public void Key_down_and_up_last_exactly_one_frame()
     {
         var seen = new List<(bool Down, bool Held, bool Up)>();
         void Sample() => seen.Add((Engine.Input.Input.GetKeyDown(KeyCode.D), Engine.Input.Input.GetKey(KeyCode.D), Engine.Input.Input.GetKeyUp(KeyCode.D)));
@@ -29,7 +29,7 @@ public class InputTests : EngineTest
     }
 
     [Fact]
-    public void ChangeFedDuringAFrameIsSeenFromTheNextFrame()
+    public void Change_fed_during_a_frame_is_seen_from_the_next_frame()
     {
         Frame();
         InputState.PressKey(KeyCode.Space);
@@ -40,7 +40,7 @@ public class InputTests : EngineTest
     }
 
     [Fact]
-    public void TapShorterThanAFrameStillShowsDownThenUp()
+    public void Tap_shorter_than_a_frame_still_shows_down_then_up()
     {
         InputState.PressKey(KeyCode.W);
         InputState.ReleaseKey(KeyCode.W);
@@ -54,7 +54,7 @@ public class InputTests : EngineTest
     }
 
     [Fact]
-    public void KeyHeldByScriptStaysDownWhenTheKeyboardLetsGo()
+    public void Key_held_by_script_stays_down_when_the_keyboard_lets_go()
     {
         InputState.PressKey(KeyCode.A, InputSource.Device);
         InputState.PressKey(KeyCode.A, InputSource.Script);
@@ -69,7 +69,7 @@ public class InputTests : EngineTest
     }
 
     [Fact]
-    public void MouseButtonsFollowTheSameFrameRules()
+    public void Mouse_buttons_follow_the_same_frame_rules()
     {
         InputState.SetMousePosition(new Vector2(10, 20));
         InputState.SetMouseButton(0, true);
@@ -83,7 +83,7 @@ public class InputTests : EngineTest
     }
 
     [Fact]
-    public void UnknownKeysAndButtonsAreIgnoredWithAWarning()
+    public void Unknown_keys_and_buttons_are_ignored_with_a_warning()
     {
         InputState.PressKey((KeyCode)9999);
         InputState.SetMouseButton(7, true);
@@ -94,7 +94,7 @@ public class InputTests : EngineTest
     }
 
     [Fact]
-    public void ScriptedTimelinePlaysTheSameWayEveryRun()
+    public void Scripted_timeline_plays_the_same_way_every_run()
     {
         string Run()
         {

@@ -28,7 +28,7 @@ public class NavigationInputTests : EngineTest
 
     [Theory]
     [MemberData(nameof(KeyMap))]
-    public void KeysBecomeOneActionInTheFrameTheyGoDown(KeyCode key, KeyCode modifier, NavigationAction expected)
+    public void Keys_become_one_action_in_the_frame_they_go_down(KeyCode key, KeyCode modifier, NavigationAction expected)
     {
         Frame();
         if (modifier != KeyCode.None)
@@ -39,7 +39,7 @@ public class NavigationInputTests : EngineTest
     }
 
     [Fact]
-    public void HeldArrowRepeatsAfterTheDelayInRealTime()
+    public void Held_arrow_repeats_after_the_delay_in_real_time()
     {
         NavigationInput.repeatDelay = 0.25f;
         NavigationInput.repeatInterval = 0.1f;
@@ -58,7 +58,7 @@ public class NavigationInputTests : EngineTest
     }
 
     [Fact]
-    public void InjectedActionsFollowTheKeyboardInOrderFromTheNextFrame()
+    public void Injected_actions_follow_the_keyboard_in_order_from_the_next_frame()
     {
         Frame();
         NavigationInput.Inject(NavigationAction.Cancel);
@@ -70,7 +70,7 @@ public class NavigationInputTests : EngineTest
     }
 
     [Fact]
-    public void KeyboardCanBeSwitchedOffWhileInjectedActionsStillArrive()
+    public void Keyboard_can_be_switched_off_while_injected_actions_still_arrive()
     {
         NavigationInput.keyboardEnabled = false;
         Frame();
@@ -80,7 +80,7 @@ public class NavigationInputTests : EngineTest
     }
 
     [Fact]
-    public void UnknownActionIsReportedAndIgnored()
+    public void Unknown_action_is_reported_and_ignored()
     {
         NavigationInput.Inject((NavigationAction)99);
         Assert.Empty(ReadNext());

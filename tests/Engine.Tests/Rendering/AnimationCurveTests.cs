@@ -36,7 +36,7 @@ public sealed class AnimationCurveTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Evaluate(string name, AnimationCurve curve, float time, float expected)
+    public void Evaluating_the_curve_gives_each_case_its_value(string name, AnimationCurve curve, float time, float expected)
         => Assert.True(MathF.Abs(curve.Evaluate(time) - expected) < 1e-4f, $"{name}: {curve.Evaluate(time)} != {expected}");
 
     [Fact]

@@ -22,7 +22,7 @@ public class AnimatorTests : UiFixture
     }
 
     [Fact]
-    public void StatePlaysToItsEndAndHoldsTheLastPose()
+    public void State_plays_to_its_end_and_holds_the_last_pose()
     {
         var animator = NewAnimator(out var group);
         Frame();
@@ -43,7 +43,7 @@ public class AnimatorTests : UiFixture
     }
 
     [Fact]
-    public void ExitTransitionMovesOnAndTriggersSwitchStates()
+    public void Exit_transition_moves_on_and_triggers_switch_states()
     {
         var animator = NewAnimator(out _);
         animator.AddExitTransition("TextBounceAnimation", "Idle");
@@ -59,7 +59,7 @@ public class AnimatorTests : UiFixture
     }
 
     [Fact]
-    public void UnscaledAnimatorRunsWhileTheGameIsPaused()
+    public void Unscaled_animator_runs_while_the_game_is_paused()
     {
         var animator = NewAnimator(out _);
         animator.clock = TimeClock.Real;
@@ -71,7 +71,7 @@ public class AnimatorTests : UiFixture
     }
 
     [Fact]
-    public void UnknownStateIsReportedAndChangesNothing()
+    public void Unknown_state_is_reported_and_changes_nothing()
     {
         var animator = NewAnimator(out _);
         animator.Play("Idle");
@@ -81,7 +81,7 @@ public class AnimatorTests : UiFixture
     }
 
     [Fact]
-    public void DefaultStateStartsWhenTheObjectIsShown()
+    public void Default_state_starts_when_the_object_is_shown()
     {
         var animator = NewAnimator(out _);
         animator.defaultState = "Idle";

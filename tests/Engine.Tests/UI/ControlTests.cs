@@ -6,8 +6,8 @@ namespace NogginDerby.Engine.Tests.UI;
 
 public class ControlTests : UiFixture
 {
-    private static readonly Vector2 Inside = FromCentre(0, 0);
-    private static readonly Vector2 Outside = FromCentre(400, 0);
+    private static readonly Vector2 _inside = FromCentre(0, 0);
+    private static readonly Vector2 _outside = FromCentre(400, 0);
 
     private sealed class Counts
     {
@@ -37,51 +37,51 @@ public class ControlTests : UiFixture
 
     [Theory]
     [MemberData(nameof(PointerPaths))]
-    public void ButtonClicksOnlyWhenReleasedOverIt(string path, bool interactable, int clicks, int presses, int releases)
+    public void Button_clicks_only_when_released_over_it(string path, bool interactable, int clicks, int presses, int releases)
     {
         var canvas = NewCanvas();
         var (button, counts) = NewButton(canvas);
         button.interactable = interactable;
         Frame();
 
-        Press(path[0] == 'I' ? Inside : Outside);
+        Press(path[0] == 'I' ? _inside : _outside);
         for (int i = 1; i < path.Length - 1; i++)
-            MoveTo(path[i] == 'I' ? Inside : Outside);
-        Release(path[^1] == 'I' ? Inside : Outside);
+            MoveTo(path[i] == 'I' ? _inside : _outside);
+        Release(path[^1] == 'I' ? _inside : _outside);
 
         Assert.Equal((clicks, presses, releases), (counts.Clicks, counts.Presses, counts.Releases));
     }
 
     [Fact]
-    public void HeldButtonReportsPressUntilReleaseForHoldToDrive()
+    public void Held_button_reports_press_until_release_for_hold_to_drive()
     {
         var canvas = NewCanvas();
         var (button, counts) = NewButton(canvas);
         Frame();
-        Press(Inside);
+        Press(_inside);
         Frames(10);
         Assert.True(button.isPressed);
         Assert.Equal((1, 0), (counts.Presses, counts.Releases));
-        Release(Outside);
+        Release(_outside);
         Assert.False(button.isPressed);
         Assert.Equal(1, counts.Releases);
     }
 
     [Fact]
-    public void HidingAHeldButtonReleasesIt()
+    public void Hiding_a_held_button_releases_it()
     {
         var canvas = NewCanvas();
         var (button, counts) = NewButton(canvas);
         Frame();
-        Press(Inside);
+        Press(_inside);
         button.gameObject.SetActive(false);
         Assert.Equal(1, counts.Releases);
-        Release(Inside);
+        Release(_inside);
         Assert.Equal((0, 1), (counts.Clicks, counts.Releases));
     }
 
     [Fact]
-    public void PressedStateTintsTheButtonOnlyWhileThePointerIsOverIt()
+    public void Pressed_state_tints_the_button_only_while_the_pointer_is_over_it()
     {
         var canvas = NewCanvas();
         var (button, _) = NewButton(canvas);
@@ -89,9 +89,9 @@ public class ControlTests : UiFixture
         colors.fadeDuration = 0f;
         button.colors = colors;
         Frame();
-        Press(Inside);
+        Press(_inside);
         Assert.Equal(colors.pressedColor, button.targetGraphic.transitionTint);
-        MoveTo(Outside);
+        MoveTo(_outside);
         // The press gave the button the focus: it looks selected, no longer pressed.
         Assert.Equal(colors.selectedColor, button.targetGraphic.transitionTint);
         button.interactable = false;
@@ -102,7 +102,7 @@ public class ControlTests : UiFixture
     [InlineData(true, true, 0)]   // an overlay that blocks raycasts swallows the click
     [InlineData(false, true, 1)]  // a group that lets raycasts through lets the click reach the button
     [InlineData(false, false, 0)] // a non-interactable group above the button
-    public void CanvasGroupsBlockAndGateThePointer(bool overlayBlocks, bool buttonGroupInteractable, int clicks)
+    public void Canvas_groups_block_and_gate_the_pointer(bool overlayBlocks, bool buttonGroupInteractable, int clicks)
     {
         var canvas = NewCanvas();
         var menu = UIFactory.CreateElement(canvas.transform, "menu", new Vector2(1000, 600));
@@ -116,13 +116,13 @@ public class ControlTests : UiFixture
         overlay.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = overlayBlocks;
         Frame();
 
-        Press(Inside);
-        Release(Inside);
+        Press(_inside);
+        Release(_inside);
         Assert.Equal(clicks, counts.Clicks);
     }
 
     [Fact]
-    public void InactiveObjectsAndDisabledGraphicsDoNotCatchThePointer()
+    public void Inactive_objects_and_disabled_graphics_do_not_catch_the_pointer()
     {
         var canvas = NewCanvas();
         var (_, counts) = NewButton(canvas);
@@ -131,14 +131,14 @@ public class ControlTests : UiFixture
         var second = UIFactory.CreatePanel(canvas.transform, "second", new Vector2(600, 600), Color.white);
         second.enabled = false;
         Frame();
-        Press(Inside);
-        Release(Inside);
+        Press(_inside);
+        Release(_inside);
         Assert.Equal(1, counts.Clicks);
         Assert.Null(EventSystem.Raycast(FromCentre(800, 500)));
     }
 
     [Fact]
-    public void SliderClampsRoundsAndNotifiesOnlyRealChanges()
+    public void Slider_clamps_rounds_and_notifies_only_real_changes()
     {
         var canvas = NewCanvas();
         var slider = UIFactory.CreateSlider(canvas.transform, "volume", new Vector2(600, 60), 0f, 10f, 5f);
@@ -159,7 +159,7 @@ public class ControlTests : UiFixture
     }
 
     [Fact]
-    public void SliderFollowsPressAndDragAndMovesItsFill()
+    public void Slider_follows_press_and_drag_and_moves_its_fill()
     {
         var canvas = NewCanvas();
         var slider = UIFactory.CreateSlider(canvas.transform, "music", new Vector2(600, 60), 0f, 1f, 1f);
@@ -183,7 +183,7 @@ public class ControlTests : UiFixture
     }
 
     [Fact]
-    public void ToggleFlipsOnClickAndShowsItsCheckmark()
+    public void Toggle_flips_on_click_and_shows_its_checkmark()
     {
         var canvas = NewCanvas();
         var toggle = UIFactory.CreateToggle(canvas.transform, "sound", "Sound", new Vector2(400, 60), isOn: true);

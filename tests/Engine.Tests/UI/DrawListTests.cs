@@ -26,7 +26,7 @@ public class DrawListTests : UiFixture
     [InlineData(FillMethod.Radial360, 3, 0.875f)]
     [InlineData(FillMethod.Horizontal, 1, 0.3f)]
     [InlineData(FillMethod.Vertical, 0, 0.75f)]
-    public void FilledImageCoversItsShareOfTheRectangle(FillMethod method, int origin, float amount)
+    public void Filled_image_covers_its_share_of_the_rectangle(FillMethod method, int origin, float amount)
     {
         var canvas = NewCanvas();
         var image = UIFactory.CreateImage(canvas.transform, "cooldown", new Vector2(300, 200), ProceduralSprites.Circle(), Color.white);
@@ -42,7 +42,7 @@ public class DrawListTests : UiFixture
     }
 
     [Fact]
-    public void RadialFillSweepsClockwiseFromItsOrigin()
+    public void Radial_fill_sweeps_clockwise_from_its_origin()
     {
         var canvas = NewCanvas();
         var image = UIFactory.CreateImage(canvas.transform, "cooldown", new Vector2(200, 200), null, Color.white);
@@ -62,7 +62,7 @@ public class DrawListTests : UiFixture
     }
 
     [Fact]
-    public void SlicedPanelKeepsItsCornersAndCoversTheRectangle()
+    public void Sliced_panel_keeps_its_corners_and_covers_the_rectangle()
     {
         var canvas = NewCanvas();
         var panel = UIFactory.CreatePanel(canvas.transform, "panel", new Vector2(600, 300), Color.white, 24);
@@ -80,7 +80,7 @@ public class DrawListTests : UiFixture
     }
 
     [Fact]
-    public void GroupAlphasMultiplyAndHiddenSubtreesAreLeftOut()
+    public void Group_alphas_multiply_and_hidden_subtrees_are_left_out()
     {
         var canvas = NewCanvas();
         var outer = UIFactory.CreateElement(canvas.transform, "outer", new Vector2(500, 500));
@@ -98,7 +98,7 @@ public class DrawListTests : UiFixture
     }
 
     [Fact]
-    public void CanvasesDrawInSortingOrderAndTextsAreListed()
+    public void Canvases_draw_in_sorting_order_and_texts_are_listed()
     {
         var top = NewCanvas(5);
         UIFactory.CreateText(top.transform, "label", "Victory!", 60, new Vector2(400, 100));

@@ -51,7 +51,7 @@ public class NavigationTests : UiFixture
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void ArrowsMoveTheFocusToTheNearestControlThatWay(string from, NavigationAction action, string expected)
+    public void Arrows_move_the_focus_to_the_nearest_control_that_way(string from, NavigationAction action, string expected)
     {
         var grid = Grid(NewCanvas());
         Frame();
@@ -61,7 +61,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void TabWalksReadingOrderBothWaysAndWraps()
+    public void Tab_walks_reading_order_both_ways_and_wraps()
     {
         Grid(NewCanvas());
         Frame();
@@ -77,7 +77,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void FirstArrowWithNothingFocusedFocusesTheFirstControl()
+    public void First_arrow_with_nothing_focused_focuses_the_first_control()
     {
         Grid(NewCanvas());
         Frame();
@@ -87,7 +87,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void ControlsThatCannotTakeTheFocusArePassedOver()
+    public void Controls_that_cannot_take_the_focus_are_passed_over()
     {
         var canvas = NewCanvas();
         var grid = Grid(canvas);
@@ -111,7 +111,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void PopupOverAScreenKeepsTheFocusInsideIt()
+    public void Popup_over_a_screen_keeps_the_focus_inside_it()
     {
         var grid = Grid(NewCanvas());
         var top = NewCanvas(10);
@@ -137,7 +137,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void ExplicitTargetsOverrideTheSearchAndFallBackWhenTheyCannotTakeTheFocus()
+    public void Explicit_targets_override_the_search_and_fall_back_when_they_cannot_take_the_focus()
     {
         var grid = Grid(NewCanvas());
         grid["00"].navigation = new Navigation { selectOnRight = grid["12"] };
@@ -160,7 +160,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void SubmitPressesTheFocusedControlThroughTheClickPath()
+    public void Submit_presses_the_focused_control_through_the_click_path()
     {
         var canvas = NewCanvas();
         var button = UIFactory.CreateButton(canvas.transform, "play", "play", new Vector2(300, 120));
@@ -195,7 +195,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void FocusedSliderTakesTheArrowsAlongItsDirectionAndIgnoresSubmit()
+    public void Focused_slider_takes_the_arrows_along_its_direction_and_ignores_submit()
     {
         var canvas = NewCanvas();
         var slider = UIFactory.CreateSlider(canvas.transform, "music", new Vector2(600, 60), 0f, 1f, 0.5f);
@@ -229,7 +229,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void CancelGoesToTheTopMostHandlerThatUsesIt()
+    public void Cancel_goes_to_the_top_most_handler_that_uses_it()
     {
         var screenCanvas = NewCanvas();
         var screen = UIFactory.CreateElement(screenCanvas.transform, "screen", new Vector2(1920, 1080)).gameObject.AddComponent<Back>();
@@ -253,7 +253,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void PointerMovingOntoAControlFocusesItAndTheFocusLooksSelected()
+    public void Pointer_moving_onto_a_control_focuses_it_and_the_focus_looks_selected()
     {
         var grid = Grid(NewCanvas());
         foreach (var b in grid.Values)
@@ -284,7 +284,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void HidingOrDestroyingTheFocusClearsItWithADeselect()
+    public void Hiding_or_destroying_the_focus_clears_it_with_a_deselect()
     {
         var grid = Grid(NewCanvas());
         var log = grid["00"].gameObject.AddComponent<SelectLog>();
@@ -309,7 +309,7 @@ public class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void FocusRingIsDrawnLastOnTheFocusedControlsCanvasAroundIt()
+    public void Focus_ring_is_drawn_last_on_the_focused_controls_canvas_around_it()
     {
         var canvas = NewCanvas();
         var grid = Grid(canvas);

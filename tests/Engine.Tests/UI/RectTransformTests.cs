@@ -11,14 +11,14 @@ public class RectTransformTests : UiFixture
     [InlineData(1280, 720, 0.6666667f)]
     [InlineData(3840, 2160, 2f)]
     [InlineData(1920, 540, 0.7071068f)] // half height: width and height matched half and half
-    public void CanvasScalesFromTheReferenceResolution(int width, int height, float expected)
+    public void Canvas_scales_from_the_reference_resolution(int width, int height, float expected)
     {
         var canvas = NewCanvas();
         Assert.Equal(expected, canvas.ScaleFor(width, height), 4);
     }
 
     [Fact]
-    public void CornerAnchoredElementSitsAtTheScaledCorner()
+    public void Corner_anchored_element_sits_at_the_scaled_corner()
     {
         var canvas = NewCanvas();
         var rt = UIFactory.CreateElement(canvas.transform, "badge", new Vector2(200, 100));
@@ -33,7 +33,7 @@ public class RectTransformTests : UiFixture
     }
 
     [Fact]
-    public void ScreenPointConvertsToTheElementsLocalSpace()
+    public void Screen_point_converts_to_the_elements_local_space()
     {
         var canvas = NewCanvas();
         var rt = UIFactory.CreateElement(canvas.transform, "panel", new Vector2(400, 200));
@@ -49,7 +49,7 @@ public class RectTransformTests : UiFixture
     }
 
     [Fact]
-    public void ConversionFollowsRotationAndScaleOfTheElement()
+    public void Conversion_follows_rotation_and_scale_of_the_element()
     {
         var canvas = NewCanvas();
         var rt = UIFactory.CreateElement(canvas.transform, "spinner", new Vector2(100, 100));
@@ -63,7 +63,7 @@ public class RectTransformTests : UiFixture
     }
 
     [Fact]
-    public void StretchedChildrenFollowTheScreenSize()
+    public void Stretched_children_follow_the_screen_size()
     {
         var canvas = NewCanvas();
         var bar = UIFactory.CreateElement(canvas.transform, "bar", Vector2.Zero);
@@ -81,7 +81,7 @@ public class RectTransformTests : UiFixture
     }
 
     [Fact]
-    public void WritingTheTransformMovesTheAnchoredPosition()
+    public void Writing_the_transform_moves_the_anchored_position()
     {
         var canvas = NewCanvas();
         var rt = UIFactory.CreateElement(canvas.transform, "tip", new Vector2(50, 50));
@@ -92,7 +92,7 @@ public class RectTransformTests : UiFixture
     }
 
     [Fact]
-    public void ReparentingKeepsAnchoredValuesUnlessTheWorldPoseIsKept()
+    public void Reparenting_keeps_anchored_values_unless_the_world_pose_is_kept()
     {
         var canvas = NewCanvas();
         var left = UIFactory.CreateElement(canvas.transform, "left", new Vector2(400, 400));
@@ -112,7 +112,7 @@ public class RectTransformTests : UiFixture
     }
 
     [Fact]
-    public void OffsetsResizeAgainstStretchedAnchors()
+    public void Offsets_resize_against_stretched_anchors()
     {
         var canvas = NewCanvas();
         var panel = UIFactory.CreateElement(canvas.transform, "panel", new Vector2(600, 400));

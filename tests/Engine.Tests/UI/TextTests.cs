@@ -15,7 +15,7 @@ public class TextTests : UiFixture
     }
 
     [Fact]
-    public void WrapsBetweenWordsAtTheRectangleWidth()
+    public void Wraps_between_words_at_the_rectangle_width()
     {
         // 10 units per character at size 20: 10 characters per 100-unit line.
         var label = Label("Every legend starts somewhere.", new Vector2(100, 200));
@@ -24,7 +24,7 @@ public class TextTests : UiFixture
     }
 
     [Fact]
-    public void OverLongWordsBreakInsideAndNewlinesAlwaysBreak()
+    public void Over_long_words_break_inside_and_newlines_always_break()
     {
         var label = Label("Overwhelmingly\nEpic", new Vector2(100, 200));
         Assert.Equal(new[] { "Overwhelmi", "ngly", "Epic" }, label.lines.Select(l => l.Text));
@@ -34,7 +34,7 @@ public class TextTests : UiFixture
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 70f, 38f)]
     [InlineData(TextAnchor.LowerRight, 140f, 76f)]
-    public void AlignmentPlacesTheLineInTheRectangle(TextAnchor anchor, float x, float lineBoxTop)
+    public void Alignment_places_the_line_in_the_rectangle(TextAnchor anchor, float x, float lineBoxTop)
     {
         // "Clean" is 50 wide in a 190 x 100 box; one line advances 24 (size 20 × 1.2).
         var label = Label("Clean", new Vector2(190, 100));
@@ -45,7 +45,7 @@ public class TextTests : UiFixture
     }
 
     [Fact]
-    public void BestFitPicksTheLargestSizeThatFits()
+    public void Best_fit_picks_the_largest_size_that_fits()
     {
         var label = Label("Flawless Victory!", new Vector2(170, 60));
         label.resizeTextForBestFit = true;
@@ -57,7 +57,7 @@ public class TextTests : UiFixture
     }
 
     [Fact]
-    public void TruncationDropsLinesBelowTheRectangle()
+    public void Truncation_drops_lines_below_the_rectangle()
     {
         var label = Label("one two three four", new Vector2(60, 50));
         label.verticalOverflow = VerticalWrapMode.Truncate;
@@ -65,7 +65,7 @@ public class TextTests : UiFixture
     }
 
     [Fact]
-    public void LayoutFollowsTextAndSizeChanges()
+    public void Layout_follows_text_and_size_changes()
     {
         var label = Label("So close", new Vector2(400, 100));
         Assert.Single(label.lines);

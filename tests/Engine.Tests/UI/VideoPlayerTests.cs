@@ -23,7 +23,7 @@ public class VideoPlayerTests : UiFixture
     }
 
     [Fact]
-    public void ClipWithoutLoopRaisesItsEndOnceAndStopsOnTheLastFrame()
+    public void Clip_without_loop_raises_its_end_once_and_stops_on_the_last_frame()
     {
         var player = NewPlayer(Counter("intro"), loop: false);
         int ends = 0;
@@ -37,7 +37,7 @@ public class VideoPlayerTests : UiFixture
     }
 
     [Fact]
-    public void LoopingClipRaisesItsEndEveryPass()
+    public void Looping_clip_raises_its_end_every_pass()
     {
         var player = NewPlayer(Counter("loop"), loop: true);
         int ends = 0;
@@ -49,7 +49,7 @@ public class VideoPlayerTests : UiFixture
     }
 
     [Fact]
-    public void NewClipGivenAtTheEndPlaysFromItsStart()
+    public void New_clip_given_at_the_end_plays_from_its_start()
     {
         var clips = new[] { Counter("a", 1), Counter("b", 2) };
         var player = NewPlayer(clips[0], loop: true);
@@ -63,7 +63,7 @@ public class VideoPlayerTests : UiFixture
     }
 
     [Fact]
-    public void VideoRunsOnRealTimeThroughPause()
+    public void Video_runs_on_real_time_through_pause()
     {
         var player = NewPlayer(Counter("menu"), loop: true);
         Time.timeScale = 0f;
@@ -72,7 +72,7 @@ public class VideoPlayerTests : UiFixture
     }
 
     [Fact]
-    public void BadClipsAreRefused()
+    public void Bad_clips_are_refused()
     {
         Assert.Null(VideoClip.Create("bad", 0, 4, 10f, 10, (_, _) => { }));
         Assert.Null(VideoClip.Create("bad", 4, 4, 10f, 10, null));

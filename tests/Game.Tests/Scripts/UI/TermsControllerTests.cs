@@ -1,7 +1,7 @@
 using NogginDerby.Engine.Storage;
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Content.Scenes;
-using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts.UI;
 
 namespace NogginDerby.Game.Tests.Scripts.UI;

@@ -1,7 +1,7 @@
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Scripts.UI;
 
-namespace NogginDerby.Game.Scripts;
+namespace NogginDerby.Game.Harness;
 
 /// <summary>
 /// For machine runs (--autopilot, --skip-menus, tests): presses the terms panel's accept button
