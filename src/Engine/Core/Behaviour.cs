@@ -2,14 +2,14 @@
 
 using System.Collections;
 using System.Reflection;
-using NogginDerby.Engine.Physics2D;
 
 namespace NogginDerby.Engine.Core;
 
 /// <summary>
 /// A component with a lifecycle the engine drives. Frame order: pending Starts, fixed steps
 /// (FixedUpdate, physics, collision callbacks, WaitForFixedUpdate routines), Update, routines,
-/// LateUpdate, render, WaitForEndOfFrame routines, deferred destroys.
+/// LateUpdate, render, WaitForEndOfFrame routines, deferred destroys. A behaviour hears of
+/// physics events by implementing the physics layer's handler interfaces.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -76,36 +76,6 @@ public abstract class Behaviour : Component
 
     /// <summary>Called when the behaviour or its object is destroyed, if it was ever woken.</summary>
     protected virtual void OnDestroy()
-    {
-    }
-
-    /// <summary>Called after the physics step in which this object's collider started touching another.</summary>
-    protected internal virtual void OnCollisionEnter2D(Collision2D collision)
-    {
-    }
-
-    /// <summary>Called after the physics step in which this object's collider stopped touching another.</summary>
-    protected internal virtual void OnCollisionExit2D(Collision2D collision)
-    {
-    }
-
-    /// <summary>Called after the physics step in which a trigger of this object started overlapping <paramref name="other"/> (or this object entered a trigger).</summary>
-    protected internal virtual void OnTriggerEnter2D(Collider2D other)
-    {
-    }
-
-    /// <summary>Called after every physics step while a trigger collider of this object overlaps <paramref name="other"/>.</summary>
-    protected internal virtual void OnTriggerStay2D(Collider2D other)
-    {
-    }
-
-    /// <summary>Called after the physics step in which a trigger overlap with <paramref name="other"/> ended.</summary>
-    protected internal virtual void OnTriggerExit2D(Collider2D other)
-    {
-    }
-
-    /// <summary>Called after the physics step in which a joint on this object broke.</summary>
-    protected internal virtual void OnJointBreak2D(Joint2D joint)
     {
     }
 

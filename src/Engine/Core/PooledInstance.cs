@@ -47,7 +47,7 @@ internal sealed class PooledInstance
             foreach (var c in go._components)
             {
                 components++;
-                if (c is Physics2D.Collider2D)
+                if (c is ISimulatedComponent)
                     HasColliders = true;
                 if (c is Behaviour b)
                     behaviours.Add(b);

@@ -175,7 +175,7 @@ internal sealed partial class PhysicsWorld
                 var list = go._components;
                 for (int k = 0; k < list.Count; k++)
                 {
-                    if (list[k] is Behaviour b && b._callbacksActive && !b._isDestroyed)
+                    if (list[k] is Behaviour { _callbacksActive: true, _isDestroyed: false } and IJointBreak2DHandler b)
                         Guard(b, j);
                 }
             }
@@ -263,20 +263,20 @@ internal sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case SendKind.CollisionEnter:
-                        b.OnCollisionEnter2D(collision);
+                    case SendKind.CollisionEnter when b is ICollisionEnter2DHandler h:
+                        h.OnCollisionEnter2D(collision);
                         break;
-                    case SendKind.CollisionExit:
-                        b.OnCollisionExit2D(collision);
+                    case SendKind.CollisionExit when b is ICollisionExit2DHandler h:
+                        h.OnCollisionExit2D(collision);
                         break;
-                    case SendKind.TriggerEnter:
-                        b.OnTriggerEnter2D(other);
+                    case SendKind.TriggerEnter when b is ITriggerEnter2DHandler h:
+                        h.OnTriggerEnter2D(other);
                         break;
-                    case SendKind.TriggerStay:
-                        b.OnTriggerStay2D(other);
+                    case SendKind.TriggerStay when b is ITriggerStay2DHandler h:
+                        h.OnTriggerStay2D(other);
                         break;
-                    case SendKind.TriggerExit:
-                        b.OnTriggerExit2D(other);
+                    case SendKind.TriggerExit when b is ITriggerExit2DHandler h:
+                        h.OnTriggerExit2D(other);
                         break;
                 }
             }
@@ -287,7 +287,7 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private static void Guard(Behaviour b, Joint2D joint)
+    private static void Guard(IJointBreak2DHandler b, Joint2D joint)
     {
         try
         {

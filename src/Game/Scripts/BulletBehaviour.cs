@@ -9,7 +9,7 @@ namespace NogginDerby.Game.Scripts;
 /// the head's own collision handling. Bullets are pooled: a reused one gets its flight state and its
 /// body's motion and settings back as built.
 /// </summary>
-public sealed class BulletBehaviour : Behaviour, IPoolable
+public sealed class BulletBehaviour : Behaviour, IPoolable, ICollisionEnter2DHandler
 {
     public const float ShakeDuration = 0.2f;
     public const float ShakeAmplitude = 0.66f;
@@ -70,7 +70,7 @@ public sealed class BulletBehaviour : Behaviour, IPoolable
             _flightVelocity = rb.velocity;
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         // A bullet touching two things in one step explodes once.
         if (_spent || collision == null)

@@ -9,7 +9,7 @@ namespace NogginDerby.Game.Scripts;
 /// once every half second). A fast touch of the ground only shakes the camera. Sits on the car
 /// body, whose collisions it hears.
 /// </summary>
-public sealed class CarSuperCollider : Behaviour
+public sealed class CarSuperCollider : Behaviour, ICollisionEnter2DHandler
 {
     /// <summary>Game seconds between two blasts of one ram.</summary>
     public const float BlastCooldown = 0.5f;
@@ -75,7 +75,7 @@ public sealed class CarSuperCollider : Behaviour
         }
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision?.gameObject;
         if (other == null || ForwardSpeed < _velocityThreshold)

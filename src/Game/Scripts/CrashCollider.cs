@@ -10,7 +10,7 @@ namespace NogginDerby.Game.Scripts;
 /// samples the part's velocity every frame so that the speed before an impact is known after the
 /// solver has already changed it.
 /// </summary>
-public sealed class CrashCollider : Behaviour
+public sealed class CrashCollider : Behaviour, ICollisionEnter2DHandler
 {
     /// <summary>Landing speed (units per second) above which touching the ground is a crash.</summary>
     public const float LandingSpeed = 100f;
@@ -52,7 +52,7 @@ public sealed class CrashCollider : Behaviour
         _velocity = _rigidbody.velocity;
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision?.gameObject;
         if (other == null || _vehicleController == null)

@@ -12,7 +12,7 @@ namespace NogginDerby.Game.Scripts;
 /// flying head, then <see cref="StarController.PlayerDiedEvent"/>). It owns the match-wide flag
 /// <see cref="PlayerIdDead"/> that freezes driving and blocks further kills once a hero is down.
 /// </summary>
-public sealed class HeadController : Behaviour
+public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
 {
     /// <summary>Below this world height a head has fallen out of the arena.</summary>
     public const float FallHeight = -99f;
@@ -160,7 +160,7 @@ public sealed class HeadController : Behaviour
             KillPlayer(null);
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         if (DebugSettings.GodModeActive || PlayerIdDead || collision == null)
             return;

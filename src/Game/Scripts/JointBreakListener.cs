@@ -4,9 +4,9 @@ using NogginDerby.Engine.Physics2D;
 namespace NogginDerby.Game.Scripts;
 
 /// <summary>When a joint on this body part breaks, the part leaves its parent for its grandparent, so it no longer moves with the limb it hung from.</summary>
-public sealed class JointBreakListener : Behaviour
+public sealed class JointBreakListener : Behaviour, IJointBreak2DHandler
 {
-    protected override void OnJointBreak2D(Joint2D joint)
+    public void OnJointBreak2D(Joint2D joint)
     {
         var force = joint.reactionForce;
         Debug.Log(string.Create(CultureInfo.InvariantCulture,

@@ -11,7 +11,7 @@ namespace NogginDerby.Game.Scripts;
 /// balance assist of cars it catches, and asks its spawner for a replacement. Mines are pooled:
 /// a reused one is unarmed and belongs to no spawner until <see cref="Init"/>.
 /// </summary>
-public sealed class Mine : Behaviour, IPoolable
+public sealed class Mine : Behaviour, IPoolable, ICollisionEnter2DHandler
 {
     public const float FirstBeepPitch = 1f;
     public const float BeepPitchStep = 0.05f;
@@ -58,7 +58,7 @@ public sealed class Mine : Behaviour, IPoolable
         _itemSpawner = null;
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision?.gameObject;
         if (_active || other == null || !IsTrigger(other))

@@ -7,11 +7,11 @@ namespace NogginDerby.Game.Scripts;
 /// up with <see cref="_force"/>, not scaled by mass, so light parts rise faster. A body with
 /// several colliders inside is pushed once per collider; static colliders are left alone.
 /// </summary>
-public sealed class UfoBeam : Behaviour
+public sealed class UfoBeam : Behaviour, ITriggerStay2DHandler
 {
     public float _force = 300f;
 
-    protected override void OnTriggerStay2D(Collider2D other)
+    public void OnTriggerStay2D(Collider2D other)
     {
         var rigid = other != null ? other.attachedRigidbody : null;
         if (rigid != null)

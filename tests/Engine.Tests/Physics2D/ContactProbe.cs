@@ -5,7 +5,7 @@ using NogginDerby.Engine.Physics2D;
 namespace NogginDerby.Engine.Tests.Physics2D;
 
 /// <summary>Records every physics callback its object receives, with the step it came in.</summary>
-public sealed class ContactProbe : Behaviour
+public sealed class ContactProbe : Behaviour, ICollisionEnter2DHandler, ICollisionExit2DHandler, ITriggerEnter2DHandler, ITriggerStay2DHandler, ITriggerExit2DHandler, IJointBreak2DHandler
 {
     public readonly List<string> Events = new();
     public readonly List<ContactPoint2D> FirstPoints = new();
@@ -14,7 +14,7 @@ public sealed class ContactProbe : Behaviour
     public readonly List<Vector2> BreakForces = new();
     public Action<Collision2D> OnEnter;
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         Events.Add($"enter {collision.gameObject.name}");
         Others.Add(collision.gameObject);
@@ -23,15 +23,15 @@ public sealed class ContactProbe : Behaviour
         OnEnter?.Invoke(collision);
     }
 
-    protected internal override void OnCollisionExit2D(Collision2D collision) => Events.Add($"exit {collision.gameObject?.name}");
+    public void OnCollisionExit2D(Collision2D collision) => Events.Add($"exit {collision.gameObject?.name}");
 
-    protected internal override void OnTriggerEnter2D(Collider2D other) => Events.Add($"trigger-enter {other.name}");
+    public void OnTriggerEnter2D(Collider2D other) => Events.Add($"trigger-enter {other.name}");
 
-    protected internal override void OnTriggerStay2D(Collider2D other) => Events.Add($"stay {other.name}");
+    public void OnTriggerStay2D(Collider2D other) => Events.Add($"stay {other.name}");
 
-    protected internal override void OnTriggerExit2D(Collider2D other) => Events.Add($"trigger-exit {other.name}");
+    public void OnTriggerExit2D(Collider2D other) => Events.Add($"trigger-exit {other.name}");
 
-    protected internal override void OnJointBreak2D(Joint2D joint)
+    public void OnJointBreak2D(Joint2D joint)
     {
         BrokenJoints.Add(joint);
         BreakForces.Add(joint.reactionForce);
