@@ -13,7 +13,7 @@ namespace NogginDerby.Game.Content.Scenes;
 /// The main scene "Main", loaded once: the scene-wide singletons with their editor data (hero
 /// roster, shared templates, sound table, developer overrides), the in-match interface with
 /// both portrait bars, the end screen, the arena loader with its level list and the camera it
-/// shows while no arena is up, and the menu side (user-interface camera, start panel, main UI).
+/// shows while no arena is up, and the menu side (user-interface camera, main menu, hero selection, versus screen, main UI).
 /// </summary>
 public static class MainScene
 {
@@ -72,8 +72,7 @@ public static class MainScene
         endScreen._starControllerP2 = p2;
         endScreen._gameUI = gameUI;
 
-        // Until the full menus exist, a plain launch presses the start panel's play at once.
-        var menu = MenuScreens.Build(gameUI, playOnStart: true);
+        var menu = MenuScreens.Build(gameUI, heroes.Heroes, input);
         endScreen._UICamera = menu._UICamera;
         loader._mainMenu = menu;
     }

@@ -51,7 +51,7 @@ public static class MatchInterface
 
         // The warning first, so the settings menu covers it.
         input._suddenDeathWarning = BuildSuddenDeathWarning(root);
-        input._settingsMenu = BuildSettingsMenu(root, input);
+        input._settingsMenu = BuildSettingsMenu(root, input, inMatch: true);
         return canvas;
     }
 
@@ -167,7 +167,8 @@ public static class MatchInterface
         return behaviour;
     }
 
-    private static GameObject BuildSettingsMenu(Transform root, InputManager input)
+    /// <summary>The controls panel: the layout choice and a button that resumes the match, or (outside a match) closes the panel.</summary>
+    internal static GameObject BuildSettingsMenu(Transform root, InputManager input, bool inMatch)
     {
         var menu = UIFactory.CreatePanel(root, "SettingsMenu", Vector2.Zero, new Color(0.02f, 0.03f, 0.08f, 0.6f), 0);
         menu.rectTransform.Stretch();
@@ -182,9 +183,10 @@ public static class MatchInterface
             Place(choice.rectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 272f, 10f), new Vector2(250f, 140f));
             choice.onClick.AddListener(() => input.UseButtonLayout(index));
         }
-        var resume = UIFactory.CreateButton(panel.transform, "Resume", "RESUME", new Vector2(380f, 124f), ForwardColor, 48);
+        var resume = UIFactory.CreateButton(panel.transform, "Resume", inMatch ? "RESUME" : "CLOSE", new Vector2(380f, 124f), ForwardColor, 48);
         Place(resume.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 124f));
-        resume.onClick.AddListener(input.CloseSettinsMenu);
+        var menuObject = menu.gameObject;
+        resume.onClick.AddListener(inMatch ? input.CloseSettinsMenu : () => menuObject.SetActive(false));
         menu.gameObject.SetActive(false);
         return menu.gameObject;
     }

@@ -21,6 +21,11 @@ public sealed class UIMainMenu : Behaviour
 
     public static void RaiseMatchStarted() => MatchStartedEvent?.Invoke();
 
+    /// <summary>While the end screen is up the main menu steps aside, so it does not show through; going back to the menu brings it back.</summary>
+    protected override void Awake() => InputManager.EndscreenLoaded += HideMainMenu;
+
+    protected override void OnDestroy() => InputManager.EndscreenLoaded -= HideMainMenu;
+
     protected override void OnEnable()
     {
         MatchStartedEvent += OnClickGoForwadButton;
@@ -55,6 +60,8 @@ public sealed class UIMainMenu : Behaviour
         _gameUI?.SetActive(true);
         _UICamera?.SetActive(false);
     }
+
+    private void HideMainMenu() => _mainMenuUI?.SetActive(false);
 
     /// <summary>Back from a match: the menu camera and the main menu, no game view.</summary>
     public void ShowMainMenu()
