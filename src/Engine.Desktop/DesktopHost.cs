@@ -78,6 +78,9 @@ public static unsafe class DesktopHost
         {
             try
             {
+                // Texture cameras first: their pictures are shown by this frame's canvases, and
+                // their texture modes cannot sit inside the frame target's.
+                renderer.RenderTextureCameras();
                 if (!direct)
                     target.Begin();
                 int drawWidth = direct ? Math.Max(1, width) : target.Width, drawHeight = direct ? Math.Max(1, height) : target.Height;

@@ -151,11 +151,11 @@ public static class MatchInterface
         var mask = UIFactory.CreateElement(frame.transform, "Mask", new Vector2(500f, 500f));
         mask.anchorMin = mask.anchorMax = mask.pivot = Vector2.Zero;
         mask.anchoredPosition = Vector2.Zero;
+        mask.gameObject.AddComponent<RectMask2D>();
         var icon = UIFactory.CreateImage(mask.transform, "Icon", new Vector2(500f, 500f), null, Color.white);
         icon.raycastTarget = false;
         icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = Vector2.Zero;
         icon.rectTransform.anchoredPosition = new Vector2(250f, 250f);
-        icon.gameObject.AddComponent<RectMaskFill>();
         var ring = UIFactory.CreateImage(face.transform, "Ring", Vector2.Zero, ProceduralSprites.Ring(256, 14), Gold);
         ring.raycastTarget = false;
         ring.rectTransform.Stretch();
