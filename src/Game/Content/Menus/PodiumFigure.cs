@@ -19,7 +19,7 @@ public static class PodiumFigure
     public const string UprightName = "Upright";
 
     /// <summary>World height of a standing figure, helmet left out.</summary>
-    public const float Height = 20f;
+    public const float Height = 25f;
 
     /// <summary>Turn about the vertical so the face looks past the camera's left.</summary>
     public const float Facing = -55f;

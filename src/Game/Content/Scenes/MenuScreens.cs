@@ -32,6 +32,7 @@ public static class MenuScreens
         var lobby = VersusScreenLayout.Build(canvas.transform);
         menu._heroMenu = selection.gameObject;
         menu._settingsMenu = MatchInterface.BuildSettingsMenu(canvas.transform, input, inMatch: false);
+        LootBoxMenus.Build(canvas.transform, menu, lobby, heroes);
 
         mainUI._gameLobbyUI = lobby.gameObject;
         mainUI._mainMenuUI = menu.gameObject;

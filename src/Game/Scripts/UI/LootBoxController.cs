@@ -9,8 +9,10 @@ namespace NogginDerby.Game.Scripts.UI;
 /// <summary>
 /// The crystal meter of the menus: balance over price with a slider, a count that runs up after
 /// the crystals have flown in, the ready look (shaking, open-now hint, rotating glow) once the
-/// box is affordable, and the open button that pays the price and shows the loot-box screen. A
-/// paid box left unopened by a quit or crash comes back on the screen, free, when the meter is next shown.
+/// box is affordable, and the open button that pays the price and shows the loot-box screen.
+/// Crystals won while the meter was hidden (a match's reward) fly in and count up when it is next
+/// shown. A paid box left unopened by a quit or crash comes back on the screen, free, when the
+/// meter is next shown.
 /// </summary>
 public sealed class LootBoxController : Behaviour
 {
@@ -36,10 +38,15 @@ public sealed class LootBoxController : Behaviour
     /// <summary>Shows the "Hero Boxes" hint beside the meter when a box is not affordable yet.</summary>
     public Action<LootBoxController> ShowTooltip;
 
+    // The balance the meter last showed this run; -1 before its first showing.
+    private static int _lastShown = -1;
+
     private readonly int _maxCrystals = 100;
     private int _displayed;
     private Coroutine _animRoutine;
     private bool _listening;
+
+    static LootBoxController() => StaticReset.Register(() => _lastShown = -1);
 
     /// <summary>The box price and the meter's full mark.</summary>
     public int MaxCrystals => _maxCrystals;
@@ -55,11 +62,19 @@ public sealed class LootBoxController : Behaviour
 
     protected override void OnEnable()
     {
-        _displayed = Currency.Crystals;
+        int balance = Currency.Crystals;
+        // Crystals won while the meter was away (a match's reward) fly in and count up on arrival.
+        bool rose = _lastShown >= 0 && _lastShown < balance;
+        _displayed = rose ? _lastShown : balance;
         Redraw(_displayed);
         Currency.OnCrystalsChanged += AnimateTo;
         Currency.OnCrystalsChanged += TriggerCrystalParticles;
         _listening = true;
+        if (rose)
+        {
+            AnimateTo(balance);
+            TriggerCrystalParticles(balance);
+        }
         if (StoredSettings.GetInt(StoredKeys.Crystals, StoredKeys.CrystalsDefault) >= _maxCrystals)
             AnalyticsManager.Instance.LogEvent("LootBox_Unopened_And_Shown");
         if (UnopenedLootBox.IsPending)
@@ -179,6 +194,7 @@ public sealed class LootBoxController : Behaviour
     /// <summary>Text and slider for a balance, leaving the ready look as it is.</summary>
     private void SetAmount(int value)
     {
+        _lastShown = value;
         if (_crystalAmountText != null)
             _crystalAmountText.text = value.ToString(CultureInfo.InvariantCulture) + "/" + _maxCrystals.ToString(CultureInfo.InvariantCulture);
         if (_slider != null)

@@ -167,14 +167,18 @@ public sealed class LootBoxScreen : Behaviour
         HideAbilityPanel();
     }
 
+    /// <summary>
+    /// Equips before the menus come back, so the main menu shows the new line-up's names when it
+    /// is shown; equipping after it was shown would leave slot 0's old name on the menu.
+    /// </summary>
     public void OnClickEquipNow()
     {
-        ControlVisibilities();
         int slot = SlotOf(_unlockedHeroId);
         if (slot >= 0)
             Debug.Log($"Hero {_unlockedHeroId} is already equipped in slot {slot}");
         else
             HeroInventory.Equip(0, _unlockedHeroId);
+        ControlVisibilities();
         _bgParticles?.SetActive(true);
         HeroSelectionController.RaiseHeroSelected(-1, _unlockedHeroId);
         HideAbilityPanel();

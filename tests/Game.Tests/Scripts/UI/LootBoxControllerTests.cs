@@ -76,11 +76,13 @@ public sealed class LootBoxControllerTests : EngineTest
         Assert.Equal(-1, stage.Screen._offerHeroIdToUnlock);
         Assert.Equal(["LootBox_Unopened_And_Shown", "LootBox_Opened"], stage.Analytics.Events);
 
-        // Shown again, the meter reads the stored balance afresh.
+        // Crystals won meanwhile count up from the balance after the purchase when the meter is back.
         Currency.AddCrystals(170);
         stage.Screen.OnClickOpenLootBox();
         Frames(200);
         stage.Screen.OnClickContinue();
+        Assert.Equal("30/100", stage.MeterText.text);
+        Frames(72 + 74);
         Assert.Equal("200/100", stage.MeterText.text);
         stage.Meter.OnClickOpenLootBox();
         Assert.Equal(100, Currency.Crystals);
@@ -127,6 +129,27 @@ public sealed class LootBoxControllerTests : EngineTest
         Assert.False(stage.Meter.IsCounting);
         Assert.Equal($"{to}/100", stage.MeterText.text);
         Assert.Equal(to > from ? 1 : 0, _bursts.Count);
+    }
+
+    [Fact]
+    public void A_reward_won_while_the_meter_was_hidden_flies_in_when_it_is_shown_again()
+    {
+        var stage = Stage(40);
+        stage.Menus.SetActive(false);
+        Currency.AddCrystals(30);
+        Assert.Empty(_bursts);
+        stage.Menus.SetActive(true);
+        Assert.Equal("40/100", stage.MeterText.text);
+        var burst = Assert.Single(_bursts);
+        Assert.Equal(0.05f * 70 + 0.05f, burst.main.duration, 4);
+        Frames(72 + 56);
+        Assert.Equal("70/100", stage.MeterText.text);
+
+        // Nothing new: shown again, it simply shows the balance.
+        stage.Menus.SetActive(false);
+        stage.Menus.SetActive(true);
+        Assert.Equal("70/100", stage.MeterText.text);
+        Assert.Single(_bursts);
     }
 
     [Fact]
