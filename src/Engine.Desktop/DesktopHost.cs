@@ -10,8 +10,10 @@ namespace NogginDerby.Desktop;
 /// The window and its frame loop: opens a resizable window (vsync, MSAA when available), runs
 /// the engine on the real clock, draws every frame (3D scene, particles, then the screen-space
 /// interface) straight into the back buffer, or with multisampling into a window-sized render
-/// texture that is then shown; a screenshot saves exactly what was shown. F11 toggles fullscreen,
-/// F3 the physics shapes' outlines. Every raylib call stays on the calling thread.
+/// texture that is then shown; a screenshot saves exactly what was shown. F11 and Alt+Enter toggle
+/// full screen (borderless, the size of the display), F3 the physics shapes' outlines; the display
+/// mode the game asks for through <see cref="Screen"/> is carried out at the start of each frame.
+/// Every raylib call stays on the calling thread.
 /// </summary>
 public static unsafe class DesktopHost
 {
@@ -26,13 +28,14 @@ public static unsafe class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync && !options.Uncapped)
             flags |= ConfigFlags.VSyncHint;
-        if (!DisplayAvailable())
+        // raylib's window set-up crashes the process when it finds no usable display, so ask first.
+        if (DisplayProbe.Problem() is string problem)
         {
-            // raylib's window set-up crashes the process when it finds no display, so ask first.
-            Debug.LogError("[DesktopHost] No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Run with --headless to play without one.");
+            Debug.LogError($"[DesktopHost] No display to open a window on ({problem}). Run with --headless to play without one.");
             return 3;
         }
         SoftwareGlThreads.Limit();
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -41,6 +44,7 @@ public static unsafe class DesktopHost
             Debug.LogError("[DesktopHost] Could not open a window (no display?). Run with --headless to play without one.");
             return 3;
         }
+        DisplayLoss.Watch(options.DisplayLost);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         GlFunctions.Load();
@@ -139,6 +143,7 @@ public static unsafe class DesktopHost
         double limit = options.Seconds ?? double.PositiveInfinity;
         long maxFrames = options.MaxFrames ?? long.MaxValue;
         int appliedFps = int.MinValue;
+        var display = new DisplayMode(options.Width, options.Height);
         var watch = new Stopwatch();
         for (long frame = 0; frame < maxFrames; frame++)
         {
@@ -152,8 +157,9 @@ public static unsafe class DesktopHost
                 Raylib.SetTargetFPS(fps);
                 appliedFps = fps;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
+            if (FullScreenKeyPressed())
+                Screen.fullScreen = !Screen.fullScreen;
+            display.Apply();
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 togglePhysics();
 
@@ -196,12 +202,11 @@ public static unsafe class DesktopHost
         }
     }
 
-    /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display; elsewhere the desktop always has one.</summary>
-    private static bool DisplayAvailable()
+    private static bool FullScreenKeyPressed()
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
             return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
     }
 }

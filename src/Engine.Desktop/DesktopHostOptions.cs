@@ -38,6 +38,12 @@ public sealed record DesktopHostOptions
     /// </summary>
     public double? FixedFrameTime { get; init; }
 
+    /// <summary>
+    /// The quit sequence for a display that goes away under the window: it runs in place of the
+    /// rest of the loop, and its result is the process's exit code. Null: exit code 1.
+    /// </summary>
+    public Func<int> DisplayLost { get; init; }
+
     /// <summary>Called after every frame with its wall time in seconds (benchmarks).</summary>
     public Action<double> FrameTimed { get; init; }
 }

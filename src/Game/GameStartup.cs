@@ -23,6 +23,7 @@ public static class GameStartup
             MainScene.Build(scene, launch ?? new GameLaunch());
             CompactAfterStartup();
         });
+        Scripts.UI.DisplaySettings.Restore();
         SceneManager.Register(StartScene.Name, scene => StartScene.Build(scene));
         if (launch != null && launch.SkipMenus)
             Harness.TermsAutoAccept.Install();

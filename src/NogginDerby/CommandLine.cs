@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Content.Heroes;
 
@@ -10,8 +12,8 @@ public static class CommandLine
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device; virtual clock; runs as fast as it can." };
-        var seed = new Option<int?>("--seed") { Description = "Seeds the shared random generator." };
-        var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of game time (also in a window)." };
+        var seed = WholeNumber("--seed", "7", "Seeds the shared random generator.");
+        var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of game time (also in a window).", CustomParser = ParseSeconds };
         var dataDir = new Option<string>("--data-dir") { Description = "Where stored settings, analytics and logs live." };
         var dev = new Option<bool>("--dev") { Description = "Development build: the arenas get the debug explosion prop (Space sets it off)." };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE on exit (window mode)." };
@@ -22,20 +24,14 @@ public static class CommandLine
         var stats = new Option<string>("--stats") { Description = "On exit write JSON to FILE: rounds, kills, matches, error lines, game and wall seconds, frame costs." };
 
         var skipMenus = new Option<bool>("--skip-menus") { Description = "Start straight into a match." };
-        var level = new Option<int?>("--level") { Description = $"Every round loads arena level N ({Arenas()})." };
-        var p1Hero = new Option<int?>("--p1-hero") { Description = $"Hero id of the blue car, for all three lives ({Heroes()})." };
-        var p2Hero = new Option<int?>("--p2-hero") { Description = $"Hero id of the red car, for all three lives ({Heroes()})." };
+        var level = WholeNumber("--level", "2", $"Every round loads arena level N ({Arenas()}).");
+        var p1Hero = WholeNumber("--p1-hero", "3", $"Hero id of the blue car, for all three lives ({Heroes()}).");
+        var p2Hero = WholeNumber("--p2-hero", "3", $"Hero id of the red car, for all three lives ({Heroes()}).");
         var noRedCar = new Option<bool>("--no-red-car") { Description = "Spawn no red car." };
         var godMode = new Option<bool>("--god-mode") { Description = "Heads ignore all hits." };
         var passiveAi = new Option<bool>("--passive-ai") { Description = "The red car does not drive." };
 
-        seconds.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<double?>() is double s && !(s > 0))
-                r.AddError("--seconds must be a positive number.");
-        });
-
-        var root = new RootCommand("Noggin Derby: side-view physics car battles.")
+        var root = new RootCommand("Noggin Derby: side-view physics car battles. " + ExitCodes.Summary)
         {
             headless, seed, seconds, dataDir, dev, screenshot, sandbox, autopilot, chaos, soak, stats,
             skipMenus, level, p1Hero, p2Hero, noRedCar, godMode, passiveAi,
@@ -66,6 +62,40 @@ public static class CommandLine
         }));
         return root;
     }
+
+    /// <summary>The longest --seconds taken: a year of game time; leaving it out plays until quit.</summary>
+    public const double MaxSeconds = 365.0 * 24 * 3600;
+
+    private static Option<int?> WholeNumber(string name, string example, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = result =>
+        {
+            string text = Text(result);
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+                return value;
+            result.AddError($"{name} needs a whole number, like {name} {example}; \"{text}\" is not one.");
+            return null;
+        },
+    };
+
+    private static double? ParseSeconds(ArgumentResult result)
+    {
+        string text = Text(result);
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds) || seconds <= 0)
+        {
+            result.AddError($"--seconds needs a number of seconds above zero, like --seconds 300; \"{text}\" is not one. Leave it out to play until you quit.");
+            return null;
+        }
+        if (seconds > MaxSeconds)
+        {
+            result.AddError($"--seconds {text} is more than a year of game time; leave it out to play until you quit.");
+            return null;
+        }
+        return seconds;
+    }
+
+    private static string Text(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
 
     /// <summary>The level list as the help shows it: "1 Meadow Bowl, 2 ...".</summary>
     private static string Arenas() => string.Join(", ", ArenaLevels.All.Select(l => $"{l.LevelNr} {l.DisplayName}"));

@@ -12,22 +12,38 @@ public static class GameHost
 {
     public static int Run(LaunchOptions options)
     {
+        using var signals = QuitSignals.Listen();
         using var run = Prepare(options);
-        int exitCode = options.Headless ? RunHeadless(options, run) : WindowHost.Run(options, run.Stats);
+        if (run.ExitCode != 0)
+            return run.ExitCode;
+        int exitCode = options.Headless ? RunHeadless(options, run) : WindowHost.Run(options, run, () => Finish(options, run, 0));
         return Finish(options, run, exitCode);
     }
 
     /// <summary>
     /// Everything before the first frame: data folder, log, seed, stored settings, analytics, the
     /// game's start-up, the autopilot and its chaos, the soak checks and the statistics. The
-    /// benchmarks call this and <see cref="Finish"/> around frame loops of their own.
+    /// benchmarks call this and <see cref="Finish"/> around frame loops of their own. A run that
+    /// cannot start (its data folder unusable or in use, its statistics aimed at the game's own
+    /// files) says so in one line and comes back with <see cref="HostRun.ExitCode"/> set.
     /// </summary>
     public static HostRun Prepare(LaunchOptions options)
     {
-        if (options.DataDir != null)
-            Application.dataDirectory = Path.GetFullPath(options.DataDir);
-        Directory.CreateDirectory(Application.dataDirectory);
-        Debug.OpenLogFile(Path.Combine(Application.dataDirectory, "log.txt"));
+        // Every error line of the run counts, the start-up's included.
+        int errorsAtStart = Debug.ErrorCount;
+        int code = DataFolder.Take(options.DataDir, out var folderLock, out string problem);
+        if (code != 0)
+        {
+            Debug.LogError("[GameHost] " + problem);
+            return HostRun.Failed(code);
+        }
+        if (options.Stats != null && DataFolder.IsOwnFile(Application.dataDirectory, options.Stats))
+        {
+            folderLock.Dispose();
+            Debug.LogError($"[GameHost] --stats {options.Stats} would overwrite one of the game's own files in {Application.dataDirectory}. Write the statistics somewhere else.");
+            return HostRun.Failed(ExitCodes.StatsFailed);
+        }
+        Debug.OpenLogFile(Path.Combine(Application.dataDirectory, DataFolder.LogFileName));
         Application.isDevelopmentBuild = options.Dev;
         // Without a window there is no pointer, so the interface is not ray-cast every frame.
         if (options.Headless)
@@ -42,7 +58,7 @@ public static class GameHost
 
         Debug.Log($"[GameHost] Noggin Derby {Application.version} ({(options.Headless ? "headless" : "window")}), data in {Application.dataDirectory}");
         var soak = options.Soak ? new SoakMonitor() : null;
-        var stats = options.Stats != null || options.Soak ? new RunStats(soak) : null;
+        var stats = options.Stats != null || options.Soak ? new RunStats(soak, errorsAtStart) : null;
         if (options.Sandbox)
         {
             Sandbox.SandboxScene.Load();
@@ -55,20 +71,23 @@ public static class GameHost
             if (options.Chaos)
                 ChaosInput.Install(options.Seed ?? 0);
         }
-        return new HostRun(stats, soak);
+        return new HostRun(stats, soak, folderLock);
     }
 
     /// <summary>After the last frame: quitting, the statistics file, the soak verdict, the log.</summary>
     public static int Finish(LaunchOptions options, HostRun run, int exitCode)
     {
         Application.NotifyQuitting();
+        if (run.Finished)
+            return exitCode;
+        run.Finished = true;
         if (run.Stats != null && options.Stats != null && !run.Stats.Write(options.Stats) && exitCode == 0)
-            exitCode = 5;
+            exitCode = ExitCodes.StatsFailed;
         if (run.Soak != null && !run.Soak.Passed(run.Stats.ErrorLines))
         {
             Debug.LogError($"[GameHost] The soak checks failed: {run.Soak.Summary(run.Stats.ErrorLines)}");
             if (exitCode == 0)
-                exitCode = 6;
+                exitCode = ExitCodes.SoakFailed;
         }
         Debug.CloseLogFile();
         return exitCode;

@@ -33,7 +33,7 @@ public sealed class RunStats : IDisposable
     private readonly int[] _gcAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
     private int[] _gcAtSteady;
     private double _steadyFromSeconds = double.NaN;
-    private readonly int _errorsAtStart = Debug.ErrorCount;
+    private readonly int _errorsAtStart;
     private long _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     private long _allocatedTotal;
     private long _frames;
@@ -49,9 +49,11 @@ public sealed class RunStats : IDisposable
     private long _startupTicks;
     private double _startupGameSeconds;
 
-    public RunStats(SoakMonitor soak = null)
+    /// <param name="errorsAtStart">The error count when the run began, so that lines logged before these statistics existed count too; null counts from now.</param>
+    public RunStats(SoakMonitor soak = null, int? errorsAtStart = null)
     {
         _soak = soak;
+        _errorsAtStart = errorsAtStart ?? Debug.ErrorCount;
         EngineLoop.Timings = _timings;
         SceneManager.sceneLoaded += OnSceneLoaded;
         SceneManager.sceneUnloaded += OnSceneUnloaded;

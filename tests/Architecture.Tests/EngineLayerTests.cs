@@ -9,7 +9,7 @@ public sealed class EngineLayerTests
     /// bottom; the services stand on Core alone; the camera rig frames rendering cameras; the UI
     /// reads input and draws with the rendering model.
     /// </summary>
-    private static readonly Dictionary<string, string[]> Below = new()
+    private static readonly Dictionary<string, string[]> _below = new()
     {
         ["Core"] = [],
         ["Analytics"] = ["Core"],
@@ -17,19 +17,20 @@ public sealed class EngineLayerTests
         ["Input"] = ["Core"],
         ["Storage"] = ["Core"],
         ["Physics2D"] = ["Core"],
+        ["Physics3D"] = ["Core"],
         ["Rendering"] = ["Core"],
         ["CameraRig"] = ["Core", "Rendering"],
         ["UI"] = ["Core", "Input", "Rendering"],
     };
 
-    public static TheoryData<string> Namespaces => new(Below.Keys);
+    public static TheoryData<string> Namespaces => new(_below.Keys);
 
     [Fact]
     public void Every_engine_namespace_has_its_place_in_the_layers()
     {
         var present = Arrows.Namespaces(Binaries.TypesOf(Binaries.Engine)).Where(n => n.StartsWith(Root + ".", StringComparison.Ordinal)).Select(n => n[(Root.Length + 1)..]).ToHashSet();
 
-        Assert.True(present.SetEquals(Below.Keys), $"engine namespaces [{string.Join(", ", present.Order())}], layer table [{string.Join(", ", Below.Keys.Order())}]: give a new namespace its row");
+        Assert.True(present.SetEquals(_below.Keys), $"engine namespaces [{string.Join(", ", present.Order())}], layer table [{string.Join(", ", _below.Keys.Order())}]: give a new namespace its row");
     }
 
     [Theory]
@@ -37,7 +38,7 @@ public sealed class EngineLayerTests
     public void An_engine_namespace_uses_only_the_namespaces_below_it(string ns)
     {
         var from = Binaries.TypesOf(Binaries.Engine).That().ResideInNamespaceMatching($@"^{Root}\.{ns}$");
-        var forbidden = Below.Keys.Where(other => other != ns && !Below[ns].Contains(other)).Select(other => $"{Root}.{other}").ToArray();
+        var forbidden = _below.Keys.Where(other => other != ns && !_below[ns].Contains(other)).Select(other => $"{Root}.{other}").ToArray();
 
         Arrows.None(from, forbidden);
     }

@@ -5,11 +5,13 @@ public sealed class GameLayerTests
     private const string Scripts = "NogginDerby.Game.Scripts";
     private const string Content = "NogginDerby.Game.Content";
     private const string Harness = "NogginDerby.Game.Harness";
+    // The idle animator keeps the folder of its own (Animations/) and is a behaviour like the scripts.
+    private const string Animations = "NogginDerby.Game.Animations";
 
     [Fact]
     public void The_behaviours_never_name_the_content_or_the_run_harness()
     {
-        var from = Binaries.TypesOf(Binaries.Game).That().ResideInNamespace(Scripts);
+        var from = Binaries.TypesOf(Binaries.Game).That().ResideInNamespace(Scripts).Or().ResideInNamespace(Animations);
 
         Arrows.None(from, Content, Harness);
     }
@@ -37,6 +39,6 @@ public sealed class GameLayerTests
     {
         var namespaces = Arrows.Namespaces(Binaries.TypesOf(Binaries.Game));
 
-        Assert.All(namespaces, n => Assert.True(n == "NogginDerby.Game" || new[] { Scripts, Content, Harness }.Any(layer => n == layer || n.StartsWith(layer + ".", StringComparison.Ordinal)), $"{n} is in no layer"));
+        Assert.All(namespaces, n => Assert.True(n == "NogginDerby.Game" || new[] { Scripts, Animations, Content, Harness }.Any(layer => n == layer || n.StartsWith(layer + ".", StringComparison.Ordinal)), $"{n} is in no layer"));
     }
 }

@@ -22,35 +22,37 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>A display, or null with the reason when there is none to be had.</summary>
     public static VirtualDisplay Open(out string reason)
     {
-        reason = null;
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
+        {
+            reason = null;
             return new VirtualDisplay(existing, null);
+        }
+        return OpenPrivate(out reason);
+    }
+
+    /// <summary>An Xvfb of the test's own (which the test may stop), started with <paramref name="extraArgs"/>; null with the reason without Xvfb.</summary>
+    public static VirtualDisplay OpenPrivate(out string reason, params string[] extraArgs)
+    {
+        reason = null;
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
         {
             reason = "DISPLAY is not set and Xvfb is not installed";
             return null;
         }
-        for (int number = 90; number < 140; number++)
+        // Xvfb picks a free display number itself and says which on its output: no two tests
+        // (nor two checkouts testing side by side) can pick the same one.
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(extraArgs))
+            start.ArgumentList.Add(arg);
+        var process = Process.Start(start);
+        if (process != null)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
-                continue;
-            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-                start.ArgumentList.Add(arg);
-            var process = Process.Start(start);
-            if (process == null)
-                continue;
             process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            // Ready once its socket appears.
-            for (int i = 0; i < 100 && !process.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                    return new VirtualDisplay($":{number}", process);
-                Thread.Sleep(50);
-            }
+            var number = process.StandardOutput.ReadLineAsync();
+            if (number.Wait(10_000) && int.TryParse(number.Result, out int display) && !process.HasExited)
+                return new VirtualDisplay($":{display}", process);
             if (!process.HasExited)
                 process.Kill();
             process.Dispose();
@@ -70,15 +72,22 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    /// <summary>The display server goes away under its clients, as when a session ends.</summary>
+    public void Stop() => _xvfb?.Kill();
+
     public void Dispose()
     {
         if (_xvfb == null)
             return;
-        if (!_xvfb.HasExited)
+        // SIGTERM first: a server killed outright leaves its lock file and socket in /tmp.
+        if (!_xvfb.HasExited && !(!OperatingSystem.IsWindows() && Terminate(_xvfb.Id, 15) == 0 && _xvfb.WaitForExit(5000)))
         {
             _xvfb.Kill();
             _xvfb.WaitForExit(5000);
         }
         _xvfb.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 }

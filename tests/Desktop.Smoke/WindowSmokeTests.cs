@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
-
 namespace NogginDerby.Desktop.Smoke;
 
 /// <summary>
@@ -11,9 +8,6 @@ namespace NogginDerby.Desktop.Smoke;
 /// </summary>
 public sealed class WindowSmokeTests
 {
-    private static string Executable => typeof(WindowSmokeTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "Executable").Value;
-
     [SkippableFact]
     public void The_sandbox_draws_a_lit_scene_and_saves_it()
     {
@@ -28,17 +22,11 @@ public sealed class WindowSmokeTests
         try
         {
             var shot = Path.Combine(work.FullName, "shots", "last frame.png");
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var arg in new[] { Path.GetFullPath(Executable), "--sandbox", "--seed", "7", "--seconds", "3", "--screenshot", shot, "--data-dir", Path.Combine(work.FullName, "data") })
-                start.ArgumentList.Add(arg);
-            start.Environment["DISPLAY"] = display.Name;
-            using var game = Process.Start(start)!;
-            var stderr = game.StandardError.ReadToEndAsync();
-            var stdout = game.StandardOutput.ReadToEndAsync();
+            using var game = new GameProcess(
+                ["--sandbox", "--seed", "7", "--seconds", "3", "--screenshot", shot, "--data-dir", Path.Combine(work.FullName, "data")],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Name });
             bool exited = game.WaitForExit(120_000);
-            if (!exited)
-                game.Kill(entireProcessTree: true);
-            string log = stderr.Result + stdout.Result;
+            string log = game.Log;
             Assert.True(exited, "the game did not quit after --seconds 3:\n" + log);
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{log}");
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + log);

@@ -31,6 +31,7 @@ public static class PlayReport
         if (play != 0)
             return play;
         AddBenchSceneRatio(lines);
+        lines.Add(($"3D step us ({Physics3DStepBenchmarks.Figures} dancing figures)", F(Physics3DStepBenchmarks.MedianStepMicroseconds(5), 1)));
         if (window)
             WindowPlay.Measure(seed, windowFrames, lines);
 
@@ -55,6 +56,8 @@ public static class PlayReport
         Debug.EchoToConsole = false;
         EngineLoop.UseClock(new VirtualClock(1.0 / 60.0));
         var run = GameHost.Prepare(options);
+        if (run.ExitCode != 0)
+            return run.ExitCode;
         while (GameHost.HeadlessFrame(seconds, run))
         {
         }

@@ -88,6 +88,8 @@ public static class WindowPlay
         var times = new List<double>(frames);
         int warmupFrames = 0;
         using var run = GameHost.Prepare(options);
+        if (run.ExitCode != 0)
+            return run.ExitCode;
         int code = DesktopHost.Run(new DesktopHostOptions
         {
             Uncapped = true,

@@ -161,6 +161,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
         try
         {
             _stream ??= OpenStream();
+            LocalFiles.CheckFault(FilePath);
             _stream.Write(line);
             _stream.Flush();
         }
@@ -168,7 +169,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
         {
             // Analytics never stop the game: said once, and the next event tries the file again.
             if (!_ioErrorLogged)
-                Debug.LogError($"{Prefix}Cannot write {FilePath}: {e.Message}. Events are dropped while this lasts.");
+                Debug.LogError($"{Prefix}Cannot write {FilePath}: {Debug.Describe(e)}. Events are dropped while this lasts.");
             _ioErrorLogged = true;
             CloseStream();
         }
@@ -177,6 +178,11 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
     private FileStream OpenStream()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        // A pipe or device there would hang the game or fill it forever.
+        var kind = LocalFiles.KindOf(FilePath);
+        if (kind is FileKind.Folder or FileKind.Other)
+            throw new IOException($"it is {LocalFiles.Describe(kind)}, not a regular file");
+        LocalFiles.CheckFault(FilePath);
         var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         try
         {

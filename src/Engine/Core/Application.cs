@@ -32,8 +32,9 @@ public static class Application
 
     /// <summary>
     /// Where stored settings, analytics and logs live: the directory set by the host (--data-dir),
-    /// else $XDG_DATA_HOME/noggin-derby, else ~/.local/share/noggin-derby. Setting null or an
-    /// empty string goes back to that default.
+    /// else $XDG_DATA_HOME/noggin-derby, else ~/.local/share/noggin-derby; null when there is no
+    /// home folder to put it in (no HOME and no home in the user list). Setting null or an empty
+    /// string goes back to that default.
     /// </summary>
     public static string dataDirectory
     {
@@ -140,6 +141,9 @@ public static class Application
             return Path.Combine(xdg, DataFolderName);
         if (isWindows)
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), DataFolderName);
+        // Not a folder relative to wherever the game was started from.
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+            return null;
         return Path.Combine(home, ".local", "share", DataFolderName);
     }
 

@@ -4,13 +4,63 @@ using NogginDerby.Engine.Core;
 
 namespace NogginDerby.Engine.Rendering;
 
-/// <summary>The size of the view in pixels: the window's when there is one, 1280x720 headless.</summary>
+/// <summary>
+/// The size of the view in pixels: the window's when there is one, 1280x720 headless. Also the
+/// display mode the game asks for (full screen or a window of a size), which the desktop host
+/// carries out; headless it is only remembered.
+/// </summary>
 public static class Screen
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+    public const int MinimumWindowWidth = 320;
+    public const int MinimumWindowHeight = 180;
 
-    static Screen() => StaticReset.Register(() => SetSize(DefaultWidth, DefaultHeight));
+    private static bool _fullScreen;
+    private static int _windowWidth = DefaultWidth;
+    private static int _windowHeight = DefaultHeight;
+
+    static Screen() => StaticReset.Register(() =>
+    {
+        SetSize(DefaultWidth, DefaultHeight);
+        _fullScreen = false;
+        _windowWidth = DefaultWidth;
+        _windowHeight = DefaultHeight;
+        displayModeChanged = null;
+    });
+
+    /// <summary>Raised after <see cref="fullScreen"/> or the window size changed, whoever changed it (the game or the host's keys).</summary>
+    public static event Action displayModeChanged;
+
+    /// <summary>Whether the window covers the whole display.</summary>
+    public static bool fullScreen
+    {
+        get => _fullScreen;
+        set
+        {
+            if (_fullScreen == value)
+                return;
+            _fullScreen = value;
+            displayModeChanged?.Invoke();
+        }
+    }
+
+    /// <summary>The window's size when it is not full screen.</summary>
+    public static int windowWidth => _windowWidth;
+
+    public static int windowHeight => _windowHeight;
+
+    /// <summary>Asks for a window of this size (at least 320x180) for when the game is not full screen.</summary>
+    public static void SetWindowSize(int w, int h)
+    {
+        w = Math.Max(MinimumWindowWidth, w);
+        h = Math.Max(MinimumWindowHeight, h);
+        if (w == _windowWidth && h == _windowHeight)
+            return;
+        _windowWidth = w;
+        _windowHeight = h;
+        displayModeChanged?.Invoke();
+    }
 
     public static int width { get; private set; } = DefaultWidth;
 

@@ -9,15 +9,26 @@ namespace NogginDerby.Engine.Storage;
 /// memory only. It also saves when <see cref="Application.quitting"/> fires.
 /// </summary>
 /// <remarks>
-/// Saving writes settings.json.tmp, flushes it to the disk and renames it over settings.json,
-/// so the file is always either the old or the new one. On open, a complete tmp that is not older
-/// than settings.json is a save stopped just before its rename and is finished; an incomplete or
-/// older one is discarded and settings.json stays the truth. A file that cannot be used is moved
-/// aside to settings.json.corrupt-&lt;UTC time&gt; and the store starts from defaults.
+/// Saving writes a temp file of its own name (settings.json.&lt;process&gt;-&lt;n&gt;.tmp), flushes it
+/// to the disk and renames it over settings.json, whose last good version stays beside it as
+/// settings.json.bak; then the folder is flushed, so the file is always either the old or the
+/// new one. On open, a complete temp file that is not older than settings.json is a save stopped
+/// just before its rename and is finished; an incomplete or older one is discarded and
+/// settings.json stays the truth. A file that cannot be used is moved aside to
+/// settings.json.corrupt-&lt;UTC time&gt; and the backup, if good, is restored, else the store
+/// starts from defaults. A file that cannot be read (permissions, a disk error), or a folder, pipe
+/// or device where settings.json belongs, is never moved or replaced: that run does not save.
+/// Only regular files of at most <see cref="MaxFileBytes"/> are read.
 /// </remarks>
 public static class StoredSettings
 {
     public const string FileName = "settings.json";
+
+    /// <summary>The last good settings.json before the latest save.</summary>
+    public const string BackupFileName = FileName + ".bak";
+
+    /// <summary>Larger files are not read: no store of a few dozen keys comes near it.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
     private const string Prefix = "[StoredSettings] ";
 
@@ -30,6 +41,12 @@ public static class StoredSettings
     private static bool _saveFailing;
     private static bool _inMemoryNoticeLogged;
     private static bool _quitHooked;
+    // The main file holds a save that loaded or was written whole: it may become the backup.
+    private static bool _mainIsGood;
+    // Keys whose value came from the file, and the first such key whose type a set changed.
+    private static readonly HashSet<string> _fromFile = new(StringComparer.Ordinal);
+    private static string _retypedKey;
+    private static int _tmpCounter;
 
     static StoredSettings() => StaticReset.Register(Reset);
 
@@ -80,7 +97,7 @@ public static class StoredSettings
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Debug.LogError($"{Prefix}Cannot use data directory \"{directory}\": {e.Message}. Settings stay in memory and will not be saved.");
+                Debug.LogError($"{Prefix}Cannot use data directory \"{directory}\": {Debug.Describe(e)}. Settings stay in memory and will not be saved.");
                 return false;
             }
 
@@ -89,7 +106,11 @@ public static class StoredSettings
             _dirty = false;
             _saveBlocked = false;
             _saveFailing = false;
+            _mainIsGood = false;
+            _retypedKey = null;
             _values = Load(fullPath);
+            _fromFile.Clear();
+            _fromFile.UnionWith(_values.Keys);
             if (earlier != null && earlier.Count > 0)
             {
                 foreach (var (key, value) in earlier)
@@ -137,6 +158,7 @@ public static class StoredSettings
         lock (_lock)
         {
             NoteInMemoryOnce();
+            _fromFile.Remove(key);
             if (_values.Remove(key))
                 _dirty = true;
         }
@@ -147,6 +169,7 @@ public static class StoredSettings
         lock (_lock)
         {
             NoteInMemoryOnce();
+            _fromFile.Clear();
             if (_values.Count == 0)
                 return;
             _values.Clear();
@@ -192,6 +215,9 @@ public static class StoredSettings
             NoteInMemoryOnce();
             if (_values.TryGetValue(key, out var old) && old.SameAs(value))
                 return;
+            // A stored value of another type is kept in a copy of the file before it is replaced.
+            if (_fromFile.Remove(key) && old.Kind != value.Kind)
+                _retypedKey ??= $"{key}' held a {old.KindName} and is now set as {value.KindName}";
             _values[key] = value;
             _dirty = true;
         }
@@ -226,24 +252,28 @@ public static class StoredSettings
             return false;
 
         var path = Path.Combine(_directory, FileName);
-        var tmp = path + ".tmp";
+        // A name of its own: never an old leftover, nor another process's file.
+        var tmp = $"{path}.{Environment.ProcessId}-{++_tmpCounter}.tmp";
         try
         {
             var bytes = SettingsFileFormat.Write(_values);
             Directory.CreateDirectory(_directory);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (_retypedKey != null)
+                KeepRetypedCopy(path);
+            LocalFiles.CheckFault(tmp);
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(tmp, path, overwrite: true);
+            Commit(tmp, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDelete(tmp);
             // One line per run of failures: a full disk must not flood the log on every write.
             if (!_saveFailing)
-                Debug.LogError($"{Prefix}Could not save {path}: {e.Message}. Values stay in memory; saving is retried on the next save.");
+                Debug.LogError($"{Prefix}Could not save {path}: {Debug.Describe(e)}. Values stay in memory; saving is retried on the next save and when the game quits.");
             _saveFailing = true;
             return false;
         }
@@ -257,34 +287,80 @@ public static class StoredSettings
         return true;
     }
 
+    /// <summary>Renames a complete temp file over settings.json, the good old one becoming the backup, and flushes the folder.</summary>
+    private static void Commit(string tmp, string path)
+    {
+        if (_mainIsGood && LocalFiles.KindOf(path) == FileKind.Regular)
+            File.Replace(tmp, path, Path.Combine(_directory, BackupFileName), ignoreMetadataErrors: true);
+        else
+            File.Move(tmp, path, overwrite: true);
+        _mainIsGood = true;
+        LocalFiles.SyncFolder(_directory);
+    }
+
+    private static void KeepRetypedCopy(string path)
+    {
+        if (LocalFiles.KindOf(path) != FileKind.Regular)
+        {
+            _retypedKey = null;
+            return;
+        }
+        var copy = AsideName(path, "retyped");
+        File.Copy(path, copy);
+        Debug.LogWarning($"{Prefix}Key '{_retypedKey}; the file with the old value is kept as {copy}.");
+        _retypedKey = null;
+    }
+
     private static Dictionary<string, StoredValue> Load(string directory)
     {
         var path = Path.Combine(directory, FileName);
-        var tmp = path + ".tmp";
-        var finished = FinishInterruptedSave(path, tmp);
+        var finished = FinishInterruptedSave(directory, path);
         if (finished != null)
             return finished;
-        if (!File.Exists(path))
-            return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+
+        var kind = LocalFiles.KindOf(path);
+        if (kind == FileKind.Missing)
+        {
+            if (!TryReadBackup(directory, out var restored))
+                return Empty();
+            Debug.LogWarning($"{Prefix}{path} is missing; restored the last good save from {BackupFileName}.");
+            _dirty = true;
+            return restored;
+        }
+        if (kind != FileKind.Regular)
+            return Unreadable(directory, path, $"it is {LocalFiles.Describe(kind)}, not a file; move it away so that progress can be saved");
 
         SettingsFileFormat.ReadResult result;
         try
         {
-            result = SettingsFileFormat.Read(File.ReadAllBytes(path));
+            var bytes = LocalFiles.ReadRegular(path, MaxFileBytes, out bool tooLarge);
+            result = tooLarge
+                ? new SettingsFileFormat.ReadResult { Error = $"larger than {MaxFileBytes / (1024 * 1024)} MB" }
+                : SettingsFileFormat.Read(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            result = new SettingsFileFormat.ReadResult { Error = "unreadable: " + e.Message };
+            // Not corrupt, only unreadable now: the file may be fine next run, so it stays where it is.
+            return Unreadable(directory, path, $"it could not be read: {Debug.Describe(e)}");
         }
 
         if (result.IsComplete)
+        {
+            _mainIsGood = true;
             return result.Values;
+        }
 
         var kept = MoveAside(path);
         if (result.Error != null)
         {
+            if (kept != null && TryReadBackup(directory, out var restored))
+            {
+                Debug.LogError($"{Prefix}{path} could not be used ({result.Error}); kept it as {kept} and restored the last good save from {BackupFileName}.");
+                _dirty = true;
+                return restored;
+            }
             ReportUnusable(path, kept, result.Error, "started from defaults");
-            return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            return Empty();
         }
 
         // The readable entries are kept and written back at the next save; the original stays aside.
@@ -293,55 +369,131 @@ public static class StoredSettings
         return result.Values;
     }
 
-    private static Dictionary<string, StoredValue> FinishInterruptedSave(string path, string tmp)
-    {
-        if (!File.Exists(tmp))
-            return null;
+    private static Dictionary<string, StoredValue> Empty() => new(StringComparer.Ordinal);
 
-        SettingsFileFormat.ReadResult result;
+    /// <summary>A settings.json that is there but cannot be read: this run plays from the backup or defaults and never saves over it.</summary>
+    private static Dictionary<string, StoredValue> Unreadable(string directory, string path, string reason)
+    {
+        _saveBlocked = true;
+        bool restored = TryReadBackup(directory, out var values);
+        Debug.LogError($"{Prefix}{path} is left untouched: {reason}. This run plays from {(restored ? "the last good save in " + BackupFileName : "defaults")} and does not save.");
+        return restored ? values : Empty();
+    }
+
+    private static bool TryReadBackup(string directory, out Dictionary<string, StoredValue> values)
+    {
+        values = null;
         try
         {
-            result = SettingsFileFormat.Read(File.ReadAllBytes(tmp));
+            var bytes = LocalFiles.ReadRegular(Path.Combine(directory, BackupFileName), MaxFileBytes, out bool tooLarge);
+            if (tooLarge)
+                return false;
+            var result = SettingsFileFormat.Read(bytes);
+            if (!result.IsComplete)
+                return false;
+            values = result.Values;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            result = new SettingsFileFormat.ReadResult { Error = e.Message };
+            // No usable backup (none yet, most often).
+            return false;
         }
+    }
 
-        if (!result.IsComplete)
-        {
-            Debug.LogWarning($"{Prefix}Discarded the incomplete {tmp} of an interrupted save; {FileName} is kept as it was.");
-            TryDelete(tmp);
-            return null;
-        }
-        if (File.Exists(path) && File.GetLastWriteTimeUtc(tmp) < File.GetLastWriteTimeUtc(path))
-        {
-            Debug.LogWarning($"{Prefix}Discarded {tmp}, which is older than {FileName}; {FileName} is kept as it was.");
-            TryDelete(tmp);
-            return null;
-        }
-
+    /// <summary>
+    /// Looks for the temp files of saves stopped before their rename (settings.json.tmp of older
+    /// builds, settings.json.&lt;process&gt;-&lt;n&gt;.tmp): the newest complete one that is not older
+    /// than settings.json is finished, every other one is removed.
+    /// </summary>
+    private static Dictionary<string, StoredValue> FinishInterruptedSave(string directory, string path)
+    {
+        List<string> leftovers;
         try
         {
-            File.Move(tmp, path, overwrite: true);
-            Debug.Log($"{Prefix}Finished an interrupted save: {tmp} replaced {FileName}.");
+            leftovers = Directory.EnumerateFiles(directory, FileName + "*.tmp").Order(StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        string best = null;
+        Dictionary<string, StoredValue> bestValues = null;
+        DateTime bestTime = DateTime.MinValue;
+        foreach (var tmp in leftovers)
+        {
+            SettingsFileFormat.ReadResult result;
+            try
+            {
+                var bytes = LocalFiles.ReadRegular(tmp, MaxFileBytes, out bool tooLarge);
+                result = tooLarge ? new SettingsFileFormat.ReadResult { Error = "too large" } : SettingsFileFormat.Read(bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                result = new SettingsFileFormat.ReadResult { Error = e.Message };
+            }
+            if (!result.IsComplete)
+            {
+                Debug.LogWarning($"{Prefix}Discarded the incomplete {tmp} of an interrupted save; {FileName} is kept as it was.");
+                TryDelete(tmp);
+                continue;
+            }
+            var time = File.GetLastWriteTimeUtc(tmp);
+            if (LocalFiles.KindOf(path) == FileKind.Regular && time < File.GetLastWriteTimeUtc(path))
+            {
+                Debug.LogWarning($"{Prefix}Discarded {tmp}, which is older than {FileName}; {FileName} is kept as it was.");
+                TryDelete(tmp);
+                continue;
+            }
+            if (best != null && time < bestTime)
+            {
+                TryDelete(tmp);
+                continue;
+            }
+            if (best != null)
+                TryDelete(best);
+            (best, bestValues, bestTime) = (tmp, result.Values, time);
+        }
+        if (best == null)
+            return null;
+
+        var kind = LocalFiles.KindOf(path);
+        if (kind is FileKind.Folder or FileKind.Other)
+            return null;
+        try
+        {
+            // Whether the file it replaces was good is unknown; it stays as the backup only if it reads whole.
+            _mainIsGood = kind == FileKind.Regular && ReadsWhole(path);
+            Commit(best, path);
+            Debug.Log($"{Prefix}Finished an interrupted save: {best} replaced {FileName}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The values are good; keep them in memory and let the next save write them.
-            Debug.LogWarning($"{Prefix}Could not finish the interrupted save of {tmp}: {e.Message}; its values are used and saved again later.");
+            Debug.LogWarning($"{Prefix}Could not finish the interrupted save of {best}: {Debug.Describe(e)}; its values are used and saved again later.");
             _dirty = true;
         }
-        return result.Values;
+        return bestValues;
+    }
+
+    private static bool ReadsWhole(string path)
+    {
+        try
+        {
+            var bytes = LocalFiles.ReadRegular(path, MaxFileBytes, out bool tooLarge);
+            return !tooLarge && SettingsFileFormat.Read(bytes).IsComplete;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Renames an unusable settings.json out of the way; null when that failed.</summary>
     private static string MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target); n++)
-            target = $"{path}.corrupt-{stamp}-{n}";
+        var target = AsideName(path, "corrupt");
         try
         {
             File.Move(path, target);
@@ -351,6 +503,16 @@ public static class StoredSettings
         {
             return null;
         }
+    }
+
+    /// <summary>A free name beside <paramref name="path"/>: settings.json.corrupt-20250315T143005Z.</summary>
+    private static string AsideName(string path, string why)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{path}.{why}-{stamp}";
+        for (int n = 1; LocalFiles.KindOf(target) != FileKind.Missing; n++)
+            target = $"{path}.{why}-{stamp}-{n}";
+        return target;
     }
 
     private static void ReportUnusable(string path, string kept, string reason, string outcome)
@@ -393,6 +555,9 @@ public static class StoredSettings
             _saveBlocked = false;
             _saveFailing = false;
             _inMemoryNoticeLogged = false;
+            _mainIsGood = false;
+            _fromFile.Clear();
+            _retypedKey = null;
         }
     }
 }

@@ -37,6 +37,10 @@ public sealed class Autopilot : Behaviour
     private float _abilityWait = 2f;
     private float _abilityHeld;
     private double _playAgainAt = -1;
+    private MenuPilot _menus;
+
+    /// <summary>Its hands in the menus.</summary>
+    public MenuPilot Menus => _menus;
 
     /// <summary>Puts a driver in the blue car from now on; it lives across scene changes.</summary>
     public static Autopilot Install(int seed)
@@ -46,6 +50,7 @@ public sealed class Autopilot : Behaviour
         var pilot = go.AddComponent<Autopilot>();
         pilot._random = new System.Random(seed);
         TermsAutoAccept.Install();
+        pilot._menus = MenuPilot.Install(go, seed);
         Debug.Log("[Autopilot] Driving player 1.");
         return pilot;
     }
@@ -86,7 +91,12 @@ public sealed class Autopilot : Behaviour
         }
     }
 
-    private void OnGameEnded() => _playAgainAt = Time.realtimeSinceStartupAsDouble + PlayAgainDelay;
+    /// <summary>With the menus skipped, play again after a pause; otherwise the end screen is the menu pilot's.</summary>
+    private void OnGameEnded()
+    {
+        if (!_menus || !_menus.DrivesEndScreen)
+            _playAgainAt = Time.realtimeSinceStartupAsDouble + PlayAgainDelay;
+    }
 
     private int Drive(VehicleController car, Vector2 me, Vector2 foe, float dt)
     {

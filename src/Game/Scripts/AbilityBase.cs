@@ -35,7 +35,9 @@ public class AbilityBase : Behaviour
     public float _lastTimeActivated = -99f;
     protected VehicleController _vehicleController;
     protected CarFactory _carFactory;
+#pragma warning disable IDE1006 // the AI's fire flag keeps the name its readers know it by
     protected bool _AIInput;
+#pragma warning restore IDE1006
     protected bool _forceEscape;
     public ParticleSystem _activationEffect;
     public SoundPlayer _sound;

@@ -149,7 +149,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
     {
         // A new round starts clean: nobody down, normal speed, the standard physics step.
         PlayerIdDead = false;
-        Time.timeScale = 1f;
+        MatchPause.TimeScale = 1f;
         Time.fixedDeltaTime = Time.DefaultFixedDeltaTime;
     }
 
@@ -182,7 +182,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
         if (_headHitRoutine != null)
         {
             _headHitRoutine = null;
-            Time.timeScale = 1f;
+            MatchPause.TimeScale = 1f;
             ReleaseCamera();
         }
     }
@@ -253,23 +253,23 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
             shake.Stop();
         yield return null;
 
-        Time.timeScale = FirstSlowMotionScale;
+        MatchPause.TimeScale = FirstSlowMotionScale;
         if (_rigid != null)
             _rigid.AddForce(CarUp() * HeadHitImpulse, ForceMode2D.Impulse);
         _cameraLookRoutine = StartCoroutine(CameraLookRoutine());
-        yield return new WaitForSecondsRealtime(FirstSlowMotionSeconds);
+        yield return new WaitForMatchRealtime(FirstSlowMotionSeconds);
 
-        Time.timeScale = SecondSlowMotionScale;
-        yield return new WaitForSecondsRealtime(SecondSlowMotionSeconds);
+        MatchPause.TimeScale = SecondSlowMotionScale;
+        yield return new WaitForMatchRealtime(SecondSlowMotionSeconds);
 
         PlaySound(_audienceSound);
-        while (Time.timeScale < 1f)
+        while (MatchPause.TimeScale < 1f)
         {
             yield return null;
             // May end a little above 1; the next head's set-up makes it exactly 1.
-            Time.timeScale += RecoveryRate * Time.unscaledDeltaTime;
+            MatchPause.TimeScale += RecoveryRate * MatchPause.UnscaledDeltaTime;
         }
-        yield return new WaitForSecondsRealtime(AfterRecoverySeconds);
+        yield return new WaitForMatchRealtime(AfterRecoverySeconds);
 
         if (sawJoint)
         {
@@ -279,7 +279,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
             if (spinner != null)
                 spinner.Explode();
         }
-        yield return new WaitForSecondsRealtime(SawReleaseSeconds);
+        yield return new WaitForMatchRealtime(SawReleaseSeconds);
 
         _headHitRoutine = null;
         FinishDeath();
@@ -333,7 +333,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
         float t = 0f;
         while (true)
         {
-            float dt = Time.unscaledDeltaTime;
+            float dt = MatchPause.UnscaledDeltaTime;
             t = _zoomDuration > 0f ? MathF.Min(1f, t + dt / _zoomDuration) : 1f;
             float zoom = _zoomCurve != null ? _zoomCurve.Evaluate(t) : t;
             view.localPosition = startOffset * (1f - zoom);

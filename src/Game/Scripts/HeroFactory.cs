@@ -35,7 +35,7 @@ public sealed class HeroFactory : SingletonBase<HeroFactory>
     }
 
     /// <summary>Player 1's line-up when the stored one is unusable: the heroes every new player owns.</summary>
-    private static readonly int[] DefaultTeam = [0, 1, 2];
+    private static readonly int[] _defaultTeam = [0, 1, 2];
 
     public List<Hero> Heroes = new();
     public List<Hero> P1Team = new();
@@ -113,7 +113,7 @@ public sealed class HeroFactory : SingletonBase<HeroFactory>
         if (HeroIdList.TryReadStrict(stored, Heroes.Count, out var ids) && ids.Count == 3)
             return ids;
         var repaired = HeroIdList.ReadLenient(stored).Where(id => id < Heroes.Count).Take(3).ToList();
-        foreach (int id in DefaultTeam)
+        foreach (int id in _defaultTeam)
         {
             if (repaired.Count < 3 && id < Heroes.Count)
                 repaired.Add(id);

@@ -83,9 +83,27 @@ public sealed class InputManager : SingletonBase<InputManager>
         StoredSettings.SetInt(StoredKeys.ButtonLayout, buttonLayoutIndex);
     }
 
-    public void OpenSettinsMenu() => SetActive(_settingsMenu, true, "settings menu");
+    /// <summary>The in-match gear: the settings screen over the match, which holds still until the screen closes.</summary>
+    public void OpenSettinsMenu()
+    {
+        if (!_settingsMenu)
+        {
+            Debug.LogWarning("[InputManager] No settings menu is set.");
+            return;
+        }
+        MatchPause.Begin();
+        _settingsMenu.SetActive(true);
+    }
 
-    public void CloseSettinsMenu() => SetActive(_settingsMenu, false, "settings menu");
+    /// <summary>Closes the settings screen as its close button does (saving and applying the volumes).</summary>
+    public void CloseSettinsMenu()
+    {
+        var settings = _settingsMenu ? _settingsMenu.GetComponent<SettingsController>() : null;
+        if (settings != null)
+            settings.Close();
+        else
+            SetActive(_settingsMenu, false, "settings menu");
+    }
 
     public void StartCooldown(float duration)
     {

@@ -87,7 +87,7 @@ public sealed partial class VehicleController
 
     private IEnumerator ExplosionRoutine()
     {
-        yield return new WaitForSecondsRealtime(ExplosionDelay);
+        yield return new WaitForMatchRealtime(ExplosionDelay);
         if (_body == null || _bodyRigid == null)
             yield break;
 

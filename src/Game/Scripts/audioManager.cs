@@ -1,5 +1,4 @@
 using NogginDerby.Engine.Audio;
-using NogginDerby.Engine.Storage;
 using NogginDerby.Game.Scripts.UI;
 
 namespace NogginDerby.Game.Scripts;
@@ -102,7 +101,7 @@ public sealed class audioManager : SingletonBase<audioManager>
 
     public void SetUserSavedVolumeFactors()
     {
-        _musicVolumeFactor = StoredSettings.GetFloat(musicKey, StoredKeys.VolumeDefault);
-        _sfxVolumeFactor = StoredSettings.GetFloat(sfxKey, StoredKeys.VolumeDefault);
+        _musicVolumeFactor = VolumeSettings.Read(musicKey);
+        _sfxVolumeFactor = VolumeSettings.Read(sfxKey);
     }
 }

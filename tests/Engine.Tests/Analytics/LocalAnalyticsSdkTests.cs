@@ -167,6 +167,35 @@ public sealed class LocalAnalyticsSdkTests : IDisposable
         Assert.Contains(LocalAnalyticsSdk.FileName, Assert.Single(_log.At(LogLevel.Error)));
     }
 
+    [Theory]
+    [InlineData("full disk")]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void An_events_file_that_cannot_be_written_is_reported_once_without_waiting_or_throwing(string what)
+    {
+        switch (what)
+        {
+            case "full disk":
+                LocalFiles.Fault = path => path == EventsPath ? new IOException("No space left on device") : null;
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [EventsPath]))
+                    mkfifo.WaitForExit();
+                break;
+            default:
+                Directory.CreateDirectory(EventsPath);
+                break;
+        }
+        _sdk.EnsureDefaultAppInstance();
+
+        for (int i = 0; i < 3; i++)
+            _sdk.LogEvent("Match_Ended", [new AnalyticsParameter("Score", "3,1")]);
+
+        var error = Assert.Single(_log.At(LogLevel.Error));
+        Assert.Contains(EventsPath, error);
+        Assert.DoesNotContain("..", error);
+    }
+
     [Fact]
     public void Without_a_directory_nothing_is_written_anywhere()
     {

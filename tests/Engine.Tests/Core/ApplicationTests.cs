@@ -224,6 +224,16 @@ public sealed class ApplicationTests : IDisposable
         Assert.Equal(expectedParent + "/noggin-derby", resolved.Replace('\\', '/'));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void Without_a_home_folder_or_XDG_DATA_HOME_there_is_no_default_data_directory(string home)
+    {
+        Assert.Null(Application.ResolveDataDirectory(_ => null, home, isWindows: false));
+        Assert.Equal("/x/noggin-derby", Application.ResolveDataDirectory(n => n == "XDG_DATA_HOME" ? "/x" : null, home, isWindows: false));
+    }
+
     [Fact]
     public void A_data_directory_set_by_the_host_wins_until_reset()
     {

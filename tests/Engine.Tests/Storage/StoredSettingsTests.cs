@@ -28,11 +28,12 @@ public sealed class StoredSettingsTests : IDisposable
     private string TmpPath => SettingsPath + ".tmp";
 
     /// <summary>The process ends without saving and starts again: only what reached the disk is left.</summary>
-    private void Restart()
+    private void Restart(Action beforeOpen = null)
     {
         StaticReset.ResetAll();
         _log.Attach();
         _log.Clear();
+        beforeOpen?.Invoke();
         Assert.True(StoredSettings.Open(_dir.Path));
     }
 
@@ -386,8 +387,8 @@ public sealed class StoredSettingsTests : IDisposable
     {
         SaveOldValues();
         var oldBytes = File.ReadAllBytes(SettingsPath);
-        // A directory where the tmp file must go makes every write fail, as a read-only disk would.
-        Directory.CreateDirectory(TmpPath);
+        // Every write of a temp file fails, as on a full disk.
+        LocalFiles.Fault = path => path.EndsWith(".tmp", StringComparison.Ordinal) ? new IOException("No space left on device") : null;
         StoredSettings.SetInt("Crystals", 500);
 
         Assert.False(StoredSettings.Save());
@@ -398,7 +399,10 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.True(StoredSettings.HasUnsavedChanges);
         Assert.Equal(oldBytes, File.ReadAllBytes(SettingsPath));
 
-        Directory.Delete(TmpPath);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+        Assert.DoesNotContain("..", Assert.Single(_log.At(LogLevel.Error)));
+
+        LocalFiles.Fault = null;
         Assert.True(StoredSettings.Save());
         Restart();
         Assert.Equal(501, StoredSettings.GetInt("Crystals"));
@@ -472,5 +476,163 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(2, _log.At(LogLevel.Error).Count());
         StoredSettings.SetInt("Crystals", 4);
         Assert.Equal(4, StoredSettings.GetInt("Crystals"));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    /// <summary>Things that are not a regular file, put where settings.json belongs.</summary>
+    public static TheoryData<string> NotAFile => new() { "folder", "fifo", "link to /dev/zero", "link to /dev/null" };
+
+    private void PutInPlace(string what, string path)
+    {
+        switch (what)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "fifo":
+                MakeFifo(path);
+                break;
+            default:
+                File.CreateSymbolicLink(path, what.EndsWith("zero", StringComparison.Ordinal) ? "/dev/zero" : "/dev/null");
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(NotAFile))]
+    public void Something_other_than_a_file_at_the_settings_path_is_refused_at_start_left_alone_and_never_saved_over(string what)
+    {
+        SaveOldValues();
+        StoredSettings.SetInt("Crystals", 101);
+        Assert.True(StoredSettings.Save());
+        File.Delete(SettingsPath);
+        PutInPlace(what, SettingsPath);
+
+        Restart();
+        var error = Assert.Single(_log.At(LogLevel.Error));
+        Assert.Contains(SettingsPath, error);
+        Assert.Contains("does not save", error);
+        // The last good save is played from; nothing is written over the thing in the way.
+        Assert.Equal(100, StoredSettings.GetInt("Crystals"));
+        StoredSettings.SetInt("Crystals", 7);
+        Assert.False(StoredSettings.Save());
+        Assert.Equal(what == "folder" ? FileKind.Folder : FileKind.Other, LocalFiles.KindOf(SettingsPath));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_read_is_never_moved_or_replaced_and_the_run_does_not_save()
+    {
+        SaveOldValues();
+        var bytes = File.ReadAllBytes(SettingsPath);
+        Restart(() => LocalFiles.Fault = path => path == SettingsPath ? new IOException("Permission denied") : null);
+        var error = Assert.Single(_log.At(LogLevel.Error));
+        Assert.Contains("could not be read", error);
+        Assert.Contains("does not save", error);
+        StoredSettings.SetInt("Crystals", 3);
+        Assert.False(StoredSettings.Save());
+        Application.NotifyQuitting();
+
+        LocalFiles.Fault = null;
+        Assert.Equal(bytes, File.ReadAllBytes(SettingsPath));
+        Assert.Empty(Directory.GetFiles(_dir.Path, StoredSettings.FileName + ".corrupt-*"));
+        Restart();
+        AssertOldValues();
+    }
+
+    [Fact]
+    public void A_settings_file_over_the_size_cap_is_kept_aside_unread()
+    {
+        using (var big = File.Create(SettingsPath))
+            big.SetLength(StoredSettings.MaxFileBytes + 1);
+
+        Restart();
+        Assert.Contains("larger than 16 MB", Assert.Single(_log.At(LogLevel.Error)));
+        Assert.Single(Directory.GetFiles(_dir.Path, StoredSettings.FileName + ".corrupt-*"));
+        Assert.False(StoredSettings.HasKey("Crystals"));
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_one_before_as_a_backup_which_replaces_a_corrupt_file()
+    {
+        SaveOldValues();
+        StoredSettings.SetInt("Crystals", 140);
+        Assert.True(StoredSettings.Save());
+        var backup = _dir.File(StoredSettings.BackupFileName);
+        Assert.Contains("100", File.ReadAllText(backup));
+
+        File.WriteAllText(SettingsPath, "{\"format\":1,\"values\":{\"Crys");
+        Restart();
+        Assert.Equal(100, StoredSettings.GetInt("Crystals"));
+        var error = Assert.Single(_log.At(LogLevel.Error));
+        Assert.Contains("restored the last good save", error);
+        Assert.Single(Directory.GetFiles(_dir.Path, StoredSettings.FileName + ".corrupt-*"));
+
+        // The restored values are written back as the main file at the next save, even with nothing new.
+        Application.NotifyQuitting();
+        Restart();
+        AssertOldValues();
+        Assert.Empty(_log.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_missing_settings_file_with_a_backup_beside_it_is_restored_from_the_backup()
+    {
+        SaveOldValues();
+        StoredSettings.SetInt("Crystals", 140);
+        Assert.True(StoredSettings.Save());
+        File.Delete(SettingsPath);
+
+        Restart();
+        Assert.Equal(100, StoredSettings.GetInt("Crystals"));
+        Assert.Contains("restored", Assert.Single(_log.At(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void A_value_stored_with_another_type_is_kept_in_a_copy_before_it_is_replaced()
+    {
+        const string content = "{\"format\":1,\"values\":{\"Crystals\":{\"float\":12.5},\"SFXVol\":{\"float\":0.5}}}";
+        File.WriteAllText(SettingsPath, content);
+        Restart();
+        Assert.Equal(0, StoredSettings.GetInt("Crystals"));
+
+        StoredSettings.SetInt("Crystals", 10);
+        StoredSettings.SetFloat("SFXVol", 0.25f);
+        Assert.True(StoredSettings.Save());
+        var kept = Assert.Single(Directory.GetFiles(_dir.Path, StoredSettings.FileName + ".retyped-*"));
+        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Contains(_log.At(LogLevel.Warning), line => line.Contains("'Crystals' held a float") && line.Contains(kept));
+
+        // A same-typed change, or a second save, keeps no further copy.
+        StoredSettings.SetInt("Crystals", 11);
+        Assert.True(StoredSettings.Save());
+        Assert.Single(Directory.GetFiles(_dir.Path, StoredSettings.FileName + ".retyped-*"));
+    }
+
+    [Fact]
+    public void Saves_use_temp_files_of_their_own_and_leftovers_of_any_name_or_kind_are_cleared_at_open()
+    {
+        SaveOldValues();
+        var newest = SettingsPath + ".4242-3.tmp";
+        File.WriteAllBytes(newest, SavedBytes(("Crystals", 300)));
+        File.SetLastWriteTimeUtc(newest, File.GetLastWriteTimeUtc(SettingsPath).AddSeconds(2));
+        var older = SettingsPath + ".4242-2.tmp";
+        File.WriteAllBytes(older, SavedBytes(("Crystals", 200)));
+        File.SetLastWriteTimeUtc(older, File.GetLastWriteTimeUtc(SettingsPath).AddSeconds(1));
+        MakeFifo(TmpPath);
+
+        Restart();
+        Assert.Equal(300, StoredSettings.GetInt("Crystals"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+
+        StoredSettings.SetInt("Crystals", 301);
+        Assert.True(StoredSettings.Save());
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
     }
 }

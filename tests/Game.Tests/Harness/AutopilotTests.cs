@@ -10,7 +10,7 @@ public sealed class AutopilotTests : EngineTest
     [Theory]
     [InlineData(400f)]
     [InlineData(-400f)]
-    public void ItHoldsTheButtonTowardsTheEnemyAndTheCarGoesThere(float enemyOffset)
+    public void It_holds_the_button_towards_the_enemy_and_the_car_goes_there(float enemyOffset)
     {
         var debug = new GameObject("DebugSettings").AddComponent<DebugSettings>();
         debug.UseDebugSettings = true;
@@ -30,7 +30,7 @@ public sealed class AutopilotTests : EngineTest
     }
 
     [Fact]
-    public void OnTheEndScreenItPressesPlayAgainAfterAFewSecondsAndLetsGoWhileAHeroIsDown()
+    public void On_the_end_screen_it_presses_play_again_after_a_few_seconds_and_lets_go_while_a_hero_is_down()
     {
         new GameObject("InputManager").AddComponent<InputManager>();
         var pilot = Autopilot.Install(3);

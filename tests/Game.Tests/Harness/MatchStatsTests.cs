@@ -6,7 +6,7 @@ namespace NogginDerby.Game.Tests.Harness;
 public sealed class MatchStatsTests : EngineTest
 {
     [Fact]
-    public void DeathsCountRoundsAndKillsForTheOtherSideAndEachEndScreenFinishesAMatchForItsLeader()
+    public void Deaths_count_rounds_and_kills_for_the_other_side_and_each_end_screen_finishes_a_match_for_its_leader()
     {
         using var stats = new MatchStats().Attach();
 

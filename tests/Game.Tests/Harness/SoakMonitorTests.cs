@@ -10,9 +10,9 @@ namespace NogginDerby.Game.Tests.Harness;
 public sealed class SoakMonitorTests : EngineTest
 {
     [Fact]
-    public void A_few_minutes_of_chaotic_play_visit_every_arena_without_errors_runaway_bodies_or_leaks()
+    public void A_few_minutes_of_chaotic_play_through_the_menus_visit_every_arena_without_errors_runaway_bodies_or_leaks()
     {
-        using var play = new HeadlessPlay(seed: 3, chaos: true, soak: true).Play(300);
+        using var play = new HeadlessPlay(seed: 3, chaos: true, soak: true, menus: true).Play(300);
         var soak = play.Soak;
         var summary = play.Summarise();
 
@@ -23,6 +23,8 @@ public sealed class SoakMonitorTests : EngineTest
         Assert.Equal((1, 0), (soak.Baseline.Value.Bodies, soak.Baseline.Value.Joints));
         Assert.True(summary.ChaosPresses > 200, $"only {summary.ChaosPresses} chaos presses");
         Assert.True(summary.Matches >= 1, "no match finished");
+        // The first match and at least one more started from the main menu's play button.
+        Assert.True(play.Pilot.Menus.PlayPresses >= 2, $"only {play.Pilot.Menus.PlayPresses} presses of play");
     }
 
     [Fact]

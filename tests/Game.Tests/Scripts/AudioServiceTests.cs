@@ -7,8 +7,8 @@ namespace NogginDerby.Game.Tests.Scripts;
 
 public sealed class AudioServiceTests : EngineTest
 {
-    private static readonly AudioClip Beep = AudioClip.Create("beep", new float[100], 1, 22050);
-    private static readonly AudioClip Music = AudioClip.Create("music", new float[100], 1, 22050);
+    private static readonly AudioClip _beep = AudioClip.Create("beep", new float[100], 1, 22050);
+    private static readonly AudioClip _music = AudioClip.Create("music", new float[100], 1, 22050);
 
     private static SilentAudioDevice Device => (SilentAudioDevice)AudioDevice.Current;
 
@@ -19,13 +19,13 @@ public sealed class AudioServiceTests : EngineTest
             var go = new GameObject("audioManager");
             var service = go.AddComponent<audioManager>();
             service.ambient = go.AddComponent<AudioSource>();
-            service.ambient.clip = Music;
+            service.ambient.clip = _music;
             service.ambient.loop = true;
             service.ambient.playOnAwake = false;
             service.fx = go.AddComponent<AudioSource>();
             service.fx.playOnAwake = false;
             foreach (var key in keys)
-                service.audioEntries.Add(new audioManager.AudioEntry { AudioKey = key, AudioClip = Beep });
+                service.audioEntries.Add(new audioManager.AudioEntry { AudioKey = key, AudioClip = _beep });
             return go;
         });
         var made = Object.Instantiate(template).GetComponent<audioManager>();

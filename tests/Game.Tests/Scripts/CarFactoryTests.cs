@@ -44,13 +44,13 @@ public sealed class CarFactoryTests : EngineTest
         return made;
     }
 
-    private static readonly Vector3[] BlueSpawns = [new(-300f, 50f, 0f)];
-    private static readonly Vector3[] RedSpawns = [new(300f, 50f, 0f), new(350f, 60f, 0f), new(400f, 70f, 0f)];
+    private static readonly Vector3[] _blueSpawns = [new(-300f, 50f, 0f)];
+    private static readonly Vector3[] _redSpawns = [new(300f, 50f, 0f), new(350f, 60f, 0f), new(400f, 70f, 0f)];
 
     [Fact]
     public void Both_cars_spawn_into_the_target_group_and_the_camera_is_framed_and_shared()
     {
-        var factory = MakeFactory(BlueSpawns, RedSpawns);
+        var factory = MakeFactory(_blueSpawns, _redSpawns);
         Assert.NotNull(factory.P1Car);
         Assert.NotNull(factory.P2Car);
         var group = factory._cameraTargetGroup;
@@ -71,9 +71,9 @@ public sealed class CarFactoryTests : EngineTest
         for (int seed = 0; seed < 40; seed++)
         {
             Random.InitState(seed);
-            var factory = MakeFactory(BlueSpawns, RedSpawns);
+            var factory = MakeFactory(_blueSpawns, _redSpawns);
             var red = factory.GetPlayerPosition(2);
-            Assert.Contains(RedSpawns, p => new Vector2(p.X, p.Y) == red);
+            Assert.Contains(_redSpawns, p => new Vector2(p.X, p.Y) == red);
             Object.DestroyImmediate(factory.gameObject);
         }
     }
@@ -85,7 +85,7 @@ public sealed class CarFactoryTests : EngineTest
         _debug.SpawnP2Car = false;
         _debug.P1Car = 0;
         _debug.P1Hero = 4;
-        var factory = MakeFactory(BlueSpawns, RedSpawns);
+        var factory = MakeFactory(_blueSpawns, _redSpawns);
         Assert.Null(factory.P2Car);
         Assert.Equal(1, factory._cameraTargetGroup.memberCount);
         Assert.Equal("Blue0", factory.P1Car.name);
@@ -101,7 +101,7 @@ public sealed class CarFactoryTests : EngineTest
         _debug.UseDebugSettings = true;
         _debug.P1Car = car;
         _debug.P1Hero = hero;
-        var factory = MakeFactory(BlueSpawns, RedSpawns);
+        var factory = MakeFactory(_blueSpawns, _redSpawns);
         Assert.NotNull(factory.P1Car);
         Assert.NotNull(factory.P2Car);
         Assert.Contains(LogLines, l => l.StartsWith($"Error: [CarFactory] {reported}"));
@@ -110,7 +110,7 @@ public sealed class CarFactoryTests : EngineTest
     [Fact]
     public void A_level_without_red_templates_plays_without_the_red_car()
     {
-        var factory = MakeFactory(BlueSpawns, []);
+        var factory = MakeFactory(_blueSpawns, []);
         Assert.NotNull(factory.P1Car);
         Assert.Null(factory.P2Car);
         Assert.Contains("Error: [CarFactory] No red car templates or spawn points; the red car is not spawned.", LogLines);

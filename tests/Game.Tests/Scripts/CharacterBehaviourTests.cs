@@ -9,7 +9,7 @@ namespace NogginDerby.Game.Tests.Scripts;
 public sealed class CharacterBehaviourTests : EngineTest
 {
     [Fact]
-    public void InitTiesFeetHandAndHeadToTheCarBodyInOrder()
+    public void Init_ties_feet_hand_and_head_to_the_car_body_in_order()
     {
         var car = CarBench.Car(CarTemplates.Blue[0], new Vector2(0f, 100f));
         var hero = car.Character;
@@ -36,7 +36,7 @@ public sealed class CharacterBehaviourTests : EngineTest
     }
 
     [Fact]
-    public void TheSeatedHeroRidesAlongWithItsHeadAboveTheCabin()
+    public void The_seated_hero_rides_along_with_its_head_above_the_cabin()
     {
         CarBench.Ground(0f);
         var car = CarBench.Car(CarTemplates.Blue[0], new Vector2(0f, 21f));
@@ -50,7 +50,7 @@ public sealed class CharacterBehaviourTests : EngineTest
     }
 
     [Fact]
-    public void BreakJointsLetsTheHeroGoAndDoesNothingBeforeInit()
+    public void BreakJoints_lets_the_hero_go_and_does_nothing_before_init()
     {
         new GameObject("Loose hero").AddComponent<CharacterBehaviour>().BreakJoints();
 
@@ -63,7 +63,7 @@ public sealed class CharacterBehaviourTests : EngineTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void SetBodyMaterialSwapsTheMeshesWithOrWithoutAMaterial(bool withMaterial)
+    public void SetBodyMaterial_swaps_the_meshes_with_or_without_a_material(bool withMaterial)
     {
         var car = CarBench.Car(CarTemplates.Blue[1], new Vector2(0f, 100f));
         var hero = car.Character;

@@ -18,7 +18,7 @@ public sealed class GroundTouchTriggerTests : EngineTest
     }
 
     [Fact]
-    public void TouchesWhileRestingOnGroundAndNotInTheAir()
+    public void Touches_while_resting_on_ground_and_not_in_the_air()
     {
         CarBench.Ground(0f);
         var resting = Wheel(new Vector2(0f, 10.5f), GameLayers.GroundMask);
@@ -33,7 +33,7 @@ public sealed class GroundTouchTriggerTests : EngineTest
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void OnTheDefaultLayerOnlyASolidContactCounts(bool trigger, bool expected)
+    public void On_the_default_layer_only_a_solid_contact_counts(bool trigger, bool expected)
     {
         GameLayers.Register();
         var floor = new GameObject("Default floor");

@@ -73,7 +73,7 @@ public sealed class HeadControllerTests : EngineTest
     [InlineData(Hitter.Static, Guard.GodMode, false)]
     [InlineData(Hitter.Stranger, Guard.GodMode, false)]
     [InlineData(Hitter.Static, Guard.AlreadyDown, false)]
-    public void WhatTouchesTheHeadDecidesTheKill(Hitter kind, Guard guard, bool kills)
+    public void What_touches_the_head_decides_the_kill(Hitter kind, Guard guard, bool kills)
     {
         if (guard == Guard.GodMode)
         {
@@ -130,7 +130,7 @@ public sealed class HeadControllerTests : EngineTest
     [InlineData(Guard.None, true)]
     [InlineData(Guard.GodMode, true)]
     [InlineData(Guard.Shield, false)]
-    public void AHeadFallingBelowTheArenaDiesWithTheBurstAtItself(Guard guard, bool dies)
+    public void A_head_falling_below_the_arena_dies_with_the_burst_at_itself(Guard guard, bool dies)
     {
         var debug = new GameObject("DebugSettings").AddComponent<DebugSettings>();
         debug.UseDebugSettings = guard == Guard.GodMode;
@@ -164,7 +164,7 @@ public sealed class HeadControllerTests : EngineTest
     }
 
     [Fact]
-    public void TheSlowMotionRunsOnRealTimeFromTheFrameAfterTheKill()
+    public void The_slow_motion_runs_on_real_time_from_the_frame_after_the_kill()
     {
         var car = CarBench.Car(CarTemplates.Blue[0], new Vector2(0f, 100f));
         int died = 0;
@@ -205,7 +205,7 @@ public sealed class HeadControllerTests : EngineTest
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
-    public void AKillRaisesPlayerDiedOnceWithTheDeadHerosNumberAndBlocksEveryOtherKill(bool redDies, int player)
+    public void A_kill_raises_PlayerDied_once_with_the_dead_heros_number_and_blocks_every_other_kill(bool redDies, int player)
     {
         var blue = CarBench.Car(CarTemplates.Blue[0], new Vector2(-200f, 100f));
         var red = CarBench.Car(CarTemplates.Red[0], new Vector2(200f, 100f));
@@ -233,7 +233,7 @@ public sealed class HeadControllerTests : EngineTest
     }
 
     [Fact]
-    public void TheCameraTurnsToTheFlyingHeadAndIsHandedBackBeforeTheEvent()
+    public void The_camera_turns_to_the_flying_head_and_is_handed_back_before_the_event()
     {
         var view = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         view.AddComponent<Camera>();
@@ -270,7 +270,7 @@ public sealed class HeadControllerTests : EngineTest
     }
 
     [Fact]
-    public void ALevelUnloadedDuringTheSlowMotionLeavesTheGameAtNormalSpeed()
+    public void A_level_unloaded_during_the_slow_motion_leaves_the_game_at_normal_speed()
     {
         var car = CarBench.Car(CarTemplates.Red[1], new Vector2(0f, 100f));
         car.Head.KillPlayer(null);
@@ -284,7 +284,7 @@ public sealed class HeadControllerTests : EngineTest
     }
 
     [Fact]
-    public void TheHeadsSetUpStartsTheRoundCleanAtNormalSpeed()
+    public void The_heads_set_up_starts_the_round_clean_at_normal_speed()
     {
         HeadController.PlayerIdDead = true;
         Time.timeScale = 0.1f;
@@ -298,7 +298,7 @@ public sealed class HeadControllerTests : EngineTest
     }
 
     [Fact]
-    public void AnImmunityBlocksTheKillUntilItIsRemoved()
+    public void An_immunity_blocks_the_kill_until_it_is_removed()
     {
         var head = CarBench.Car(CarTemplates.Blue[1], new Vector2(0f, 100f)).Head;
         head.AddImmunity("shieldAbility");
@@ -314,7 +314,7 @@ public sealed class HeadControllerTests : EngineTest
     }
 
     [Fact]
-    public void TheHelmetIsMountedInItsContainerAndAMissingOneIsReported()
+    public void The_helmet_is_mounted_in_its_container_and_a_missing_one_is_reported()
     {
         var head = CarBench.Car(CarTemplates.Red[1], new Vector2(0f, 100f)).Head;
         var helmet = new Template("Test helmet", () => new GameObject("Helmet"));

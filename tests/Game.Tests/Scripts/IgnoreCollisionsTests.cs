@@ -16,7 +16,7 @@ public sealed class IgnoreCollisionsTests : EngineTest
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(4)]
-    public void EveryPairOfTheListedCollidersIsIgnored(int count)
+    public void Every_pair_of_the_listed_colliders_is_ignored(int count)
     {
         var colliders = Enumerable.Range(0, count).Select(i => (Collider2D)Box($"Part {i}")).ToArray();
         var outsider = Box("Outsider");
@@ -35,7 +35,7 @@ public sealed class IgnoreCollisionsTests : EngineTest
     }
 
     [Fact]
-    public void ChildrenAreIgnoredAmongThemselvesButAnInactiveChildIsLeftOut()
+    public void Children_are_ignored_among_themselves_but_an_inactive_child_is_left_out()
     {
         var root = new GameObject("Ragdoll");
         root.SetActive(false);

@@ -7,7 +7,7 @@ namespace NogginDerby.Game.Tests.Scripts;
 public sealed class JointBreakListenerTests : EngineTest
 {
     [Fact]
-    public void ABrokenJointIsReportedAndThePartFallsBackToItsGrandparent()
+    public void A_broken_joint_is_reported_and_the_part_falls_back_to_its_grandparent()
     {
         var torso = new GameObject("Torso");
         var anchor = torso.AddComponent<Rigidbody2D>();

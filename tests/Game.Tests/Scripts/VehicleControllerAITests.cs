@@ -62,7 +62,7 @@ public sealed class VehicleControllerAITests : EngineTest
     [InlineData(CutShort.None)]
     [InlineData(CutShort.PlayerDrivesForward)]
     [InlineData(CutShort.ShovedSideways)]
-    public void TheRedCarIdlesUntilItLandsThenWaitsUntilItsTimeOrThePlayerCommits(CutShort cut)
+    public void The_red_car_idles_until_it_lands_then_waits_until_its_time_or_the_player_commits(CutShort cut)
     {
         Random.InitState(11);
         CarBench.Ground(0f, 6000f);
@@ -111,7 +111,7 @@ public sealed class VehicleControllerAITests : EngineTest
     }
 
     [Fact]
-    public void OverManyRoundsAboutOneInFivePassiveWaitsEndInAnEscapeOfTwoToFourSeconds()
+    public void Over_many_rounds_about_one_in_five_passive_waits_end_in_an_escape_of_two_to_four_seconds()
     {
         CarBench.Ground(0f, 6000f);
         InputManager.Forward = true;
@@ -157,7 +157,7 @@ public sealed class VehicleControllerAITests : EngineTest
     [Theory]
     [InlineData(Trigger.CloseToThePlayer, 3f, 2f, 5f, 2f)]
     [InlineData(Trigger.PlayerFarAbove, Step, 3f, 6f, 3f)]
-    public void AnEscapeTriggerFiresOnlyOnceTheCooldownHasRunOut(Trigger trigger, float after, float shortest, float longest, float cooldownAfterEnd)
+    public void An_escape_trigger_fires_only_once_the_cooldown_has_run_out(Trigger trigger, float after, float shortest, float longest, float cooldownAfterEnd)
     {
         CarBench.Ground(0f, 40000f);
         // The player comes near only once the chase has begun.
@@ -182,7 +182,7 @@ public sealed class VehicleControllerAITests : EngineTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ACarThatCannotMoveIsCheckedAtThreeSecondsAndEscapesAtTheNextCheckTwoSecondsLater(bool boxedIn)
+    public void A_car_that_cannot_move_is_checked_at_three_seconds_and_escapes_at_the_next_check_two_seconds_later(bool boxedIn)
     {
         CarBench.Ground(0f, 40000f);
         if (boxedIn)
@@ -214,7 +214,7 @@ public sealed class VehicleControllerAITests : EngineTest
     [Theory]
     [InlineData(35f)]
     [InlineData(-35f)]
-    public void AirborneAndTiltedTheCarCounterSteersFromTheNextStepUntilAQuarterSecondAfterItIsLevel(float noseUp)
+    public void Airborne_and_tilted_the_car_counter_steers_from_the_next_step_until_a_quarter_second_after_it_is_level(float noseUp)
     {
         // A thin post under the body keeps ground within the AI's ray while both wheels hang
         // free; the body is held in place, so only the car's own torque turns it.
@@ -243,7 +243,7 @@ public sealed class VehicleControllerAITests : EngineTest
     }
 
     [Fact]
-    public void TheCounterSteerStopsAsSoonAsBothWheelsTouch()
+    public void The_counter_steer_stops_as_soon_as_both_wheels_touch()
     {
         // A 35° slope rising under the red car's nose, the car tilted the same way just above it.
         CarBench.Ground(0f, 600f, -35f);
@@ -265,7 +265,7 @@ public sealed class VehicleControllerAITests : EngineTest
     [InlineData(60f)]
     [InlineData(150f)]
     [InlineData(-100f)]
-    public void HighInTheAirTheCarAlwaysSteersAndComesDownOnItsWheels(float tilt)
+    public void High_in_the_air_the_car_always_steers_and_comes_down_on_its_wheels(float tilt)
     {
         CarBench.Ground(0f, 4000f);
         var car = CarBench.Car(CarTemplates.Red[0], new Vector2(0f, 500f), tilt);

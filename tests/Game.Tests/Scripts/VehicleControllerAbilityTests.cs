@@ -24,7 +24,7 @@ public sealed class VehicleControllerAbilityTests : EngineTest
         }
     }
 
-    private static readonly Template Probe = new("Probe", () =>
+    private static readonly Template _probe = new("Probe", () =>
     {
         var go = new GameObject("Probe");
         go.AddComponent<ProbeAbility>()._cooldown = 0.5f;
@@ -86,7 +86,7 @@ public sealed class VehicleControllerAbilityTests : EngineTest
     public void The_AI_car_fires_only_while_it_hunts_or_flees_and_its_ability_can_send_it_fleeing()
     {
         Random.InitState(11);
-        var round = AbilityBench.Match(AbilityDesigns.Jump.Template, Probe, blueX: -600f, redX: 600f);
+        var round = AbilityBench.Match(AbilityDesigns.Jump.Template, _probe, blueX: -600f, redX: 600f);
         var red = round.Red;
         var probe = (ProbeAbility)red.Ability;
         Frames(5);

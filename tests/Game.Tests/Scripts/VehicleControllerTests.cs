@@ -84,7 +84,7 @@ public sealed class VehicleControllerTests : EngineTest
     [Theory]
     [InlineData(true, -40f, 10f, -30f, 45f)]
     [InlineData(false, -10f, 40f, -30f, 45f)]
-    public void HingesUnderTheBodyAreMirroredOnTheAICarAndTheHerosTwice(bool isAI, float bodyMin, float bodyMax, float heroMin, float heroMax)
+    public void Hinges_under_the_body_are_mirrored_on_the_AI_car_and_the_heros_twice(bool isAI, float bodyMin, float bodyMax, float heroMin, float heroMax)
     {
         var (car, bodyHinge, second, heroHinge) = MirrorFixture(isAI);
 
@@ -98,7 +98,7 @@ public sealed class VehicleControllerTests : EngineTest
     }
 
     [Fact]
-    public void AfterStartUpEveryRigidBodyIsCollectedOnceAndOnlyBikePartsCarryCrashSensors()
+    public void After_start_up_every_rigid_body_is_collected_once_and_only_bike_parts_carry_crash_sensors()
     {
         var car = CarBench.Car(CarTemplates.Red[0], new Vector2(0f, 100f));
 
@@ -119,7 +119,7 @@ public sealed class VehicleControllerTests : EngineTest
     }
 
     [Fact]
-    public void TiltedNoseUpOnOneWheelTheAssistTurnsForwardIntoARightingTorque()
+    public void Tilted_nose_up_on_one_wheel_the_assist_turns_forward_into_a_righting_torque()
     {
         CarBench.Ground(0f);
         // Body turned 50° nose up; the rear wheel is then its lowest point, just above the ground.
@@ -140,7 +140,7 @@ public sealed class VehicleControllerTests : EngineTest
     }
 
     [Fact]
-    public void WithBothWheelsOnTheGroundTheAssistNeverOverrides()
+    public void With_both_wheels_on_the_ground_the_assist_never_overrides()
     {
         CarBench.Ground(0f, degrees: 20f);
         var normal = new Vector2(-MathF.Sin(20f * Mathf.Deg2Rad), MathF.Cos(20f * Mathf.Deg2Rad));
@@ -164,7 +164,7 @@ public sealed class VehicleControllerTests : EngineTest
     [InlineData(300f, -50f, 1)]
     [InlineData(30f, 50f, 0)]
     [InlineData(300f, 0f, 0)]
-    public void UpsideDownInTheAirAboveFiftyTheAssistTurnsAgainstTheFlight(float height, float velocityX, int expected)
+    public void Upside_down_in_the_air_above_fifty_the_assist_turns_against_the_flight(float height, float velocityX, int expected)
     {
         // No ground at all: only the in-air rule can act.
         var car = CarBench.Car(CarTemplates.Blue[0], new Vector2(0f, height), 180f);
@@ -181,7 +181,7 @@ public sealed class VehicleControllerTests : EngineTest
     }
 
     [Fact]
-    public void TheAICarGetsNoBalanceOverride()
+    public void The_AI_car_gets_no_balance_override()
     {
         var car = CarBench.Car(CarTemplates.Red[0], new Vector2(0f, 300f), 180f);
         car.BodyRigid.constraints = RigidbodyConstraints2D.FreezeRotation;
@@ -200,7 +200,7 @@ public sealed class VehicleControllerTests : EngineTest
     [InlineData(true, false, 1)]
     [InlineData(false, true, -1)]
     [InlineData(false, false, 0)]
-    public void DriveInputFromTheButtonsPrefersForward(bool forward, bool back, int expected)
+    public void Drive_input_from_the_buttons_prefers_forward(bool forward, bool back, int expected)
     {
         var car = CarBench.Car(CarTemplates.Blue[1], new Vector2(0f, 100f));
         InputManager.Forward = forward;
@@ -211,7 +211,7 @@ public sealed class VehicleControllerTests : EngineTest
     }
 
     [Fact]
-    public void HoldingDAndATogetherDrivesForward()
+    public void Holding_D_and_A_together_drives_forward()
     {
         var car = CarBench.Car(CarTemplates.Blue[0], new Vector2(0f, 100f));
         var script = new NogginDerby.Engine.Input.ScriptedInput()
@@ -227,7 +227,7 @@ public sealed class VehicleControllerTests : EngineTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void PassiveAIDiscardsTheAIDriveInput(bool passive)
+    public void Passive_AI_discards_the_AI_drive_input(bool passive)
     {
         var settings = new GameObject("Debug").AddComponent<DebugSettings>();
         settings.UseDebugSettings = true;
@@ -254,7 +254,7 @@ public sealed class VehicleControllerTests : EngineTest
     }
 
     [Fact]
-    public void WhileAHeroIsDownNoCarReceivesDrivingForces()
+    public void While_a_hero_is_down_no_car_receives_driving_forces()
     {
         CarBench.Ground(0f);
         var car = CarBench.Car(CarTemplates.Blue[0], new Vector2(0f, 21f));
@@ -279,7 +279,7 @@ public sealed class VehicleControllerTests : EngineTest
     }
 
     [Fact]
-    public void DisabledAssistStaysOffForItsTimeThenComesBackOnTheGround()
+    public void Disabled_assist_stays_off_for_its_time_then_comes_back_on_the_ground()
     {
         CarBench.Ground(0f);
         var car = CarBench.Car(CarTemplates.Blue[0], new Vector2(0f, 21f));

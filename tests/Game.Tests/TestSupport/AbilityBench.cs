@@ -16,7 +16,7 @@ namespace NogginDerby.Game.Tests.TestSupport;
 /// </summary>
 internal static class AbilityBench
 {
-    private static readonly AudioClip Beep = AudioClip.Create("beep", new float[64], 1, 22050);
+    private static readonly AudioClip _beep = AudioClip.Create("beep", new float[64], 1, 22050);
 
     /// <summary>A hero record carrying <paramref name="ability"/> (none when null).</summary>
     public static HeroFactory.Hero Hero(Template ability, string name = "Tester") => new()
@@ -92,7 +92,7 @@ internal static class AbilityBench
             service.fx = go.AddComponent<AudioSource>();
             service.fx.playOnAwake = false;
             foreach (var key in Enum.GetValues<AudioKey>())
-                service.audioEntries.Add(new audioManager.AudioEntry { AudioKey = key, AudioClip = Beep });
+                service.audioEntries.Add(new audioManager.AudioEntry { AudioKey = key, AudioClip = _beep });
             return go;
         })).GetComponent<audioManager>();
         EngineLoop.Tick();

@@ -15,9 +15,9 @@ public static class CarTestBench
 {
     public const float FloorY = 0f;
 
-    private static readonly Color Earth = new(0.55f, 0.45f, 0.33f);
-    private static readonly Color Grass = new(0.42f, 0.66f, 0.32f);
-    private static readonly Color Stone = new(0.6f, 0.6f, 0.62f);
+    private static readonly Color _earth = new(0.55f, 0.45f, 0.33f);
+    private static readonly Color _grass = new(0.42f, 0.66f, 0.32f);
+    private static readonly Color _stone = new(0.6f, 0.6f, 0.62f);
 
     /// <summary>Builds the ground: floor from −900 to 1700, walls at both ends, slopes of 15° and 30° and a kicker.</summary>
     public static void BuildGround()
@@ -68,7 +68,7 @@ public static class CarTestBench
         go.transform.SetPositionAndRotation(new Vector3(centre, 0f), Rotation.Z(degrees));
         go.AddComponent<BoxCollider2D>().size = size;
         var b = new MeshBuilder();
-        b.AddBox(Vector3.Zero, new Vector3(size.X, size.Y, 120f), Earth, Grass);
+        b.AddBox(Vector3.Zero, new Vector3(size.X, size.Y, 120f), _earth, _grass);
         go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(name);
         go.AddComponent<MeshRenderer>().sharedMaterial = Material.Lit(Color.white, name);
     }
@@ -82,7 +82,7 @@ public static class CarTestBench
         go.transform.position = new Vector3(foot, 0f);
         go.AddComponent<PolygonCollider2D>().points = outline;
         var b = new MeshBuilder();
-        b.AddExtrusion(outline, 120f, Stone, Grass);
+        b.AddExtrusion(outline, 120f, _stone, _grass);
         go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(name);
         go.AddComponent<MeshRenderer>().sharedMaterial = Material.Lit(Color.white, name);
     }

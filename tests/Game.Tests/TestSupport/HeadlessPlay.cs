@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Physics2D;
+using NogginDerby.Engine.UI;
 using NogginDerby.Game.Harness;
 using NogginDerby.Game.Scripts;
 
@@ -6,25 +7,30 @@ namespace NogginDerby.Game.Tests.TestSupport;
 
 /// <summary>
 /// The whole game played headless in-process as <c>--headless --skip-menus --autopilot</c> (and
-/// <c>--chaos</c>, <c>--soak</c>) run it: the game's start-up, the autopilot, optionally the
-/// chaos input and the soak checks, the match statistics; then a fixed amount of game time.
+/// <c>--chaos</c>, <c>--soak</c>) run it, or with the menus in the loop as a plain
+/// <c>--headless --autopilot</c> does: the game's start-up, the autopilot, optionally the chaos
+/// input and the soak checks, the match statistics; then a fixed amount of game time.
 /// </summary>
 internal sealed class HeadlessPlay : IDisposable
 {
     private readonly MatchStats _match = new MatchStats().Attach();
     private readonly ChaosInput _chaos;
 
-    public HeadlessPlay(int seed, bool chaos, bool soak)
+    public HeadlessPlay(int seed, bool chaos, bool soak, bool menus = false)
     {
         Random.InitState(seed);
+        // As the headless host: no pointer is routed unless a script clicks.
+        EventSystem.pointerEnabled = false;
         Soak = soak ? new SoakMonitor() : null;
-        GameStartup.Start(new GameLaunch { SkipMenus = true });
-        Autopilot.Install(seed);
+        GameStartup.Start(new GameLaunch { SkipMenus = !menus });
+        Pilot = Autopilot.Install(seed);
         if (chaos)
             _chaos = ChaosInput.Install(seed);
     }
 
     public SoakMonitor Soak { get; }
+
+    public Autopilot Pilot { get; }
 
     /// <summary>Everything a run's statistics hold apart from the machine's own figures (times, memory), and where every body ended up.</summary>
     public sealed record Summary(int Rounds, int KillsBlue, int KillsRed, int Matches, int WonBlue, int WonRed, int Frames,

@@ -17,18 +17,18 @@ public static class AbilityEffects
 
     private static readonly Lazy<Texture2D> _dot = new(() => Texture2D.SoftDot(64, 0.3f));
 
-    private static readonly Color Dust = new(0.9f, 0.82f, 0.68f, 0.9f);
-    private static readonly Color DarkDust = new(0.72f, 0.62f, 0.48f, 0.8f);
-    private static readonly Color Spark = new(1f, 0.9f, 0.45f);
-    private static readonly Color HotSpark = new(1f, 0.6f, 0.2f);
-    private static readonly Color ShieldGlow = new(0.45f, 0.85f, 1f);
+    private static readonly Color _dust = new(0.9f, 0.82f, 0.68f, 0.9f);
+    private static readonly Color _darkDust = new(0.72f, 0.62f, 0.48f, 0.8f);
+    private static readonly Color _spark = new(1f, 0.9f, 0.45f);
+    private static readonly Color _hotSpark = new(1f, 0.6f, 0.2f);
+    private static readonly Color _shieldGlow = new(0.45f, 0.85f, 1f);
 
     /// <summary>Jump: a ring of dust thrown out from under the wheels and bright springs of light shooting down.</summary>
     public static ParticleSystem JumpDust(Transform parent)
     {
         var root = Emitter(parent, "JumpDust", additive: true);
         root.transform.localPosition = new Vector3(0f, UnderWheels + 4f, InFrontOfCar);
-        Burst(root, 16, 0.2f, 0.4f, 140f, 260f, 3f, 6f, Spark, Color.white, grow: 0.3f);
+        Burst(root, 16, 0.2f, 0.4f, 140f, 260f, 3f, 6f, _spark, Color.white, grow: 0.3f);
         root.shape.shapeType = ParticleSystemShapeType.Cone;
         root.shape.angle = 35f;
         root.shape.radius = 18f;
@@ -76,7 +76,7 @@ public static class AbilityEffects
         Ring(root, 12f);
 
         var sparks = Emitter(root.transform, "Sparks", additive: true);
-        Burst(sparks, 44, 0.25f, 0.5f, 220f, 460f, 2.5f, 5f, Spark, HotSpark, grow: 0.3f);
+        Burst(sparks, 44, 0.25f, 0.5f, 220f, 460f, 2.5f, 5f, _spark, _hotSpark, grow: 0.3f);
         Ring(sparks, 14f);
         sparks.main.gravityModifier = 0.8f;
         sparks.main.drag = 2f;
@@ -103,7 +103,7 @@ public static class AbilityEffects
         dust.transform.localPosition = new Vector3(0f, UnderWheels, 0f);
 
         var sparks = Emitter(root.transform, "Sparks", additive: true);
-        Burst(sparks, 26, 0.25f, 0.45f, 160f, 360f, 2.5f, 4.5f, Spark, HotSpark, grow: 0.3f);
+        Burst(sparks, 26, 0.25f, 0.45f, 160f, 360f, 2.5f, 4.5f, _spark, _hotSpark, grow: 0.3f);
         sparks.shape.shapeType = ParticleSystemShapeType.Hemisphere;
         sparks.shape.radius = 20f;
         sparks.main.gravityModifier = 1f;
@@ -134,7 +134,7 @@ public static class AbilityEffects
         m.startLifetime = new MinMaxCurve(0.35f, 0.7f);
         m.startSpeed = new MinMaxCurve(3f, 10f);
         m.startSize = new MinMaxCurve(2.5f, 5f);
-        m.startColor = new MinMaxGradient(ShieldGlow, Color.white);
+        m.startColor = new MinMaxGradient(_shieldGlow, Color.white);
         m.maxParticles = 80;
         sparkles.emission.rateOverTime = 60f;
         sparkles.shape.shapeType = ParticleSystemShapeType.Sphere;
@@ -143,7 +143,7 @@ public static class AbilityEffects
         sparkles.sizeOverLifetime.size = Keys01(0f, 1f, 0f);
 
         var pop = Emitter(go.transform, "Pop", additive: true);
-        Burst(pop, 22, 0.2f, 0.35f, 60f, 120f, 3f, 6f, ShieldGlow, Color.white, grow: 0.4f);
+        Burst(pop, 22, 0.2f, 0.35f, 60f, 120f, 3f, 6f, _shieldGlow, Color.white, grow: 0.4f);
         pop.main.playOnAwake = true;
         pop.shape.radius = radius;
         pop.shape.radiusThickness = 0f;
@@ -156,7 +156,7 @@ public static class AbilityEffects
         var dust = Emitter(parent, name, additive: false);
         // The upper half of a circle squashed in height: puffs fly out left and right, a little up.
         dust.transform.localScale = new Vector3(1f, 0.22f, 1f);
-        Burst(dust, count, 0.55f, 1f, minSpeed, maxSpeed, 14f * scale, 24f * scale, Dust, DarkDust, grow: 2.2f);
+        Burst(dust, count, 0.55f, 1f, minSpeed, maxSpeed, 14f * scale, 24f * scale, _dust, _darkDust, grow: 2.2f);
         dust.shape.shapeType = ParticleSystemShapeType.Circle;
         dust.shape.arc = 180f;
         dust.shape.radius = 14f * scale;

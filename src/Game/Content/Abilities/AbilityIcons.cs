@@ -13,7 +13,7 @@ namespace NogginDerby.Game.Content.Abilities;
 public static class AbilityIcons
 {
     private const int Size = 256;
-    private static readonly Color Outline = new(0.07f, 0.08f, 0.14f);
+    private static readonly Color _outline = new(0.07f, 0.08f, 0.14f);
 
     public static Sprite Ready(AbilityDesign ability) => Sprite.Create(PaintReady(ability).ToTexture(ReadyName(ability)));
 
@@ -33,7 +33,7 @@ public static class AbilityIcons
     {
         var shape = ability.IconShape;
         var painter = new SdfPainter(Size);
-        painter.Fill(shape, Outline, 0.07f);
+        painter.Fill(shape, _outline, 0.07f);
         painter.Fill(shape, fill);
         if (ability.IconHighlight != null)
             painter.Fill(ability.IconHighlight, highlight with { a = highlight.a * 0.85f });

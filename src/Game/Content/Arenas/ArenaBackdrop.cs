@@ -15,7 +15,7 @@ public static class ArenaBackdrop
     public const float MidZ = 3200f;
     public const float NearZ = 1300f;
 
-    private static readonly string[] LayerNames = ["FarLayer", "MidLayer", "NearLayer"];
+    private static readonly string[] _layerNames = ["FarLayer", "MidLayer", "NearLayer"];
 
     public static void Build(Transform parent, ArenaPalette palette, BackdropLayers scenery)
     {
@@ -48,9 +48,9 @@ public static class ArenaBackdrop
             }
         }), unlit);
 
-        var layers = ArenaMeshes.Get(LayerNames, builders => scenery(builders[0], builders[1], builders[2], palette));
-        for (int i = 0; i < LayerNames.Length; i++)
-            Add(root.transform, LayerNames[i], layers[i], unlit);
+        var layers = ArenaMeshes.Get(_layerNames, builders => scenery(builders[0], builders[1], builders[2], palette));
+        for (int i = 0; i < _layerNames.Length; i++)
+            Add(root.transform, _layerNames[i], layers[i], unlit);
     }
 
     /// <summary>Rolling hills and a tree line: the meadow's scenery.</summary>

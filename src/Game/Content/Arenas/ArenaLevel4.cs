@@ -29,8 +29,8 @@ public static class ArenaLevel4
 
     public static readonly Vector3[] SpawnPointsRed = [new(640f, DockTop + 48f, 0f), new(240f, 48f, 0f), new(400f, 100f, 0f)];
 
-    private static readonly Color HazardYellow = new(0.98f, 0.76f, 0.12f);
-    private static readonly Color HazardBlack = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color _hazardYellow = new(0.98f, 0.76f, 0.12f);
+    private static readonly Color _hazardBlack = new(0.1f, 0.1f, 0.12f);
 
     /// <summary>The arena's entry in the level list.</summary>
     public static ArenaLevel Level { get; } = new()
@@ -88,9 +88,9 @@ public static class ArenaLevel4
                 {
                     float x = side * (540f + i * 24f);
                     b.AddQuad(new Vector3(x, DockTop - 22f, ArenaPieces.FrontZ - 1.2f), new Vector3(x + side * 12f, DockTop - 22f, ArenaPieces.FrontZ - 1.2f),
-                        new Vector3(x + side * 24f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), new Vector3(x + side * 12f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), HazardBlack, -Vector3.UnitZ);
+                        new Vector3(x + side * 24f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), new Vector3(x + side * 12f, DockTop - 2f, ArenaPieces.FrontZ - 1.2f), _hazardBlack, -Vector3.UnitZ);
                 }
-                b.AddBox(new Vector3(side * 640f, DockTop - 12f, ArenaPieces.FrontZ - 1f), new Vector3(200f, 20f, 0.8f), HazardYellow);
+                b.AddBox(new Vector3(side * 640f, DockTop - 12f, ArenaPieces.FrontZ - 1f), new Vector3(200f, 20f, 0.8f), _hazardYellow);
             }
         });
         var go = new GameObject("RampPlates");

@@ -29,8 +29,8 @@ public static class ArenaLevel5
 
     public static readonly Vector3[] SpawnPointsRed = [new(520f, 48f, 0f), new(470f, 48f, 0f), new(300f, 80f, 0f)];
 
-    private static readonly Color Steel = new(0.32f, 0.36f, 0.46f);
-    private static readonly Color Asphalt = new(0.2f, 0.2f, 0.24f);
+    private static readonly Color _steel = new(0.32f, 0.36f, 0.46f);
+    private static readonly Color _asphalt = new(0.2f, 0.2f, 0.24f);
 
     /// <summary>The arena's entry in the level list.</summary>
     public static ArenaLevel Level { get; } = new()
@@ -106,7 +106,7 @@ public static class ArenaLevel5
         var outline = new List<Vector2>(top);
         for (int i = Segments; i >= 0; i--)
             outline.Add(top[i] - new Vector2(0f, DeckThickness));
-        var deck = ArenaPieces.Solid(root, "BridgeDeck", Vector2.Zero, outline.ToArray(), Steel, Steel * 0.8f, GameLayers.GroundLayer);
+        var deck = ArenaPieces.Solid(root, "BridgeDeck", Vector2.Zero, outline.ToArray(), _steel, _steel * 0.8f, GameLayers.GroundLayer);
 
         var mesh = ArenaMeshes.Get("BridgeSteel", b =>
         {
@@ -118,17 +118,17 @@ public static class ArenaLevel5
                 var mid = (a + c) * 0.5f;
                 float angle = MathF.Atan2(c.Y - a.Y, c.X - a.X) * Mathf.Rad2Deg;
                 float length = (c - a).Length();
-                b.Push(new Vector3(mid.X, mid.Y + 1f, zMid), angle).AddBox(Vector3.Zero, new Vector3(length + 0.5f, 3f, ArenaPieces.Depth), Asphalt).Pop();
+                b.Push(new Vector3(mid.X, mid.Y + 1f, zMid), angle).AddBox(Vector3.Zero, new Vector3(length + 0.5f, 3f, ArenaPieces.Depth), _asphalt).Pop();
                 // Neon strip on the deck's face and a lower chord with diagonals below.
                 b.Push(new Vector3(mid.X, mid.Y - 5f, ArenaPieces.FrontZ - 1f), angle).AddBox(Vector3.Zero, new Vector3(length, 3f, 0.6f), palette.WallCap).Pop();
                 var lowA = new Vector2(a.X, a.Y - 70f);
                 var lowC = new Vector2(c.X, c.Y - 70f);
                 var lowMid = (lowA + lowC) * 0.5f;
-                b.Push(new Vector3(lowMid.X, lowMid.Y, ArenaPieces.FrontZ + 10f), angle).AddBox(Vector3.Zero, new Vector3(length, 8f, 8f), Steel).Pop();
+                b.Push(new Vector3(lowMid.X, lowMid.Y, ArenaPieces.FrontZ + 10f), angle).AddBox(Vector3.Zero, new Vector3(length, 8f, 8f), _steel).Pop();
                 var d0 = i % 2 == 0 ? new Vector2(a.X, a.Y - DeckThickness) : lowA;
                 var d1 = i % 2 == 0 ? lowC : new Vector2(c.X, c.Y - DeckThickness);
                 var dm = (d0 + d1) * 0.5f;
-                b.Push(new Vector3(dm.X, dm.Y, ArenaPieces.FrontZ + 10f), MathF.Atan2(d1.Y - d0.Y, d1.X - d0.X) * Mathf.Rad2Deg).AddBox(Vector3.Zero, new Vector3((d1 - d0).Length(), 6f, 6f), Steel * 0.85f).Pop();
+                b.Push(new Vector3(dm.X, dm.Y, ArenaPieces.FrontZ + 10f), MathF.Atan2(d1.Y - d0.Y, d1.X - d0.X) * Mathf.Rad2Deg).AddBox(Vector3.Zero, new Vector3((d1 - d0).Length(), 6f, 6f), _steel * 0.85f).Pop();
             }
             // The arch behind the deck with its hangers.
             const float ArchHeight = 210f;
@@ -137,10 +137,10 @@ public static class ArenaLevel5
                 float x0 = Mathf.Lerp(-half, half, i / (float)Segments), x1 = Mathf.Lerp(-half, half, (i + 1) / (float)Segments);
                 float y0 = ArchY(x0, half, ArchHeight), y1 = ArchY(x1, half, ArchHeight);
                 var mid = new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, 140f);
-                b.Push(mid, MathF.Atan2(y1 - y0, x1 - x0) * Mathf.Rad2Deg).AddBox(Vector3.Zero, new Vector3(MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0)) + 2f, 14f, 14f), Steel).Pop();
+                b.Push(mid, MathF.Atan2(y1 - y0, x1 - x0) * Mathf.Rad2Deg).AddBox(Vector3.Zero, new Vector3(MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0)) + 2f, 14f, 14f), _steel).Pop();
                 float deckY = top[i].Y;
                 if (i > 0)
-                    b.AddBox(new Vector3(x0, (deckY + y0) * 0.5f, 140f), new Vector3(3f, MathF.Max(1f, y0 - deckY), 3f), Steel * 1.2f);
+                    b.AddBox(new Vector3(x0, (deckY + y0) * 0.5f, 140f), new Vector3(3f, MathF.Max(1f, y0 - deckY), 3f), _steel * 1.2f);
             }
         });
         var detail = new GameObject("BridgeSteel");

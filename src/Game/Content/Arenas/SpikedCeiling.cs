@@ -16,10 +16,10 @@ public static class SpikedCeiling
     public const float SpikeHeight = 46f;
     private const float SpikeWidth = 40f;
 
-    private static readonly Color Steel = new(0.5f, 0.53f, 0.58f);
-    private static readonly Color SpikeSteel = new(0.78f, 0.8f, 0.84f);
-    private static readonly Color Warning = new(0.98f, 0.78f, 0.12f);
-    private static readonly Color Black = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color _steel = new(0.5f, 0.53f, 0.58f);
+    private static readonly Color _spikeSteel = new(0.78f, 0.8f, 0.84f);
+    private static readonly Color _warning = new(0.98f, 0.78f, 0.12f);
+    private static readonly Color _black = new(0.1f, 0.1f, 0.12f);
 
     /// <summary>Lowest point of the spikes relative to the object's origin (the plate's centre).</summary>
     public static float TipOffset => -PlateHeight * 0.5f - SpikeHeight;
@@ -61,7 +61,7 @@ public static class SpikedCeiling
         float z = ArenaPieces.FrontZ + ArenaPieces.Depth * 0.5f;
         var mesh = ArenaMeshes.Get("SpikedCeiling", b =>
         {
-            b.AddBox(new Vector3(0f, 0f, z), new Vector3(width, PlateHeight, ArenaPieces.Depth), Steel);
+            b.AddBox(new Vector3(0f, 0f, z), new Vector3(width, PlateHeight, ArenaPieces.Depth), _steel);
             // Warning stripes across the front face.
             const float Stripe = 36f;
             float front = ArenaPieces.FrontZ - 0.6f;
@@ -69,12 +69,12 @@ public static class SpikedCeiling
             for (float x = -width * 0.5f; x < width * 0.5f; x += Stripe * 2f)
             {
                 float x0 = x, x1 = MathF.Min(x + Stripe, width * 0.5f);
-                b.AddQuad(new Vector3(x0, -h, front), new Vector3(x1, -h, front), new Vector3(MathF.Min(x1 + 18f, width * 0.5f), h, front), new Vector3(MathF.Min(x0 + 18f, width * 0.5f), h, front), Warning, -Vector3.UnitZ);
+                b.AddQuad(new Vector3(x0, -h, front), new Vector3(x1, -h, front), new Vector3(MathF.Min(x1 + 18f, width * 0.5f), h, front), new Vector3(MathF.Min(x0 + 18f, width * 0.5f), h, front), _warning, -Vector3.UnitZ);
                 float y0 = -h, y1 = h;
-                b.AddQuad(new Vector3(x1, y0, front + 0.1f), new Vector3(MathF.Min(x1 + Stripe, width * 0.5f), y0, front + 0.1f), new Vector3(MathF.Min(x1 + Stripe + 18f, width * 0.5f), y1, front + 0.1f), new Vector3(MathF.Min(x1 + 18f, width * 0.5f), y1, front + 0.1f), Black, -Vector3.UnitZ);
+                b.AddQuad(new Vector3(x1, y0, front + 0.1f), new Vector3(MathF.Min(x1 + Stripe, width * 0.5f), y0, front + 0.1f), new Vector3(MathF.Min(x1 + Stripe + 18f, width * 0.5f), y1, front + 0.1f), new Vector3(MathF.Min(x1 + 18f, width * 0.5f), y1, front + 0.1f), _black, -Vector3.UnitZ);
             }
-            b.AddBox(new Vector3(0f, PlateHeight * 0.5f - 3f, front - 0.5f), new Vector3(width, 6f, 1f), Black);
-            b.AddBox(new Vector3(0f, -PlateHeight * 0.5f + 3f, front - 0.5f), new Vector3(width, 6f, 1f), Black);
+            b.AddBox(new Vector3(0f, PlateHeight * 0.5f - 3f, front - 0.5f), new Vector3(width, 6f, 1f), _black);
+            b.AddBox(new Vector3(0f, -PlateHeight * 0.5f + 3f, front - 0.5f), new Vector3(width, 6f, 1f), _black);
             // Three rows of spikes through the depth, the front row on the collider's plane.
             for (int row = 0; row < 3; row++)
             {
@@ -84,7 +84,7 @@ public static class SpikedCeiling
                     float x = -width * 0.5f + (i + 0.5f + (row == 1 ? 0.5f : 0f)) * step;
                     if (x > width * 0.5f)
                         continue;
-                    b.Push(new Vector3(x, baseY, rz), 180f).AddCone(Vector3.Zero, step * 0.42f, SpikeHeight, 6, SpikeSteel).Pop();
+                    b.Push(new Vector3(x, baseY, rz), 180f).AddCone(Vector3.Zero, step * 0.42f, SpikeHeight, 6, _spikeSteel).Pop();
                 }
             }
             // Chains up out of sight.
@@ -94,7 +94,7 @@ public static class SpikedCeiling
                 for (float y = PlateHeight * 0.5f; y < 2200f; y += 28f)
                 {
                     bool across = (int)(y / 28f) % 2 == 0;
-                    b.AddBox(new Vector3(x, y + 14f, ArenaPieces.FrontZ + 30f), across ? new Vector3(14f, 26f, 4f) : new Vector3(4f, 26f, 14f), Black * 1.8f);
+                    b.AddBox(new Vector3(x, y + 14f, ArenaPieces.FrontZ + 30f), across ? new Vector3(14f, 26f, 4f) : new Vector3(4f, 26f, 14f), _black * 1.8f);
                 }
             }
         });

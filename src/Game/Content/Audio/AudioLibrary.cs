@@ -11,7 +11,7 @@ namespace NogginDerby.Game.Content.Audio;
 /// </summary>
 public static class AudioLibrary
 {
-    private static readonly (AudioKey Key, Func<float[]> Make)[] Recipes =
+    private static readonly (AudioKey Key, Func<float[]> Make)[] _recipes =
     [
         (AudioKey.AutoCrash1, () => SoundRecipes.Crash(0)),
         (AudioKey.AutoCrash2, () => SoundRecipes.Crash(1)),
@@ -37,7 +37,7 @@ public static class AudioLibrary
     /// <summary>The samples of every recipe by index, the music's last.</summary>
     private static readonly Lazy<float[][]> _samples = new(Synthesise);
     private static readonly Lazy<Dictionary<AudioKey, AudioClip>> _effects = new(BuildEffects);
-    private static readonly Lazy<AudioClip> _music = new(() => Clip("Music", _samples.Value[Recipes.Length]));
+    private static readonly Lazy<AudioClip> _music = new(() => Clip("Music", _samples.Value[_recipes.Length]));
 
     public static IReadOnlyDictionary<AudioKey, AudioClip> Effects => _effects.Value;
 
@@ -45,8 +45,8 @@ public static class AudioLibrary
 
     private static float[][] Synthesise()
     {
-        var samples = new float[Recipes.Length + 1][];
-        Parallel.For(0, samples.Length, i => samples[i] = i < Recipes.Length ? Recipes[i].Make() : SoundRecipes.MusicLoop());
+        var samples = new float[_recipes.Length + 1][];
+        Parallel.For(0, samples.Length, i => samples[i] = i < _recipes.Length ? _recipes[i].Make() : SoundRecipes.MusicLoop());
         return samples;
     }
 
@@ -54,8 +54,8 @@ public static class AudioLibrary
     {
         var samples = _samples.Value;
         var clips = new Dictionary<AudioKey, AudioClip>();
-        for (int i = 0; i < Recipes.Length; i++)
-            clips[Recipes[i].Key] = Clip(Recipes[i].Key.ToString(), samples[i]);
+        for (int i = 0; i < _recipes.Length; i++)
+            clips[_recipes[i].Key] = Clip(_recipes[i].Key.ToString(), samples[i]);
         return clips;
     }
 

@@ -5,10 +5,10 @@ namespace NogginDerby.Game.Content.Cars;
 /// <summary>Flat-shaded low-poly models of the car parts, built facing +x (the red side mirrors them with a scale); the parts that depend only on their sizes are built once and shared.</summary>
 public static class CarMeshes
 {
-    private static readonly Color Skin = new(0.98f, 0.8f, 0.64f);
-    private static readonly Color Eye = new(0.08f, 0.08f, 0.1f);
-    private static readonly Color EyeWhite = new(1f, 1f, 1f);
-    private static readonly Color Mouth = new(0.62f, 0.22f, 0.2f);
+    private static readonly Color _skin = new(0.98f, 0.8f, 0.64f);
+    private static readonly Color _eye = new(0.08f, 0.08f, 0.1f);
+    private static readonly Color _eyeWhite = new(1f, 1f, 1f);
+    private static readonly Color _mouth = new(0.62f, 0.22f, 0.2f);
 
     /// <summary>The body: the hull extruded in depth with its trim; one mesh per design and paint, shared by every car of them.</summary>
     public static Mesh Body(CarDesign design, CarPaint paint)
@@ -55,15 +55,15 @@ public static class CarMeshes
     private static Mesh BuildHead(float radius)
     {
         var b = new MeshBuilder();
-        b.AddSphere(Vector3.Zero, radius, 2, Skin);
+        b.AddSphere(Vector3.Zero, radius, 2, _skin);
         foreach (float z in (ReadOnlySpan<float>)[-0.38f, 0.38f])
         {
-            b.AddSphere(new Vector3(0.72f * radius, 0.12f * radius, z * radius), 0.26f * radius, 1, EyeWhite);
-            b.AddSphere(new Vector3(0.9f * radius, 0.12f * radius, z * radius), 0.13f * radius, 0, Eye);
+            b.AddSphere(new Vector3(0.72f * radius, 0.12f * radius, z * radius), 0.26f * radius, 1, _eyeWhite);
+            b.AddSphere(new Vector3(0.9f * radius, 0.12f * radius, z * radius), 0.13f * radius, 0, _eye);
         }
-        b.AddSphere(new Vector3(1.0f * radius, -0.18f * radius, 0f), 0.17f * radius, 1, (Skin * 0.92f).WithAlpha(1f));
+        b.AddSphere(new Vector3(1.0f * radius, -0.18f * radius, 0f), 0.17f * radius, 1, (_skin * 0.92f).WithAlpha(1f));
         b.Push(new Vector3(0.86f * radius, -0.48f * radius, 0f), -20f);
-        b.AddBox(Vector3.Zero, new Vector3(0.12f * radius, 0.14f * radius, 0.7f * radius), Mouth);
+        b.AddBox(Vector3.Zero, new Vector3(0.12f * radius, 0.14f * radius, 0.7f * radius), _mouth);
         b.Pop();
         return b.ToMesh("Head");
     }

@@ -12,8 +12,8 @@ namespace NogginDerby.Game.Content.Effects;
 /// </summary>
 public static class EffectTemplates
 {
-    private static readonly Color Ember = new(1f, 0.72f, 0.3f);
-    private static readonly Color Soot = new(0.12f, 0.11f, 0.11f);
+    private static readonly Color _ember = new(1f, 0.72f, 0.3f);
+    private static readonly Color _soot = new(0.12f, 0.11f, 0.11f);
 
     public static Template TyreDust { get; } = new Template("TyreDust", BuildTyreDust).Pooled(8);
 
@@ -37,7 +37,7 @@ public static class EffectTemplates
         ParticleRecipes.Flash(t, new Color(1f, 0.95f, 0.8f), 110f);
         ParticleRecipes.Fire(t, 40, 1f);
         ParticleRecipes.Ring(t, 36, new Color(1f, 0.85f, 0.55f, 0.6f), 520f, 12f);
-        ParticleRecipes.Sparks(t, 30, Ember, 220f, 460f);
+        ParticleRecipes.Sparks(t, 30, _ember, 220f, 460f);
         ParticleRecipes.Debris(t, 14, new Color(0.32f, 0.25f, 0.18f), 300f);
         ParticleRecipes.Smoke(t, 16, 1f);
     })).Pooled(8);
@@ -86,7 +86,7 @@ public static class EffectTemplates
         ParticleRecipes.Fire(t, 60, 1.6f);
         ParticleRecipes.Fire(t, 24, 1.1f).main.startDelay = 0.12f;
         ParticleRecipes.Ring(t, 48, new Color(1f, 0.8f, 0.5f, 0.6f), 700f, 16f);
-        ParticleRecipes.Sparks(t, 46, Ember, 260f, 560f);
+        ParticleRecipes.Sparks(t, 46, _ember, 260f, 560f);
         ParticleRecipes.Debris(t, 22, new Color(0.2f, 0.2f, 0.22f), 380f);
         ParticleRecipes.Smoke(t, 30, 1.5f, delay: 0.1f);
     })).Pooled(4);
@@ -95,7 +95,7 @@ public static class EffectTemplates
     public static Template CarAfterExplosion { get; } = new Template("CarAfterExplosion", () => Effect("CarAfterExplosion", go =>
     {
         var t = go.transform;
-        var flames = ParticleRecipes.Stream(t, "Flames", 14f, 1.6f, false, new Color(1f, 0.9f, 0.6f), Ember, 15f, 45f, 0.25f, 0.5f, 8f, 15f, additive: true, grow: 0.4f);
+        var flames = ParticleRecipes.Stream(t, "Flames", 14f, 1.6f, false, new Color(1f, 0.9f, 0.6f), _ember, 15f, 45f, 0.25f, 0.5f, 8f, 15f, additive: true, grow: 0.4f);
         flames.colorOverLifetime.color = ParticleRecipes.FireFade;
         flames.main.gravityModifier = -0.3f;
         flames.shape.shapeType = ParticleSystemShapeType.Hemisphere;
@@ -106,7 +106,7 @@ public static class EffectTemplates
         smoke.main.startAngularVelocity = new MinMaxCurve(-30f, 30f);
         smoke.shape.shapeType = ParticleSystemShapeType.Hemisphere;
         smoke.shape.radius = 10f;
-        ParticleRecipes.Sparks(t, 8, Ember, 80f, 180f);
+        ParticleRecipes.Sparks(t, 8, _ember, 80f, 180f);
     })).Pooled(10);
 
     /// <summary>The player's engine sound: a looping source that <see cref="CarEngineAudio"/> shapes.</summary>

@@ -10,7 +10,7 @@ namespace NogginDerby.Game.Content.Hazards;
 /// </summary>
 public static class ExplodePropBuilder
 {
-    private static readonly CarPaint Rust = new(new Color(0.55f, 0.36f, 0.24f), new Color(0.32f, 0.22f, 0.16f), new Color(0.7f, 0.66f, 0.55f));
+    private static readonly CarPaint _rust = new(new Color(0.55f, 0.36f, 0.24f), new Color(0.32f, 0.22f, 0.16f), new Color(0.7f, 0.66f, 0.55f));
 
     /// <summary>Parks the prop under <paramref name="parent"/> at <paramref name="localPosition"/> (its wheels' bottom there).</summary>
     public static Explode Build(Transform parent, Vector3 localPosition)
@@ -18,7 +18,7 @@ public static class ExplodePropBuilder
         var root = HazardLook.Child(parent, "ExplodeProp", localPosition);
         var design = CarDesigns.Roadster;
         var car = HazardLook.Child(root.transform, "JunkCar", new Vector3(0f, design.RearWheelRadius - design.RearWheel.Y, 0f));
-        HazardLook.AddModel(car, MeshCache.Get("JunkCar", () => new MeshBuilder().AddMesh(CarMeshes.Body(design, Rust)).ToMesh("JunkCar")));
+        HazardLook.AddModel(car, MeshCache.Get("JunkCar", () => new MeshBuilder().AddMesh(CarMeshes.Body(design, _rust)).ToMesh("JunkCar")));
         var rear = HazardLook.Child(car.transform, "RearWheel", new Vector3(design.RearWheel, 0f));
         HazardLook.AddModel(rear, CarMeshes.Wheel(design.RearWheelRadius, design.Depth));
         var front = HazardLook.Child(car.transform, "FrontWheel", new Vector3(design.FrontWheel, 0f));

@@ -9,9 +9,9 @@ namespace NogginDerby.Game.Content.Heroes;
 /// </summary>
 public static class HelmetMeshes
 {
-    private static readonly Color Visor = new(0.08f, 0.1f, 0.16f);
-    private static readonly Color Ivory = new(0.95f, 0.9f, 0.76f);
-    private static readonly Color Slot = new(0.05f, 0.05f, 0.07f);
+    private static readonly Color _visor = new(0.08f, 0.1f, 0.16f);
+    private static readonly Color _ivory = new(0.95f, 0.9f, 0.76f);
+    private static readonly Color _slot = new(0.05f, 0.05f, 0.07f);
 
     public static Mesh Build(HeroLook look)
     {
@@ -23,7 +23,7 @@ public static class HelmetMeshes
         {
             case HelmetStyle.Racing:
                 b.AddBand(new Vector3(0, 0.05f * r, 0), 1.14f * r, -55f, 90f, 5, 12, main);
-                b.AddBox(new Vector3(0.86f * r, 0.12f * r, 0), new Vector3(0.5f * r, 0.56f * r, 1.5f * r), Visor);
+                b.AddBox(new Vector3(0.86f * r, 0.12f * r, 0), new Vector3(0.5f * r, 0.56f * r, 1.5f * r), _visor);
                 b.AddBox(new Vector3(0.78f * r, -0.62f * r, 0), new Vector3(0.5f * r, 0.36f * r, 1.3f * r), main);
                 b.AddBox(new Vector3(0.05f * r, 1.13f * r, 0), new Vector3(1.3f * r, 0.12f * r, 0.5f * r), accent);
                 b.Push(new Vector3(-0.98f * r, 0.62f * r, 0), -25f).AddBox(Vector3.Zero, new Vector3(0.55f * r, 0.14f * r, 1.3f * r), accent).Pop();
@@ -44,7 +44,7 @@ public static class HelmetMeshes
                 break;
             case HelmetStyle.Bucket:
                 b.AddExtrusion(MeshBuilder.ChamferedRect(2.14f * r, 2.3f * r, 0.32f * r), 2.14f * r, main, main * 0.85f, 0f);
-                b.AddBox(new Vector3(1.07f * r, 0.28f * r, 0), new Vector3(0.1f * r, 0.2f * r, 1.6f * r), Slot);
+                b.AddBox(new Vector3(1.07f * r, 0.28f * r, 0), new Vector3(0.1f * r, 0.2f * r, 1.6f * r), _slot);
                 b.AddBox(new Vector3(1.08f * r, -0.35f * r, 0), new Vector3(0.08f * r, 0.7f * r, 0.22f * r), accent);
                 b.AddBox(new Vector3(0, 0.62f * r, 0), new Vector3(2.2f * r, 0.14f * r, 2.2f * r), accent);
                 b.AddLimb(new Vector3(0.1f * r, 1.1f * r, 0), new Vector3(-0.7f * r, 1.75f * r, 0), 0.34f * r, 0.26f * r, 6, look.BodyColor);
@@ -55,7 +55,7 @@ public static class HelmetMeshes
                 b.AddBand(new Vector3(0, 0.15f * r, 0), 1.07f * r, 30f, 60f, 1, 12, accent);
                 b.AddBand(new Vector3(0, 0.15f * r, 0), 1.07f * r, 60f, 90f, 1, 12, main);
                 b.Push(new Vector3(1.05f * r, 0.2f * r, 0), -12f).AddBox(Vector3.Zero, new Vector3(0.85f * r, 0.1f * r, 1.4f * r), accent).Pop();
-                b.AddLimb(new Vector3(0, 1.15f * r, 0), new Vector3(0, 1.62f * r, 0), 0.09f * r, 0.09f * r, 5, Ivory);
+                b.AddLimb(new Vector3(0, 1.15f * r, 0), new Vector3(0, 1.62f * r, 0), 0.09f * r, 0.09f * r, 5, _ivory);
                 b.AddSphere(new Vector3(0, 1.66f * r, 0), 0.16f * r, 0, accent);
                 b.AddBox(new Vector3(0.55f * r, 1.66f * r, 0), new Vector3(0.95f * r, 0.07f * r, 0.32f * r), new Color(0.95f, 0.25f, 0.2f));
                 b.AddBox(new Vector3(-0.55f * r, 1.66f * r, 0), new Vector3(0.95f * r, 0.07f * r, 0.32f * r), new Color(1f, 0.85f, 0.2f));
@@ -87,7 +87,7 @@ public static class HelmetMeshes
         ];
         Span<float> radius = [0.34f * r, 0.26f * r, 0.17f * r, 0.04f * r];
         for (int i = 0; i < path.Length - 1; i++)
-            b.AddLimb(path[i], path[i + 1], radius[i], radius[i + 1], 6, Ivory);
+            b.AddLimb(path[i], path[i + 1], radius[i], radius[i + 1], 6, _ivory);
     }
 
     private static Vector2[] Star(float outer, float inner)

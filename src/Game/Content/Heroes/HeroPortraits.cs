@@ -12,8 +12,8 @@ public static class HeroPortraits
 {
     private const int Size = 256;
     private const float FrameRadius = 0.96f;
-    private static readonly Color Frame = new(0.98f, 0.97f, 0.92f);
-    private static readonly Color FrameShadow = new(0.07f, 0.08f, 0.14f);
+    private static readonly Color _frame = new(0.98f, 0.97f, 0.92f);
+    private static readonly Color _frameShadow = new(0.07f, 0.08f, 0.14f);
 
     public static Sprite Alive(HeroLook look, Mesh helmet, Mesh body) => Sprite.Create(PaintAlive(look, helmet, body).ToTexture(AliveName(look)));
 
@@ -28,7 +28,7 @@ public static class HeroPortraits
     {
         var painter = Background(look.BodyColor * 1.25f, look.BodyColor * 0.45f);
         painter.Overlay(RenderHero(look, helmet, body), p => SdfPainter.Circle(p, Vector2.Zero, FrameRadius - 0.06f));
-        AddFrame(painter, Frame);
+        AddFrame(painter, _frame);
         return painter;
     }
 
@@ -43,8 +43,8 @@ public static class HeroPortraits
             return new Color(g * 1.05f, g, g);
         });
         var strike = new Color(0.9f, 0.12f, 0.1f, 0.92f);
-        painter.Fill(p => SdfPainter.Segment(p, new Vector2(-0.55f, 0.55f), new Vector2(0.55f, -0.55f), 0.08f), FrameShadow, 0.04f);
-        painter.Fill(p => SdfPainter.Segment(p, new Vector2(-0.55f, -0.55f), new Vector2(0.55f, 0.55f), 0.08f), FrameShadow, 0.04f);
+        painter.Fill(p => SdfPainter.Segment(p, new Vector2(-0.55f, 0.55f), new Vector2(0.55f, -0.55f), 0.08f), _frameShadow, 0.04f);
+        painter.Fill(p => SdfPainter.Segment(p, new Vector2(-0.55f, -0.55f), new Vector2(0.55f, 0.55f), 0.08f), _frameShadow, 0.04f);
         painter.Fill(p => SdfPainter.Segment(p, new Vector2(-0.55f, 0.55f), new Vector2(0.55f, -0.55f), 0.08f), strike);
         painter.Fill(p => SdfPainter.Segment(p, new Vector2(-0.55f, -0.55f), new Vector2(0.55f, 0.55f), 0.08f), strike);
         AddFrame(painter, new Color(0.6f, 0.58f, 0.58f));
@@ -66,7 +66,7 @@ public static class HeroPortraits
 
     private static void AddFrame(SdfPainter painter, Color color)
     {
-        painter.Fill(p => MathF.Abs(SdfPainter.Circle(p, Vector2.Zero, FrameRadius - 0.03f)) - 0.05f, FrameShadow, 0.02f);
+        painter.Fill(p => MathF.Abs(SdfPainter.Circle(p, Vector2.Zero, FrameRadius - 0.03f)) - 0.05f, _frameShadow, 0.02f);
         painter.Fill(p => MathF.Abs(SdfPainter.Circle(p, Vector2.Zero, FrameRadius - 0.03f)) - 0.035f, color);
     }
 

@@ -11,8 +11,8 @@ namespace NogginDerby.Game.Content.Heroes;
 /// </summary>
 public static class HeroRoster
 {
-    private static readonly Color Skin = new(1f, 0.8f, 0.64f);
-    private static readonly Color DarkSkin = new(0.72f, 0.5f, 0.36f);
+    private static readonly Color _skin = new(1f, 0.8f, 0.64f);
+    private static readonly Color _darkSkin = new(0.72f, 0.5f, 0.36f);
 
     /// <summary>Every hero, in hero-id order; a hero whose id is not its place stops the game at start-up.</summary>
     public static readonly IReadOnlyList<HeroLook> Looks = Checked(
@@ -26,7 +26,7 @@ public static class HeroRoster
             AbilityName = "Nitro",
             AbilityDescription = "A burst of speed from the exhaust.",
             BodyColor = new Color(0.1f, 0.72f, 0.74f),
-            SkinColor = Skin,
+            SkinColor = _skin,
             Helmet = HelmetStyle.Racing,
             HelmetColor = new Color(0.97f, 0.97f, 0.98f),
             HelmetAccent = new Color(0.1f, 0.72f, 0.74f),
@@ -40,7 +40,7 @@ public static class HeroRoster
             AbilityName = "Slam",
             AbilityDescription = "Leap up and crash down on whatever is below.",
             BodyColor = new Color(0.96f, 0.52f, 0.12f),
-            SkinColor = DarkSkin,
+            SkinColor = _darkSkin,
             Helmet = HelmetStyle.HardHat,
             HelmetColor = new Color(1f, 0.82f, 0.12f),
             HelmetAccent = new Color(0.95f, 0.95f, 0.95f),
@@ -54,7 +54,7 @@ public static class HeroRoster
             AbilityName = "Push",
             AbilityDescription = "A shock wave that shoves the enemy car away.",
             BodyColor = new Color(0.5f, 0.62f, 0.22f),
-            SkinColor = Skin,
+            SkinColor = _skin,
             Helmet = HelmetStyle.Horned,
             HelmetColor = new Color(0.62f, 0.64f, 0.68f),
             HelmetAccent = new Color(0.78f, 0.56f, 0.24f),
@@ -68,7 +68,7 @@ public static class HeroRoster
             AbilityName = "Shield",
             AbilityDescription = "A bubble that keeps the head safe for a moment.",
             BodyColor = new Color(0.52f, 0.34f, 0.78f),
-            SkinColor = Skin,
+            SkinColor = _skin,
             Helmet = HelmetStyle.Bucket,
             HelmetColor = new Color(0.74f, 0.77f, 0.82f),
             HelmetAccent = new Color(0.95f, 0.78f, 0.25f),
@@ -82,7 +82,7 @@ public static class HeroRoster
             AbilityName = "Jump",
             AbilityDescription = "Springs the car high into the air.",
             BodyColor = new Color(0.46f, 0.82f, 0.3f),
-            SkinColor = DarkSkin,
+            SkinColor = _darkSkin,
             Helmet = HelmetStyle.Propeller,
             HelmetColor = new Color(0.98f, 0.35f, 0.55f),
             HelmetAccent = new Color(0.98f, 0.92f, 0.4f),
@@ -96,7 +96,7 @@ public static class HeroRoster
             AbilityName = "Push",
             AbilityDescription = "A magic blast that sends the enemy flying.",
             BodyColor = new Color(0.86f, 0.3f, 0.62f),
-            SkinColor = Skin,
+            SkinColor = _skin,
             Helmet = HelmetStyle.Wizard,
             HelmetColor = new Color(0.3f, 0.22f, 0.62f),
             HelmetAccent = new Color(1f, 0.86f, 0.28f),
@@ -129,14 +129,14 @@ public static class HeroRoster
         Parallel.For(0, meshes.Length, i => meshes[i] = (HelmetMeshes.Build(Looks[i]), HeroMeshes.Body(Looks[i])));
         var pictures = new SdfPainter[Looks.Count * 4];
         // A few painters at once: each holds large pixel buffers, and more of them only raise the peak memory.
-        Parallel.For(0, pictures.Length, Painters, i => pictures[i] = PaintPicture(Looks[i / 4], meshes[i / 4], i % 4));
+        Parallel.For(0, pictures.Length, _painters, i => pictures[i] = PaintPicture(Looks[i / 4], meshes[i / 4], i % 4));
         var heroes = new List<HeroFactory.Hero>(Looks.Count);
         for (int i = 0; i < Looks.Count; i++)
             heroes.Add(Build(Looks[i], new HeroArt(meshes[i].Helmet, meshes[i].Body, pictures[i * 4], pictures[i * 4 + 1], pictures[i * 4 + 2], pictures[i * 4 + 3])));
         return heroes;
     }
 
-    private static readonly ParallelOptions Painters = new() { MaxDegreeOfParallelism = 6 };
+    private static readonly ParallelOptions _painters = new() { MaxDegreeOfParallelism = 6 };
 
     /// <summary>A hero's meshes and the pixels of its portraits and ability icons, before any engine object is made of them.</summary>
     private sealed record HeroArt(Mesh Helmet, Mesh Body, SdfPainter Alive, SdfPainter Defeated, SdfPainter Ready, SdfPainter Disabled);

@@ -13,13 +13,13 @@ namespace NogginDerby.Game.Content.Menus;
 public static class CrystalMeterLayout
 {
     public const string OpenNowText = "OPEN NOW!";
-    private static readonly Color Glow = new(1f, 0.8f, 0.3f, 0.55f);
-    private static readonly Color Fill = new(0.35f, 0.9f, 1f);
+    private static readonly Color _glow = new(1f, 0.8f, 0.3f, 0.55f);
+    private static readonly Color _fill = new(0.35f, 0.9f, 1f);
 
     public static LootBoxController Build(RectTransform frame, GameObject lootBoxScreen, Template crystalBurst, Transform burstParent, Transform burstSpawn)
     {
         var size = frame.sizeDelta;
-        var glow = UIFactory.CreatePanel(frame.transform, "BackgroundRotatingGlow", size + new Vector2(40f, 40f), Glow, 40);
+        var glow = UIFactory.CreatePanel(frame.transform, "BackgroundRotatingGlow", size + new Vector2(40f, 40f), _glow, 40);
         glow.raycastTarget = false;
         MenuStyle.Place(glow, new Vector2(0.5f, 0.5f), Vector2.Zero, size + new Vector2(40f, 40f));
         var pulse = glow.gameObject.AddComponent<ScaleAnimator>();
@@ -46,7 +46,7 @@ public static class CrystalMeterLayout
         var slider = UIFactory.CreateSlider(frame.transform, "Fill", new Vector2(barWidth, 30f), 0f, 1f, 0f);
         slider.interactable = false;
         slider.handleRect.gameObject.SetActive(false);
-        slider.fillRect.GetComponent<Image>().color = Fill;
+        slider.fillRect.GetComponent<Image>().color = _fill;
         MenuStyle.Place(slider, new Vector2(1f, 0.5f), new Vector2(-16f - barWidth * 0.5f, -28f), new Vector2(barWidth, 30f));
 
         var openNow = MenuStyle.Label(frame.transform, "OpenNowText", OpenNowText, 40, new Vector2(300f, 50f), MenuStyle.Gold);

@@ -25,12 +25,12 @@ public static class HeroCards
         Locked,
     }
 
-    private static readonly Color EquippedRim = new(1f, 0.8f, 0.22f);
-    private static readonly Color OwnedRim = new(0.34f, 0.5f, 0.95f);
-    private static readonly Color LockedRim = new(0.22f, 0.24f, 0.3f);
-    private static readonly Color Face = new(0.09f, 0.11f, 0.23f);
-    private static readonly Color LockedFace = new(0.07f, 0.08f, 0.12f);
-    private static readonly Color Silhouette = new(0.02f, 0.02f, 0.05f, 0.9f);
+    private static readonly Color _equippedRim = new(1f, 0.8f, 0.22f);
+    private static readonly Color _ownedRim = new(0.34f, 0.5f, 0.95f);
+    private static readonly Color _lockedRim = new(0.22f, 0.24f, 0.3f);
+    private static readonly Color _face = new(0.09f, 0.11f, 0.23f);
+    private static readonly Color _lockedFace = new(0.07f, 0.08f, 0.12f);
+    private static readonly Color _silhouette = new(0.02f, 0.02f, 0.05f, 0.9f);
 
     /// <summary>The grid's size for <paramref name="cards"/> cards.</summary>
     public static Vector2 GridSize(int cards)
@@ -73,9 +73,9 @@ public static class HeroCards
 
     private static GameObject Build(HeroFactory.Hero hero, int id, Look look)
     {
-        var rim = look switch { Look.Equipped => EquippedRim, Look.Owned => OwnedRim, _ => LockedRim };
-        var card = Frame($"HeroCard{id} {look}", id, rim, look == Look.Locked ? LockedFace : Face, out var face);
-        var portrait = UIFactory.CreateImage(card.transform, "Portrait", new Vector2(230f, 230f), hero.UIPortrait, look == Look.Locked ? Silhouette : Color.white);
+        var rim = look switch { Look.Equipped => _equippedRim, Look.Owned => _ownedRim, _ => _lockedRim };
+        var card = Frame($"HeroCard{id} {look}", id, rim, look == Look.Locked ? _lockedFace : _face, out var face);
+        var portrait = UIFactory.CreateImage(card.transform, "Portrait", new Vector2(230f, 230f), hero.UIPortrait, look == Look.Locked ? _silhouette : Color.white);
         portrait.raycastTarget = false;
         portrait.preserveAspect = true;
         MenuStyle.Place(portrait, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(230f, 230f));
@@ -148,7 +148,7 @@ public static class HeroCards
 
     private static GameObject ComingSoon(int index)
     {
-        var card = Frame($"HeroCard Coming Soon {index}", index, LockedRim, LockedFace, out _);
+        var card = Frame($"HeroCard Coming Soon {index}", index, _lockedRim, _lockedFace, out _);
         var mark = MenuStyle.Label(card.transform, "Mark", "?", 180, new Vector2(240f, 240f), new Color(0.3f, 0.33f, 0.42f));
         MenuStyle.Place(mark, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(240f, 240f));
         var text = MenuStyle.Label(card.transform, "Text", "More heroes soon", 32, new Vector2(320f, 90f), MenuStyle.Muted);

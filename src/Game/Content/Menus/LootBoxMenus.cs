@@ -18,7 +18,7 @@ public static class LootBoxMenus
     public static readonly Vector3 PlayerStagePlace = new(100000f, 0f, 0f);
     public static readonly Vector3 OpponentStagePlace = new(100000f, 0f, 3000f);
 
-    private static readonly Vector2 FlightSize = new(1160f, 700f);
+    private static readonly Vector2 _flightSize = new(1160f, 700f);
 
     public sealed record Parts(LootBoxController Meter, LootBoxScreen Screen, UnlockFreeHeroController FreeHero,
         PodiumHeroController LineUp, PodiumOpponentHeroController Opponent, CrystalFlightView Flight);
@@ -119,9 +119,9 @@ public static class LootBoxMenus
 
     private static CrystalFlightView BuildFlight(Transform canvas, out Transform spawn, out Transform bursts)
     {
-        var view = UIFactory.CreateElement(canvas, "CrystalFlight", FlightSize).gameObject.AddComponent<RawImage>();
+        var view = UIFactory.CreateElement(canvas, "CrystalFlight", _flightSize).gameObject.AddComponent<RawImage>();
         view.raycastTarget = false;
-        view.rectTransform.Anchor(new Vector2(0f, 1f), Vector2.Zero, FlightSize);
+        view.rectTransform.Anchor(new Vector2(0f, 1f), Vector2.Zero, _flightSize);
         view.enabled = false;
         var spawnPoint = UIFactory.CreateElement(view.transform, "CrystalSpawn", new Vector2(10f, 10f));
         spawnPoint.Anchor(new Vector2(1f, 0f), new Vector2(-260f, 60f), new Vector2(10f, 10f));

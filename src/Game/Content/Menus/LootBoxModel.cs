@@ -14,9 +14,9 @@ public static class LootBoxModel
     /// <summary>Edge of the crate, in world units (a standing figure is <see cref="PodiumFigure.Height"/> tall).</summary>
     public const float Size = 14f;
 
-    private static readonly Color Wood = new(0.55f, 0.26f, 0.72f);
-    private static readonly Color Band = new(1f, 0.8f, 0.22f);
-    private static readonly Color Dark = new(0.25f, 0.1f, 0.36f);
+    private static readonly Color _wood = new(0.55f, 0.26f, 0.72f);
+    private static readonly Color _band = new(1f, 0.8f, 0.22f);
+    private static readonly Color _dark = new(0.25f, 0.1f, 0.36f);
 
     public static Template Template { get; } = new("LootBox", Build);
 
@@ -65,15 +65,15 @@ public static class LootBoxModel
     {
         var b = new MeshBuilder();
         float s = Size;
-        b.AddBox(Vector3.Zero, new Vector3(s, s, s), Wood, Wood);
+        b.AddBox(Vector3.Zero, new Vector3(s, s, s), _wood, _wood);
         // Gold bands round the middle and up each face, dark corner posts.
-        b.AddBox(Vector3.Zero, new Vector3(s + 0.4f, s * 0.16f, s + 0.4f), Band);
-        b.AddBox(Vector3.Zero, new Vector3(s * 0.16f, s + 0.2f, s + 0.4f), Band);
-        b.AddBox(Vector3.Zero, new Vector3(s + 0.4f, s + 0.2f, s * 0.16f), Band);
+        b.AddBox(Vector3.Zero, new Vector3(s + 0.4f, s * 0.16f, s + 0.4f), _band);
+        b.AddBox(Vector3.Zero, new Vector3(s * 0.16f, s + 0.2f, s + 0.4f), _band);
+        b.AddBox(Vector3.Zero, new Vector3(s + 0.4f, s + 0.2f, s * 0.16f), _band);
         foreach (float x in (ReadOnlySpan<float>)[-0.5f, 0.5f])
         {
             foreach (float z in (ReadOnlySpan<float>)[-0.5f, 0.5f])
-                b.AddBox(new Vector3(x * s, 0f, z * s), new Vector3(s * 0.1f, s + 0.1f, s * 0.1f), Dark);
+                b.AddBox(new Vector3(x * s, 0f, z * s), new Vector3(s * 0.1f, s + 0.1f, s * 0.1f), _dark);
         }
         return b.ToMesh("LootBox Crate");
     }
@@ -82,8 +82,8 @@ public static class LootBoxModel
     {
         var b = new MeshBuilder();
         float s = Size;
-        b.AddBox(Vector3.Zero, new Vector3(s * 1.08f, s * 0.14f, s * 1.08f), Wood, Band);
-        b.AddBox(new Vector3(0f, s * 0.1f, 0f), new Vector3(s * 0.3f, s * 0.1f, s * 0.3f), Band);
+        b.AddBox(Vector3.Zero, new Vector3(s * 1.08f, s * 0.14f, s * 1.08f), _wood, _band);
+        b.AddBox(new Vector3(0f, s * 0.1f, 0f), new Vector3(s * 0.3f, s * 0.1f, s * 0.3f), _band);
         return b.ToMesh("LootBox Lid");
     }
 }

@@ -12,11 +12,11 @@ namespace NogginDerby.Game.Content.Menus;
 public static class LootBoxScreenLayout
 {
     public static readonly Vector2 ViewSize = new(760f, 620f);
-    private static readonly Color Shade = new(0.04f, 0.05f, 0.12f, 0.97f);
+    private static readonly Color _shade = new(0.04f, 0.05f, 0.12f, 0.97f);
 
     public static LootBoxScreen Build(Transform parent, GameObject menus, out RawImage podiumView)
     {
-        var root = UIFactory.CreatePanel(parent, "LootBoxScreen", Vector2.Zero, Shade, 0);
+        var root = UIFactory.CreatePanel(parent, "LootBoxScreen", Vector2.Zero, _shade, 0);
         root.rectTransform.Stretch();
         root.gameObject.SetActive(false);
         var screen = root.gameObject.AddComponent<LootBoxScreen>();

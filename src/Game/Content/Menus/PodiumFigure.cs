@@ -24,7 +24,7 @@ public static class PodiumFigure
     /// <summary>Turn about the vertical so the face looks past the camera's left.</summary>
     public const float Facing = -55f;
 
-    private static readonly Material Face = Material.Lit(Color.white, "Podium Face");
+    private static readonly Material _face = Material.Lit(Color.white, "Podium _face");
 
     /// <summary>The template of hero <paramref name="heroId"/>'s figure; it reads the roster when placed.</summary>
     public static Template For(int heroId) => new($"PodiumHero{heroId}", () => Build(heroId));
@@ -65,7 +65,7 @@ public static class PodiumFigure
             Part(upright, "Hand", hero.HandMesh, material, new Vector3(0f, shoulder - arm.Y - HeroProportions.HandRadius * 0.6f, side * (armZ + 1.4f)), 0f);
         }
         Part(upright, "Torso", hero.BodyMesh, material, new Vector3(0f, hip + torso.Y * 0.5f, 0f), 0f);
-        var head = Part(upright, "Head", CarMeshes.Head(HeroProportions.HeadRadius), Face, new Vector3(0f, hip + torso.Y + HeroProportions.HeadRadius + 0.5f, 0f), 0f);
+        var head = Part(upright, "Head", CarMeshes.Head(HeroProportions.HeadRadius), _face, new Vector3(0f, hip + torso.Y + HeroProportions.HeadRadius + 0.5f, 0f), 0f);
         if (hero.Helmet != null)
             Object.Instantiate(hero.Helmet, head.transform);
         return root;

@@ -16,9 +16,9 @@ public static class PodiumStage
     public const float ReelDrop = 45f;
     public const int TexelsPerPodium = 320;
 
-    private static readonly Color Stone = new(0.82f, 0.84f, 0.9f);
-    private static readonly Color Trim = new(1f, 0.8f, 0.25f);
-    private static readonly Color Backdrop = new(0.2f, 0.26f, 0.5f);
+    private static readonly Color _stone = new(0.82f, 0.84f, 0.9f);
+    private static readonly Color _trim = new(1f, 0.8f, 0.25f);
+    private static readonly Color _backdrop = new(0.2f, 0.26f, 0.5f);
 
     /// <summary>What a stage offers the menus: its root, camera object and texture, and the behaviour's host.</summary>
     public sealed record Stage(GameObject Root, GameObject CameraObject, Camera Camera, RenderTexture Texture, GameObject Host);
@@ -58,7 +58,7 @@ public static class PodiumStage
         camera.nearClipPlane = 50f;
         camera.farClipPlane = 2000f;
         camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Backdrop;
+        camera.backgroundColor = _backdrop;
         camera.targetTexture = texture;
         return new Stage(root, cameraObject, camera, texture, host);
     }
@@ -91,8 +91,8 @@ public static class PodiumStage
         var b = new MeshBuilder();
         // A stepped drum: the top face at the local origin, where a figure's feet stand.
         var upright = Matrix4x4.CreateRotationX(-MathF.PI * 0.5f);
-        b.Push(upright * Matrix4x4.CreateTranslation(0f, -2.5f, 0f)).AddCylinder(Vector3.Zero, 9.5f, 5f, 16, Stone, accent).Pop();
-        b.Push(upright * Matrix4x4.CreateTranslation(0f, -7f, 0f)).AddCylinder(Vector3.Zero, 11.5f, 4f, 16, (Stone * 0.85f).WithAlpha(1f), Trim).Pop();
+        b.Push(upright * Matrix4x4.CreateTranslation(0f, -2.5f, 0f)).AddCylinder(Vector3.Zero, 9.5f, 5f, 16, _stone, accent).Pop();
+        b.Push(upright * Matrix4x4.CreateTranslation(0f, -7f, 0f)).AddCylinder(Vector3.Zero, 11.5f, 4f, 16, (_stone * 0.85f).WithAlpha(1f), _trim).Pop();
         return b.ToMesh("Podium");
     }
 }

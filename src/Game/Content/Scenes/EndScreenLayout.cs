@@ -16,11 +16,11 @@ public static class EndScreenLayout
     public const int SortingOrder = 30;
     public const float StarSize = 190f;
 
-    private static readonly Color Backdrop = new(0.05f, 0.07f, 0.16f, 0.97f);
-    private static readonly Color Card = new(0.12f, 0.15f, 0.3f, 0.96f);
-    private static readonly Color PlayAgainColor = new(0.22f, 0.72f, 0.36f);
-    private static readonly Color MenuColor = new(0.24f, 0.4f, 0.82f);
-    private static readonly Color StarShadow = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color _backdrop = new(0.05f, 0.07f, 0.16f, 0.97f);
+    private static readonly Color _card = new(0.12f, 0.15f, 0.3f, 0.96f);
+    private static readonly Color _playAgainColor = new(0.22f, 0.72f, 0.36f);
+    private static readonly Color _menuColor = new(0.24f, 0.4f, 0.82f);
+    private static readonly Color _starShadow = new(0f, 0f, 0f, 0.35f);
 
     public static EndScreen Build(InputManager input)
     {
@@ -30,9 +30,9 @@ public static class EndScreenLayout
         canvas.gameObject.AddComponent<CanvasGroup>();
         canvas.gameObject.AddComponent<UIFader>();
 
-        var backdrop = UIFactory.CreatePanel(root, "Backdrop", Vector2.Zero, Backdrop, 0);
+        var backdrop = UIFactory.CreatePanel(root, "Backdrop", Vector2.Zero, _backdrop, 0);
         backdrop.rectTransform.Stretch();
-        var card = UIFactory.CreatePanel(root, "Card", new Vector2(1400f, 760f), Card, 48);
+        var card = UIFactory.CreatePanel(root, "Card", new Vector2(1400f, 760f), _card, 48);
         MatchInterface.Place(card.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(1400f, 760f));
 
         var caption = UIFactory.CreateText(card.transform, "Caption", "MATCH OVER", 40, new Vector2(600f, 60f));
@@ -50,7 +50,7 @@ public static class EndScreenLayout
             // The middle star stands a little higher and larger, as on a podium.
             float size = i == 1 ? StarSize * 1.2f : StarSize;
             var position = new Vector2((i - 1) * 250f, i == 1 ? 10f : -20f);
-            var shadow = UIFactory.CreateImage(card.transform, $"StarShadow{i}", new Vector2(size, size), InterfaceSprites.Star, StarShadow);
+            var shadow = UIFactory.CreateImage(card.transform, $"StarShadow{i}", new Vector2(size, size), InterfaceSprites.Star, _starShadow);
             shadow.raycastTarget = false;
             MatchInterface.Place(shadow.rectTransform, new Vector2(0.5f, 0.5f), position + new Vector2(0f, -10f), new Vector2(size, size));
             var star = UIFactory.CreateImage(card.transform, $"Star{i}", new Vector2(size, size), InterfaceSprites.Star, screen._starColorDefault);
@@ -59,10 +59,10 @@ public static class EndScreenLayout
             screen._stars[i] = star;
         }
 
-        var playAgain = UIFactory.CreateButton(card.transform, "PlayAgainButton", "PLAY AGAIN", new Vector2(440f, 140f), PlayAgainColor, 52);
+        var playAgain = UIFactory.CreateButton(card.transform, "PlayAgainButton", "PLAY AGAIN", new Vector2(440f, 140f), _playAgainColor, 52);
         MatchInterface.Place(playAgain.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(-248f, 120f), new Vector2(440f, 140f));
         playAgain.onClick.AddListener(input.OnClickPlayAgain);
-        var mainMenu = UIFactory.CreateButton(card.transform, "MainMenuButton", "MAIN MENU", new Vector2(440f, 140f), MenuColor, 52);
+        var mainMenu = UIFactory.CreateButton(card.transform, "MainMenuButton", "MAIN MENU", new Vector2(440f, 140f), _menuColor, 52);
         MatchInterface.Place(mainMenu.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(248f, 120f), new Vector2(440f, 140f));
         mainMenu.onClick.AddListener(input.OnClickMainMenu);
 

@@ -7,7 +7,7 @@ namespace NogginDerby.Game.Content.Scenes;
 /// <summary>The glyphs of the in-match controls (drive arrows, the settings gear), painted once per run.</summary>
 public static class InterfaceSprites
 {
-    private static readonly Color Outline = new(0.07f, 0.08f, 0.14f, 0.9f);
+    private static readonly Color _outline = new(0.07f, 0.08f, 0.14f, 0.9f);
     private static Sprite _forward, _back, _gear, _star;
 
     static InterfaceSprites() => StaticReset.Register(() => _forward = _back = _gear = _star = null);
@@ -29,7 +29,7 @@ public static class InterfaceSprites
             return SdfPainter.Polygon(q, [new(0.62f, 0f), new(-0.18f, 0.62f), new(-0.18f, 0.26f), new(-0.6f, 0.26f), new(-0.6f, -0.26f), new(-0.18f, -0.26f), new(-0.18f, -0.62f)]) - 0.04f;
         };
         var painter = new SdfPainter(192);
-        painter.Fill(shape, Outline, 0.06f);
+        painter.Fill(shape, _outline, 0.06f);
         painter.Fill(shape, Color.white);
         return Sprite.Create(painter.ToTexture(name));
     }
@@ -45,7 +45,7 @@ public static class InterfaceSprites
             return MathF.Max(outer, hole);
         }
         var painter = new SdfPainter(160);
-        painter.Fill(Gear, Outline, 0.06f);
+        painter.Fill(Gear, _outline, 0.06f);
         painter.Fill(Gear, Color.white);
         return Sprite.Create(painter.ToTexture("Gear"));
     }
@@ -61,7 +61,7 @@ public static class InterfaceSprites
         }
         float Shape(Vector2 p) => SdfPainter.Polygon(p, corners) - 0.05f;
         var painter = new SdfPainter(192);
-        painter.Fill(Shape, Outline, 0.07f);
+        painter.Fill(Shape, _outline, 0.07f);
         painter.Fill(Shape, Color.white);
         return Sprite.Create(painter.ToTexture("Star"));
     }

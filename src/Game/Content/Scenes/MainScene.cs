@@ -48,6 +48,7 @@ public static class MainScene
         NavigationInput.keyboardEnabled = false;
         var input = new GameObject("InputManager").AddComponent<InputManager>();
         var gameUI = MatchInterface.Build(input).gameObject;
+        input._settingsMenu = SettingsScreen.Build(input).gameObject;
         // The game view stays hidden until a match starts.
         gameUI.SetActive(false);
 

@@ -7,8 +7,9 @@ namespace NogginDerby.Game.Content.Scenes;
 
 /// <summary>
 /// The in-match interface of the main scene: hold-to-drive forward and back buttons and the
-/// ability button in three layouts (split, right hand, left hand), the settings gear with the
-/// layout choice, and the sudden-death warning; all wired to the <see cref="InputManager"/>.
+/// ability button in three layouts (split, right hand, left hand), the settings gear (which opens
+/// the settings screen, where the layout is chosen), and the sudden-death warning; all wired to
+/// the <see cref="InputManager"/>.
 /// Sizes are reference pixels of 1920×1080.
 /// </summary>
 public static class MatchInterface
@@ -19,11 +20,11 @@ public static class MatchInterface
 
     public static readonly string[] LayoutNames = ["Split", "Right hand", "Left hand"];
 
-    private static readonly Color ForwardColor = new(0.22f, 0.78f, 0.38f);
-    private static readonly Color BackColor = new(0.27f, 0.47f, 0.9f);
-    private static readonly Color AbilityFace = new(0.12f, 0.14f, 0.26f);
-    private static readonly Color Gold = new(1f, 0.8f, 0.25f);
-    private static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color _forwardColor = new(0.22f, 0.78f, 0.38f);
+    private static readonly Color _backColor = new(0.27f, 0.47f, 0.9f);
+    private static readonly Color _abilityFace = new(0.12f, 0.14f, 0.26f);
+    private static readonly Color _gold = new(1f, 0.8f, 0.25f);
+    private static readonly Color _shadow = new(0f, 0f, 0f, 0.35f);
 
     public static Canvas Build(InputManager input)
     {
@@ -49,9 +50,7 @@ public static class MatchInterface
         Place(gear.transform.parent.GetRectTransform(), new Vector2(1f, 1f), new Vector2(-Margin - 66f, -Margin - 66f), new Vector2(132f, 132f));
         gear.onClick.AddListener(input.OpenSettinsMenu);
 
-        // The warning first, so the settings menu covers it.
         input._suddenDeathWarning = BuildSuddenDeathWarning(root);
-        input._settingsMenu = BuildSettingsMenu(root, input, inMatch: true);
         return canvas;
     }
 
@@ -72,12 +71,12 @@ public static class MatchInterface
         layout.Stretch();
         var size = new Vector2(DriveButtonSize, DriveButtonSize);
 
-        var backButton = FaceButton(layout.transform, "BackButton", InterfaceSprites.BackArrow, BackColor, DriveButtonSize, 56);
+        var backButton = FaceButton(layout.transform, "BackButton", InterfaceSprites.BackArrow, _backColor, DriveButtonSize, 56);
         Place(backButton.transform.parent.GetRectTransform(), back.Anchor, back.Offset, size);
         backButton.onPress.AddListener(input.BackButtonDown);
         backButton.onRelease.AddListener(input.BackButtonUp);
 
-        var forwardButton = FaceButton(layout.transform, "ForwardButton", InterfaceSprites.ForwardArrow, ForwardColor, DriveButtonSize, 56);
+        var forwardButton = FaceButton(layout.transform, "ForwardButton", InterfaceSprites.ForwardArrow, _forwardColor, DriveButtonSize, 56);
         Place(forwardButton.transform.parent.GetRectTransform(), forward.Anchor, forward.Offset, size);
         forwardButton.onPress.AddListener(input.ForwardButtonDown);
         forwardButton.onRelease.AddListener(input.ForwardButtonUp);
@@ -92,7 +91,7 @@ public static class MatchInterface
     private static Button FaceButton(Transform parent, string name, Sprite glyph, Color color, float size, int cornerRadius)
     {
         var holder = UIFactory.CreateElement(parent, name, new Vector2(size, size));
-        var shadow = UIFactory.CreatePanel(holder.transform, "Shadow", Vector2.Zero, Shadow, cornerRadius);
+        var shadow = UIFactory.CreatePanel(holder.transform, "Shadow", Vector2.Zero, _shadow, cornerRadius);
         shadow.raycastTarget = false;
         shadow.rectTransform.Stretch();
         shadow.rectTransform.anchoredPosition = new Vector2(0f, -10f);
@@ -129,11 +128,11 @@ public static class MatchInterface
         float size = AbilityButtonSize;
         var holder = UIFactory.CreateElement(root, "AbilityButton", new Vector2(size, size));
         var behaviour = holder.gameObject.AddComponent<AbilityButtonBehaviour>();
-        var shadow = UIFactory.CreateImage(holder.transform, "Shadow", Vector2.Zero, ProceduralSprites.Circle(256), Shadow);
+        var shadow = UIFactory.CreateImage(holder.transform, "Shadow", Vector2.Zero, ProceduralSprites.Circle(256), _shadow);
         shadow.raycastTarget = false;
         shadow.rectTransform.Stretch();
         shadow.rectTransform.anchoredPosition = new Vector2(0f, -10f);
-        var face = UIFactory.CreateImage(holder.transform, "Face", Vector2.Zero, ProceduralSprites.Circle(256), AbilityFace);
+        var face = UIFactory.CreateImage(holder.transform, "Face", Vector2.Zero, ProceduralSprites.Circle(256), _abilityFace);
         face.rectTransform.Stretch();
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
@@ -156,7 +155,7 @@ public static class MatchInterface
         icon.raycastTarget = false;
         icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = Vector2.Zero;
         icon.rectTransform.anchoredPosition = new Vector2(250f, 250f);
-        var ring = UIFactory.CreateImage(face.transform, "Ring", Vector2.Zero, ProceduralSprites.Ring(256, 14), Gold);
+        var ring = UIFactory.CreateImage(face.transform, "Ring", Vector2.Zero, ProceduralSprites.Ring(256, 14), _gold);
         ring.raycastTarget = false;
         ring.rectTransform.Stretch();
 
@@ -165,30 +164,6 @@ public static class MatchInterface
         behaviour._abilityDisabledIcon = disabled;
         input._AbilityButton = behaviour;
         return behaviour;
-    }
-
-    /// <summary>The controls panel: the layout choice and a button that resumes the match, or (outside a match) closes the panel.</summary>
-    internal static GameObject BuildSettingsMenu(Transform root, InputManager input, bool inMatch)
-    {
-        var menu = UIFactory.CreatePanel(root, "SettingsMenu", Vector2.Zero, new Color(0.02f, 0.03f, 0.08f, 0.6f), 0);
-        menu.rectTransform.Stretch();
-        var panel = UIFactory.CreatePanel(menu.transform, "Panel", new Vector2(880f, 560f), UIFactory.PanelColor, 40);
-        var title = UIFactory.CreateText(panel.transform, "Title", "CONTROLS", 72, new Vector2(800f, 100f));
-        title.outlineWidth = 4f;
-        Place(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 100f));
-        for (int i = 0; i < LayoutNames.Length; i++)
-        {
-            int index = i;
-            var choice = UIFactory.CreateButton(panel.transform, $"Layout{i}", LayoutNames[i], new Vector2(250f, 140f), new Color(0.22f, 0.36f, 0.72f), 40);
-            Place(choice.rectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 272f, 10f), new Vector2(250f, 140f));
-            choice.onClick.AddListener(() => input.UseButtonLayout(index));
-        }
-        var resume = UIFactory.CreateButton(panel.transform, "Resume", inMatch ? "RESUME" : "CLOSE", new Vector2(380f, 124f), ForwardColor, 48);
-        Place(resume.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 124f));
-        var menuObject = menu.gameObject;
-        resume.onClick.AddListener(inMatch ? input.CloseSettinsMenu : () => menuObject.SetActive(false));
-        menu.gameObject.SetActive(false);
-        return menu.gameObject;
     }
 
     private static Animator BuildSuddenDeathWarning(Transform root)

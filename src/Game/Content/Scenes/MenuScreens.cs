@@ -9,7 +9,7 @@ namespace NogginDerby.Game.Content.Scenes;
 /// <summary>
 /// The menu side of the main scene: the hero catalogue, the user-interface camera, which carries
 /// the menus' canvas so that switching the camera off hides every menu with it, the main menu,
-/// the hero selection, the versus screen, the controls panel the menu's settings button opens,
+/// the hero selection, the versus screen, the settings screen the menu's settings button opens,
 /// and the main UI that switches between them and the game view.
 /// </summary>
 public static class MenuScreens
@@ -31,7 +31,8 @@ public static class MenuScreens
         var selection = HeroSelectionLayout.Build(canvas.transform, heroes, menu.gameObject);
         var lobby = VersusScreenLayout.Build(canvas.transform);
         menu._heroMenu = selection.gameObject;
-        menu._settingsMenu = MatchInterface.BuildSettingsMenu(canvas.transform, input, inMatch: false);
+        // The one settings screen, over every interface, which the in-match gear opens too.
+        menu._settingsMenu = input._settingsMenu;
         LootBoxMenus.Build(canvas.transform, menu, lobby, heroes);
 
         mainUI._gameLobbyUI = lobby.gameObject;

@@ -18,9 +18,9 @@ public static class StartScene
     public const string Message = "Before you play, please read and accept our Terms of Service and Privacy Policy.";
 
     public static readonly Color Background = new(0.13f, 0.18f, 0.38f);
-    private static readonly Color PanelColor = new(0.07f, 0.09f, 0.19f, 0.96f);
-    private static readonly Color AcceptColor = new(0.22f, 0.72f, 0.36f);
-    private static readonly Color LinkColor = new(0.22f, 0.36f, 0.72f);
+    private static readonly Color _panelColor = new(0.07f, 0.09f, 0.19f, 0.96f);
+    private static readonly Color _acceptColor = new(0.22f, 0.72f, 0.36f);
+    private static readonly Color _linkColor = new(0.22f, 0.36f, 0.72f);
 
     public static TermsController Build(Scene scene)
     {
@@ -35,16 +35,16 @@ public static class StartScene
         MatchInterface.Place(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1200f, 160f));
 
         var controller = canvas.gameObject.AddComponent<TermsController>();
-        var panel = UIFactory.CreatePanel(canvas.transform, "TermsPanel", new Vector2(1180f, 560f), PanelColor, 40);
+        var panel = UIFactory.CreatePanel(canvas.transform, "TermsPanel", new Vector2(1180f, 560f), _panelColor, 40);
         MatchInterface.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(1180f, 560f));
         var message = UIFactory.CreateText(panel.transform, "Message", Message, 44, new Vector2(1040f, 200f));
         message.color = new Color(0.88f, 0.91f, 1f);
         MatchInterface.Place(message.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1040f, 200f));
 
-        var link = UIFactory.CreateButton(panel.transform, "TermsLink", LinkLabel, new Vector2(900f, 110f), LinkColor, 38);
+        var link = UIFactory.CreateButton(panel.transform, "TermsLink", LinkLabel, new Vector2(900f, 110f), _linkColor, 38);
         MatchInterface.Place(link.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 110f));
         link.onClick.AddListener(controller.OnClickShowTerms);
-        var accept = UIFactory.CreateButton(panel.transform, "AcceptButton", AcceptLabel, new Vector2(420f, 140f), AcceptColor, 60);
+        var accept = UIFactory.CreateButton(panel.transform, "AcceptButton", AcceptLabel, new Vector2(420f, 140f), _acceptColor, 60);
         MatchInterface.Place(accept.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(420f, 140f));
         accept.onClick.AddListener(controller.OnClickOk);
 

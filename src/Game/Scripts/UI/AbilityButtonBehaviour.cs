@@ -10,10 +10,10 @@ namespace NogginDerby.Game.Scripts.UI;
 /// </summary>
 public sealed class AbilityButtonBehaviour : Behaviour
 {
-    private static readonly Vector2 MaskStart = new(0f, -500f);
-    private static readonly Vector2 MaskEnd = Vector2.Zero;
-    private static readonly Vector2 IconStart = new(250f, 750f);
-    private static readonly Vector2 IconEnd = new(250f, 250f);
+    private static readonly Vector2 _maskStart = new(0f, -500f);
+    private static readonly Vector2 _maskEnd = Vector2.Zero;
+    private static readonly Vector2 _iconStart = new(250f, 750f);
+    private static readonly Vector2 _iconEnd = new(250f, 250f);
 
     public RectTransform Mask;
     public Image _abilityIcon;
@@ -29,7 +29,7 @@ public sealed class AbilityButtonBehaviour : Behaviour
         if (!isActiveAndEnabled)
         {
             // A hidden button has nothing to animate; show it ready when it comes back.
-            SetPositions(MaskEnd, IconEnd);
+            SetPositions(_maskEnd, _iconEnd);
             return;
         }
         _routine = StartCoroutine(CooldownRoutine(duration));
@@ -38,7 +38,7 @@ public sealed class AbilityButtonBehaviour : Behaviour
     public void ResetCooldown()
     {
         StopRoutine();
-        SetPositions(MaskEnd, IconEnd);
+        SetPositions(_maskEnd, _iconEnd);
     }
 
     /// <summary>Shows player 1's current hero's icons; a hero without one leaves the image as it was.</summary>
@@ -65,11 +65,11 @@ public sealed class AbilityButtonBehaviour : Behaviour
         while (elapsed < duration)
         {
             float t = Mathf.Clamp01(elapsed / duration);
-            SetPositions(Vector2.Lerp(MaskStart, MaskEnd, t), Vector2.Lerp(IconStart, IconEnd, t));
+            SetPositions(Vector2.Lerp(_maskStart, _maskEnd, t), Vector2.Lerp(_iconStart, _iconEnd, t));
             elapsed += Time.deltaTime;
             yield return null;
         }
-        SetPositions(MaskEnd, IconEnd);
+        SetPositions(_maskEnd, _iconEnd);
         _routine = null;
     }
 

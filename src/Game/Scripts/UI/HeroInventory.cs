@@ -16,11 +16,13 @@ public static class HeroInventory
     public const string NewHeroUnseen = StoredKeys.NewHeroUnseen;
     public const int EquipSlots = 3;
 
+#pragma warning disable IDE1006 // the inventory's state keeps the names its readers know it by
     private static readonly List<int> owned = new();
     private static readonly int[] equipped = new int[EquipSlots];
     private static readonly List<int> offerHeroIds = new();
     private static bool initialized;
     private static int totalHeroCount = 6;
+#pragma warning restore IDE1006
 
     static HeroInventory()
     {

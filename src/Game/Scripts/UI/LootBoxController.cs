@@ -44,6 +44,7 @@ public sealed class LootBoxController : Behaviour
     private readonly int _maxCrystals = 100;
     private int _displayed;
     private Coroutine _animRoutine;
+    private readonly List<GameObject> _bursts = new();
     private bool _listening;
 
     static LootBoxController() => StaticReset.Register(() => _lastShown = -1);
@@ -86,6 +87,13 @@ public sealed class LootBoxController : Behaviour
 
     protected override void OnDisable()
     {
+        // Crystals still flying to a meter that is gone are no use to anyone.
+        foreach (var burst in _bursts)
+        {
+            if (Object.IsAlive(burst))
+                Object.Destroy(burst);
+        }
+        _bursts.Clear();
         if (!_listening)
             return;
         Currency.OnCrystalsChanged -= AnimateTo;
@@ -152,6 +160,8 @@ public sealed class LootBoxController : Behaviour
         if (_displayed >= targetCrystalAmount || _crystalParticles == null)
             return;
         var burst = Object.Instantiate(_crystalParticles, _crystalParticleParentTransform);
+        _bursts.RemoveAll(b => !Object.IsAlive(b));
+        _bursts.Add(burst);
         if (_crystalParticleSpawnTransform != null)
             burst.transform.position = _crystalParticleSpawnTransform.position;
         burst.GetComponent<ParticleSucker>()?.SetTarget(_crystalParticleTargetTransform);

@@ -10,7 +10,7 @@ public sealed class CarTemplatesTests : EngineTest
     public static TheoryData<int> Designs() => new(Enumerable.Range(0, CarDesigns.All.Length));
 
     [Fact]
-    public void EachSideHasAtLeastTwoCarsConfiguredForItsDriver()
+    public void Each_side_has_at_least_two_cars_configured_for_its_driver()
     {
         Assert.True(CarTemplates.Blue.Length >= 2);
         Assert.Equal(CarTemplates.Blue.Length, CarTemplates.Red.Length);
@@ -33,7 +33,7 @@ public sealed class CarTemplatesTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Designs))]
-    public void TheRedCarsHeroEndsWithTheBlueOnesLimitsMirrored(int design)
+    public void The_red_cars_hero_ends_with_the_blue_ones_limits_mirrored(int design)
     {
         var blue = CarBench.Car(CarTemplates.Blue[design], new Vector2(-300f, 200f));
         var red = CarBench.Car(CarTemplates.Red[design], new Vector2(300f, 200f));
@@ -49,7 +49,7 @@ public sealed class CarTemplatesTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Designs))]
-    public void TheHeadSticksOutAboveTheBody(int design)
+    public void The_head_sticks_out_above_the_body(int design)
     {
         var car = CarBench.Car(CarTemplates.Blue[design], new Vector2(0f, 200f));
         var head = car.Head.GetComponent<CircleCollider2D>();

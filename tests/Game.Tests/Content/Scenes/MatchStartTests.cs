@@ -1,6 +1,7 @@
 using NogginDerby.Game.Tests.TestSupport;
 using NogginDerby.Engine.CameraRig;
 using NogginDerby.Engine.Rendering;
+using NogginDerby.Engine.UI;
 using NogginDerby.Game.Content.Scenes;
 using NogginDerby.Game.Scripts;
 
@@ -16,9 +17,16 @@ public sealed class MatchStartTests : EngineTest
     }
 
     [Fact]
-    public void The_game_opens_into_an_arena_with_both_cars_framed_and_the_blue_car_drives_on_the_forward_button()
+    public void Play_on_the_main_menu_leads_into_an_arena_with_both_cars_framed_and_the_blue_car_drives_on_the_forward_button()
     {
-        var factory = StartGame(new GameLaunch());
+        Assert.Null(StartGame(new GameLaunch()));
+        GameObject.Find("PlayButton").GetComponent<Button>().onClick.Invoke();
+        CarFactory factory = null;
+        for (int i = 0; i < 260 && !(factory && factory.P1Car); i++)
+        {
+            Frame();
+            factory = Object.FindObjectOfType<CarFactory>();
+        }
         Assert.NotNull(factory);
         Assert.NotNull(factory.P1Car);
         Assert.NotNull(factory.P2Car);

@@ -8,7 +8,7 @@ using NogginDerby.Game.Tests.TestSupport;
 
 namespace NogginDerby.Game.Tests.Content.Scenes;
 
-/// <summary>The whole game opened headless: rounds, star counters, end screen, play again and the start panel.</summary>
+/// <summary>The whole game opened headless: the main menu, the versus screen, rounds, star counters, end screen, play again and back to the menu.</summary>
 public sealed class RoundFlowTests : EngineTest
 {
     private readonly List<int> _deaths = new();
@@ -22,10 +22,16 @@ public sealed class RoundFlowTests : EngineTest
         Random.InitState(seed);
         GameOpening.Open(launch);
         _loader = Object.FindObjectOfType<Main>();
+        FindMatchInterface();
+        StarController.PlayerDiedEvent += _deaths.Add;
+    }
+
+    /// <summary>The portrait bars and the end screen, found once the game view is up.</summary>
+    private void FindMatchInterface()
+    {
         _p1 = GameObject.Find("PortraitsP1")?.GetComponent<StarController>();
         _p2 = GameObject.Find("PortraitsP2")?.GetComponent<StarController>();
         _endScreen = _p1?._endScreen.GetComponent<EndScreen>();
-        StarController.PlayerDiedEvent += _deaths.Add;
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds, failing after <paramref name="limit"/> frames.</summary>
@@ -60,9 +66,9 @@ public sealed class RoundFlowTests : EngineTest
     }
 
     /// <summary>Waits for the next round's level to be up with both cars spawned.</summary>
-    private void AwaitRound(CarFactory previous)
+    private void AwaitRound(CarFactory previous, int frames = 30)
     {
-        RunUntil(() => Round() is { } r && r != previous && r.P1Car && r.P2Car && _loader.CurrentLevel != null, 30, "the next round");
+        RunUntil(() => Round() is { } r && r != previous && r.P1Car && r.P2Car && _loader.CurrentLevel != null, frames, "the next round");
         Assert.Single(Arenas());
     }
 
@@ -80,9 +86,18 @@ public sealed class RoundFlowTests : EngineTest
     }
 
     [Fact]
-    public void A_match_runs_round_by_round_to_the_end_screen_then_play_again_and_the_start_panel_start_new_matches()
+    public void A_match_runs_round_by_round_to_the_end_screen_then_play_again_and_the_main_menu_start_new_matches()
     {
         StartGame(new GameLaunch());
+        var menu = GameObject.Find("MainMenu");
+        Assert.NotNull(menu);
+        Assert.Empty(Arenas());
+        Click("PlayButton");
+        Assert.False(menu.activeInHierarchy);
+        Assert.True(GameObject.Find("GameLobby") != null, "play shows the versus screen");
+        // The search takes one to two seconds, the match starts 2.1 s after the find.
+        AwaitRound(null, 260);
+        FindMatchInterface();
         var heroes = HeroFactory.Instance;
         Assert.NotNull(_p1);
         Assert.NotNull(_p2);
@@ -128,7 +143,7 @@ public sealed class RoundFlowTests : EngineTest
         Assert.EndsWith(" Victory!", _endScreen._winnerText.text);
         Assert.Contains(_endScreen._winnerText.text[..^" Victory!".Length], EndScreen.VictoryWords[1]);
         Assert.All(_endScreen._stars, s => Assert.Equal(_endScreen._starColorWon, s.color));
-        Assert.False(GameObject.Find("StartPanel") != null, "the start panel does not show through the end screen");
+        Assert.False(menu.activeInHierarchy, "the main menu does not show through the end screen");
         RunUntil(() => Currency.Crystals != crystals, 60, "the reward");
         Assert.Equal(crystals + EndScreen.Reward(3, 1), Currency.Crystals);
 
@@ -150,18 +165,17 @@ public sealed class RoundFlowTests : EngineTest
         RunUntil(() => _endScreen.gameObject.activeInHierarchy, 600, "the end screen after the debug win");
         Assert.True(_p1.GetStarAmount() >= 6);
 
-        // Main menu: the start panel, no level; its play button starts another match.
+        // Main menu: no level; its play button starts another match through the versus screen.
         Click("MainMenuButton");
         Frames(2);
         Assert.Empty(Arenas());
         Assert.False(_endScreen.gameObject.activeSelf);
-        var startPanel = GameObject.Find("StartPanel");
-        Assert.NotNull(startPanel);
+        Assert.True(menu.activeInHierarchy);
         Assert.False(_p1.gameObject.activeInHierarchy);
         Assert.Equal(0, _p1.GetStarAmount());
         Click("PlayButton");
-        AwaitRound(null);
-        Assert.False(startPanel.activeInHierarchy);
+        AwaitRound(null, 260);
+        Assert.False(menu.activeInHierarchy);
         Assert.True(_p1.gameObject.activeInHierarchy);
         Assert.Equal(3, heroes.P2Team.Count);
         Assert.Equal(0, heroes.P2Index);

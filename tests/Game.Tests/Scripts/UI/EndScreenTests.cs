@@ -9,8 +9,8 @@ namespace NogginDerby.Game.Tests.Scripts.UI;
 
 public sealed class EndScreenTests : EngineTest
 {
-    private static readonly Color Won = Color.yellow;
-    private static readonly Color NotWon = Color.gray;
+    private static readonly Color _won = Color.yellow;
+    private static readonly Color _notWon = Color.gray;
 
     private readonly RecordingAnalyticsSdk _sdk = new();
     private readonly StarController _p1;
@@ -39,8 +39,8 @@ public sealed class EndScreenTests : EngineTest
             screen._UICamera = _uiCamera;
             screen._gameUI = _gameUI;
             screen._stars = Enumerable.Range(0, 3).Select(i => new GameObject($"star{i}").AddComponent<Image>()).ToArray();
-            screen._starColorWon = Won;
-            screen._starColorDefault = NotWon;
+            screen._starColorWon = _won;
+            screen._starColorDefault = _notWon;
             return go;
         });
         _screen = Object.Instantiate(template).GetComponent<EndScreen>();
@@ -79,7 +79,7 @@ public sealed class EndScreenTests : EngineTest
         Assert.False(_gameUI.activeSelf);
         Assert.Equal(1, _endscreenLoaded);
         Assert.Equal($"Match_Ended Score={k1},{k2}", _sdk.Events[^1]);
-        Assert.Equal(Enumerable.Range(0, 3).Select(i => k1 >= 3 || i < k1 ? Won : NotWon), _screen._stars.Select(s => s.color));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => k1 >= 3 || i < k1 ? _won : _notWon), _screen._stars.Select(s => s.color));
 
         EngineLoop.RunRealSeconds(0.45);
         Assert.Equal(0, Currency.Crystals);

@@ -145,11 +145,19 @@ public sealed class LootBoxControllerTests : EngineTest
         Frames(72 + 56);
         Assert.Equal("70/100", stage.MeterText.text);
 
+        // Hidden mid-flight (play pressed), the crystals go with it.
+        Currency.AddCrystals(5);
+        Assert.Equal(2, _bursts.Count);
+        stage.Menus.SetActive(false);
+        Frame();
+        Assert.False(Object.IsAlive(_bursts[1].gameObject));
+        Currency.AddCrystals(-5);
+
         // Nothing new: shown again, it simply shows the balance.
         stage.Menus.SetActive(false);
         stage.Menus.SetActive(true);
         Assert.Equal("70/100", stage.MeterText.text);
-        Assert.Single(_bursts);
+        Assert.Equal(2, _bursts.Count);
     }
 
     [Fact]

@@ -5,9 +5,9 @@ namespace NogginDerby.Game.Tests.Scripts.UI;
 
 public sealed class PodiumHeroControllerTests : EngineTest
 {
-    private static readonly Vector3[] Podiums = [new(-10f, 0f, 0f), new(0f, 0f, 0f), new(10f, 0f, 0f)];
-    private static readonly Vector3 BoxSpot = new(0f, 2f, 5f);
-    private static readonly Vector3 RevealSpot = new(0f, 1f, 4f);
+    private static readonly Vector3[] _spots = [new(-10f, 0f, 0f), new(0f, 0f, 0f), new(10f, 0f, 0f)];
+    private static readonly Vector3 _boxSpot = new(0f, 2f, 5f);
+    private static readonly Vector3 _revealSpot = new(0f, 1f, 4f);
 
     private readonly GameObject _stage = new("PodiumStage");
     private PodiumHeroController _podiums;
@@ -23,10 +23,10 @@ public sealed class PodiumHeroControllerTests : EngineTest
         host.transform.SetParent(_stage.transform, false);
         _podiums = host.AddComponent<PodiumHeroController>();
         _podiums._podiumHeroes = Figures(6);
-        _podiums._podiumPositions = Podiums;
+        _podiums._podiumPositions = _spots;
         _podiums._lootBoxTemplate = new Template("LootBox", () => new GameObject("LootBox"));
-        _podiums._lootBoxPosition = BoxSpot;
-        _podiums._lootBoxHeroPosition = RevealSpot;
+        _podiums._lootBoxPosition = _boxSpot;
+        _podiums._lootBoxHeroPosition = _revealSpot;
         Frame();
     }
 
@@ -39,7 +39,7 @@ public sealed class PodiumHeroControllerTests : EngineTest
         Assert.Equal(["Figure0", "Figure1", "Figure2"], Standing());
         var first = _podiums.PodiumHeroInstances[1];
         Assert.Equal(_stage.transform, first.transform.parent);
-        Assert.Equal(Podiums[1], first.transform.localPosition);
+        Assert.Equal(_spots[1], first.transform.localPosition);
         Assert.Equal(new Vector3(100f, 100f, 100f), first.transform.localScale);
         Assert.Equal(-76f, first.transform.localEulerAngles.X - 360f, 3);
 
@@ -56,7 +56,7 @@ public sealed class PodiumHeroControllerTests : EngineTest
     {
         Build("3,-1,1");
         Assert.Equal(["Figure3", "Figure1"], Standing());
-        Assert.Equal(Podiums[1], _podiums.PodiumHeroInstances[1].transform.localPosition);
+        Assert.Equal(_spots[1], _podiums.PodiumHeroInstances[1].transform.localPosition);
     }
 
     [Fact]
@@ -67,14 +67,14 @@ public sealed class PodiumHeroControllerTests : EngineTest
         Frame();
         Assert.Empty(Standing());
         Assert.NotNull(_podiums.LootBox);
-        Assert.Equal(BoxSpot, _podiums.LootBox.transform.localPosition);
+        Assert.Equal(_boxSpot, _podiums.LootBox.transform.localPosition);
         Assert.Equal(Vector3.One, _podiums.LootBox.transform.localScale);
 
         LootBoxScreen.RaiseOpenLootBox(4);
         Frame();
         Assert.Null(_podiums.LootBox);
         Assert.Equal(["Figure4"], Standing());
-        Assert.Equal(RevealSpot, _podiums.PodiumHeroInstances[0].transform.localPosition);
+        Assert.Equal(_revealSpot, _podiums.PodiumHeroInstances[0].transform.localPosition);
 
         HeroSelectionController.RaiseHeroSelected(-1, -1);
         Frame();

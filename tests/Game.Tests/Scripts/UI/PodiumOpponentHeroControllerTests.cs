@@ -5,8 +5,8 @@ namespace NogginDerby.Game.Tests.Scripts.UI;
 
 public sealed class PodiumOpponentHeroControllerTests : EngineTest
 {
-    private static readonly Vector3[] Podiums = [new(-10f, 1000f, 0f), new(0f, 1000f, 0f), new(10f, 1000f, 0f)];
-    private static readonly Vector3[] Tops = [new(-10f, 1040f, 0f), new(0f, 1040f, 0f), new(10f, 1040f, 0f)];
+    private static readonly Vector3[] _spots = [new(-10f, 1000f, 0f), new(0f, 1000f, 0f), new(10f, 1000f, 0f)];
+    private static readonly Vector3[] _tops = [new(-10f, 1040f, 0f), new(0f, 1040f, 0f), new(10f, 1040f, 0f)];
     private readonly PodiumOpponentHeroController _podiums;
 
     public PodiumOpponentHeroControllerTests()
@@ -18,8 +18,8 @@ public sealed class PodiumOpponentHeroControllerTests : EngineTest
         host.SetActive(false);
         _podiums = host.AddComponent<PodiumOpponentHeroController>();
         _podiums._podiumHeroes = Enumerable.Range(0, 6).Select(i => new Template($"Figure{i}", () => new GameObject($"Figure{i}"))).ToArray();
-        _podiums._podiumPositions = Podiums;
-        _podiums._podiumPositionsTop = Tops;
+        _podiums._podiumPositions = _spots;
+        _podiums._podiumPositionsTop = _tops;
         host.SetActive(true);
     }
 
@@ -43,9 +43,9 @@ public sealed class PodiumOpponentHeroControllerTests : EngineTest
         VersusScreenController.RaiseOpponentFound(0, 4, 5);
         Assert.False(_podiums.IsScrolling);
         Assert.Equal(["Figure0", "Figure4", "Figure5"], _podiums.PodiumHeroInstances.Select(f => f.name));
-        Assert.Equal(Podiums, _podiums.PodiumHeroInstances.Select(f => f.transform.localPosition));
+        Assert.Equal(_spots, _podiums.PodiumHeroInstances.Select(f => f.transform.localPosition));
         Frames(10);
-        Assert.Equal(Podiums, _podiums.PodiumHeroInstances.Select(f => f.transform.localPosition));
+        Assert.Equal(_spots, _podiums.PodiumHeroInstances.Select(f => f.transform.localPosition));
         Frame();
         Assert.Equal(3, _podiums.transform.parent.childCount - 1);
     }
@@ -57,7 +57,7 @@ public sealed class PodiumOpponentHeroControllerTests : EngineTest
         VersusScreenController.RaiseMatchMakingStarted();
         Assert.Empty(_podiums.PodiumHeroInstances);
 
-        _podiums._podiumPositionsTop = Podiums;
+        _podiums._podiumPositionsTop = _spots;
         _podiums.gameObject.SetActive(true);
         VersusScreenController.RaiseMatchMakingStarted();
         Assert.False(_podiums.IsScrolling);

@@ -5,7 +5,7 @@ namespace NogginDerby.Game.Tests.Scripts.UI;
 
 public sealed class PreExplodeDeformTests : EngineTest
 {
-    private static readonly Vector3[] Corners =
+    private static readonly Vector3[] _corners =
     [
         Vector3.Zero, new(1f, 0.2f, 0.3f), new(-0.7f, 1f, 0.4f), new(0.3f, -0.8f, 1f), new(0.9f, 0.9f, -0.9f), new(-1f, -1f, -0.5f),
     ];
@@ -17,7 +17,7 @@ public sealed class PreExplodeDeformTests : EngineTest
     public PreExplodeDeformTests()
     {
         _shared = new Mesh("Box");
-        _shared.SetVertices(Corners);
+        _shared.SetVertices(_corners);
         _shared.SetTriangles([0, 1, 2, 3, 4, 5]);
         _shared.RecalculateNormals();
         var box = new GameObject("BoxMesh");
@@ -39,22 +39,22 @@ public sealed class PreExplodeDeformTests : EngineTest
         Frame();
         LootBoxScreen.RaiseLootboxOpeningStarted();
         // The curve is 0 at the start: the first frame shows the box at rest.
-        Assert.Equal(Corners, Now);
+        Assert.Equal(_corners, Now);
         Assert.Equal(Vector3.Zero, _deform.transform.localPosition);
         Frames(45);
         var mid = Now;
         Assert.Equal(Vector3.Zero, mid[0]);
-        Assert.Contains(Enumerable.Range(1, 5), i => Vector3.Distance(mid[i], Corners[i]) > 0.01f);
-        for (int i = 1; i < Corners.Length; i++)
+        Assert.Contains(Enumerable.Range(1, 5), i => Vector3.Distance(mid[i], _corners[i]) > 0.01f);
+        for (int i = 1; i < _corners.Length; i++)
         {
             // Pushed only along the vertex's own direction from the origin.
-            var push = mid[i] - Corners[i];
-            Assert.True(Vector3.Cross(push, Corners[i]).Length() < 1e-4f);
+            var push = mid[i] - _corners[i];
+            Assert.True(Vector3.Cross(push, _corners[i]).Length() < 1e-4f);
         }
         Assert.NotEqual(Vector3.Zero, _deform.transform.localPosition);
-        Assert.Equal(Corners, _shared.vertices);
+        Assert.Equal(_corners, _shared.vertices);
         Frames(60);
-        Assert.Equal(Corners, Now);
+        Assert.Equal(_corners, Now);
         Assert.Equal(Vector3.Zero, _deform.transform.localPosition);
         Assert.Equal(1, _finished);
     }
@@ -77,12 +77,12 @@ public sealed class PreExplodeDeformTests : EngineTest
         LootBoxScreen.RaiseLootboxOpeningStarted();
         Frames(50);
         _deform.gameObject.SetActive(false);
-        Assert.Equal(Corners, Now);
+        Assert.Equal(_corners, Now);
         Assert.Equal(Vector3.Zero, _deform.transform.localPosition);
         Frames(120);
         Assert.Equal(0, _finished);
         // Hidden, it no longer listens.
         LootBoxScreen.RaiseLootboxOpeningStarted();
-        Assert.Equal(Corners, Now);
+        Assert.Equal(_corners, Now);
     }
 }

@@ -5,13 +5,13 @@ namespace NogginDerby.Game.Tests.Scripts.UI;
 
 public sealed class UIShakerTests : EngineTest
 {
-    private static readonly Vector2 Home = new(40f, -25f);
+    private static readonly Vector2 _home = new(40f, -25f);
 
     private static (UIShaker Shaker, RectTransform Rect) Meter()
     {
         var canvas = UIFactory.CreateCanvas("Canvas");
         var rect = UIFactory.CreateElement(canvas.transform, "Meter", new Vector2(200f, 60f));
-        rect.anchoredPosition = Home;
+        rect.anchoredPosition = _home;
         rect.gameObject.SetActive(false);
         var shaker = rect.gameObject.AddComponent<UIShaker>();
         rect.gameObject.SetActive(true);
@@ -26,7 +26,7 @@ public sealed class UIShakerTests : EngineTest
         // 0.5 s of burst at 60 frames a second.
         for (int i = 0; i < 29; i++)
         {
-            var offset = rect.anchoredPosition - Home;
+            var offset = rect.anchoredPosition - _home;
             Assert.InRange(MathF.Abs(offset.X), 0f, shaker.shakeMagnitude);
             Assert.InRange(MathF.Abs(offset.Y), 0f, shaker.shakeMagnitude);
             farthest = MathF.Max(farthest, offset.Length());
@@ -34,12 +34,12 @@ public sealed class UIShakerTests : EngineTest
         }
         Assert.True(farthest > 1f, "the element never moved");
         Frames(3);
-        Assert.Equal(Home, rect.anchoredPosition);
+        Assert.Equal(_home, rect.anchoredPosition);
         Frames(80);
-        Assert.Equal(Home, rect.anchoredPosition);
+        Assert.Equal(_home, rect.anchoredPosition);
         // The rest is 1.5 s; the next burst moves it again.
         Frames(20);
-        Assert.NotEqual(Home, rect.anchoredPosition);
+        Assert.NotEqual(_home, rect.anchoredPosition);
     }
 
     [Fact]
@@ -47,11 +47,11 @@ public sealed class UIShakerTests : EngineTest
     {
         var (shaker, rect) = Meter();
         Frames(10);
-        Assert.NotEqual(Home, rect.anchoredPosition);
+        Assert.NotEqual(_home, rect.anchoredPosition);
         shaker.enabled = false;
-        Assert.Equal(Home, rect.anchoredPosition);
+        Assert.Equal(_home, rect.anchoredPosition);
         Frames(10);
-        Assert.Equal(Home, rect.anchoredPosition);
+        Assert.Equal(_home, rect.anchoredPosition);
     }
 
     [Fact]

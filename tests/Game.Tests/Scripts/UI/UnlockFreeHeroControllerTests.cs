@@ -8,8 +8,8 @@ namespace NogginDerby.Game.Tests.Scripts.UI;
 
 public sealed class UnlockFreeHeroControllerTests : EngineTest
 {
-    private static readonly DateTime Start = new(2026, 3, 15, 14, 30, 5, 400, DateTimeKind.Local);
-    private DateTime _now = Start;
+    private static readonly DateTime _start = new(2026, 3, 15, 14, 30, 5, 400, DateTimeKind.Local);
+    private DateTime _now = _start;
     private readonly LootBoxStage _stage;
     private readonly UnlockFreeHeroController _offer;
     private readonly Text _text;
@@ -68,12 +68,12 @@ public sealed class UnlockFreeHeroControllerTests : EngineTest
     public void A_restart_ten_hours_later_counts_on_and_after_the_wait_the_button_is_ready_at_once()
     {
         StoredSettings.SetString("GameFirstLaunch", "2026-03-15T14:30:05");
-        _now = Start.AddHours(10);
+        _now = _start.AddHours(10);
         _offer.gameObject.SetActive(true);
         Assert.Equal("Unlock for FREE in 12h 59m 59s", _text.text);
         _offer.gameObject.SetActive(false);
 
-        _now = Start.AddHours(23).AddSeconds(1);
+        _now = _start.AddHours(23).AddSeconds(1);
         _offer.gameObject.SetActive(true);
         Assert.Equal("Unlock FREE Hero Now!", _text.text);
         Assert.True(_button.interactable);
@@ -113,10 +113,10 @@ public sealed class UnlockFreeHeroControllerTests : EngineTest
     public void A_clock_set_back_never_makes_the_wait_longer_than_the_wait_and_forward_shortens_it()
     {
         StoredSettings.SetString("GameFirstLaunch", "2026-03-15T14:30:05");
-        _now = Start.AddDays(-3);
+        _now = _start.AddDays(-3);
         _offer.gameObject.SetActive(true);
         Assert.Equal("Unlock for FREE in 23h 0m 0s", _text.text);
-        _now = Start.AddHours(20);
+        _now = _start.AddHours(20);
         Frames(61);
         Assert.Equal("Unlock for FREE in 2h 59m 59s", _text.text);
     }

@@ -1,0 +1,14 @@
+namespace NogginDerby.Game.Scripts;
+
+/// <summary>Waits seconds of real time that stand still while the match is paused (<see cref="MatchPause"/>).</summary>
+public sealed class WaitForMatchRealtime : CustomYieldInstruction
+{
+    // As the engine's own waits, a wait of exactly n frames is not pushed a frame late by rounding.
+    private const double Tolerance = 1e-5;
+
+    private readonly double _until;
+
+    public WaitForMatchRealtime(float seconds) => _until = MatchPause.RealNow + seconds;
+
+    public override bool keepWaiting => MatchPause.RealNow < _until - Tolerance;
+}
