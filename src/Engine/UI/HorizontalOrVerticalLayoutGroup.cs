@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Lower-case names as the game code expects them.
+
 using System.Numerics;
 
 namespace NogginDerby.Engine.UI;

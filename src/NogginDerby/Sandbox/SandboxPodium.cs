@@ -17,7 +17,7 @@ internal sealed class SandboxPodium : Behaviour
     public static readonly Color Backdrop = new(0.8f, 0.1f, 0.7f);
 
     /// <summary>Far enough from the arena that the main camera never sees the podium.</summary>
-    private static readonly Vector3 Place = new(50000f, 0f, 0f);
+    private static readonly Vector3 _place = new(50000f, 0f, 0f);
 
     private Transform _figure;
 
@@ -25,7 +25,7 @@ internal sealed class SandboxPodium : Behaviour
     {
         var texture = new RenderTexture(360, 360) { name = "Podium view" };
         var cameraObject = new GameObject("Podium Camera");
-        cameraObject.transform.position = Place + new Vector3(0f, 0f, -1000f);
+        cameraObject.transform.position = _place + new Vector3(0f, 0f, -1000f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 30f;
         camera.clearFlags = CameraClearFlags.SolidColor;
@@ -33,9 +33,9 @@ internal sealed class SandboxPodium : Behaviour
         camera.targetTexture = texture;
 
         // The view spans y ±268 at the podium; its top edge sits just below the middle.
-        var podium = SandboxArt.Prop("Podium", SandboxArt.Crate(60f, SandboxArt.Warning), Place + new Vector3(0f, -210f, 0f));
+        var podium = SandboxArt.Prop("Podium", SandboxArt.Crate(60f, SandboxArt.Warning), _place + new Vector3(0f, -210f, 0f));
         podium.transform.localScale = new Vector3(1000f / 60f, 380f / 60f, 2f);
-        var figure = SandboxArt.Prop("Podium figure", SandboxArt.Head(SandboxArt.Blue), Place + new Vector3(0f, 70f, 0f));
+        var figure = SandboxArt.Prop("Podium figure", SandboxArt.Head(SandboxArt.Blue), _place + new Vector3(0f, 70f, 0f));
         figure.transform.localScale = new Vector3(4f, 4f, 4f);
 
         var mask = UIFactory.CreateElement(canvas, "Podium mask", new Vector2(360f, 300f));

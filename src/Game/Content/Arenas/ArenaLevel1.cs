@@ -55,6 +55,5 @@ public static class ArenaLevel1
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 250f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-330f, 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(330f, 2f));
-
     }
 }

@@ -64,7 +64,6 @@ public static class ArenaLevel2
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, MesaTop + 210f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-(InnerX + CliffX) * 0.5f, PitFloorY + 40f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2((InnerX + CliffX) * 0.5f, PitFloorY + 40f));
-
     }
 
     /// <summary>Cliff edge with its curb, low ground, then the mesa's flank eased in and out; mirrored.</summary>

@@ -63,7 +63,6 @@ public static class ArenaLevel3
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 230f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-620f, SurfaceY(-620f) + 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(620f, SurfaceY(620f) + 2f));
-
     }
 
     /// <summary>Height of the snow at <paramref name="x"/>; the crevasse edge height in between.</summary>

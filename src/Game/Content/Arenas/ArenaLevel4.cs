@@ -66,7 +66,6 @@ public static class ArenaLevel4
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 150f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-150f, 0f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(150f, 0f));
-
     }
 
     /// <summary>Chequered steel on the ramps with a hazard-striped edge at each dock's lip.</summary>

@@ -69,7 +69,6 @@ public static class ArenaLevel5
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, ArchRise + 200f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-640f, SurfaceY(-640f) + 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(640f, SurfaceY(640f) + 2f));
-
     }
 
     /// <summary>Top of the drivable surface at <paramref name="x"/>: roof or bridge deck.</summary>

@@ -56,20 +56,24 @@ public static class MainMenuLayout
         var play = MenuStyle.Button(root.transform, "PlayButton", "PLAY", new Vector2(520f, 170f), MenuStyle.Play, 80);
         MenuStyle.Place(play, new Vector2(0.5f, 0f), new Vector2(300f, 135f), new Vector2(520f, 170f));
         play.onClick.AddListener(mainUI.OnClickPlayButton);
+        root.gameObject.AddComponent<MenuKeys>()._firstSelected = play;
         return menu;
     }
 
     private static Text LevelBadge(Transform root)
     {
         var badge = UIFactory.CreateImage(root, "PlayerLevel", new Vector2(140f, 140f), ProceduralSprites.Circle(256), MenuStyle.Gold);
-        badge.raycastTarget = false;
         MenuStyle.Place(badge, new Vector2(0f, 1f), new Vector2(130f, -110f), new Vector2(140f, 140f));
         var number = MenuStyle.Label(badge.transform, "Level", "1", 72, new Vector2(140f, 110f), new Color(0.2f, 0.12f, 0.02f));
         number.outline = false;
         MenuStyle.Place(number, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(140f, 110f));
         var caption = MenuStyle.Label(badge.transform, "Caption", "LEVEL", 30, new Vector2(160f, 40f), Color.white);
         MenuStyle.Place(caption, new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(160f, 40f));
-        badge.gameObject.AddComponent<PlayerLevelController>()._levelText = number;
+        var level = badge.gameObject.AddComponent<PlayerLevelController>();
+        level._levelText = number;
+        var button = badge.gameObject.AddComponent<Button>();
+        button.colors = MenuStyle.ButtonTints;
+        button.onClick.AddListener(level.OnClickPlayerLevel);
         return number;
     }
 
