@@ -26,8 +26,13 @@ public static class MenuScreens
         camera.backgroundColor = MenuStyle.Background;
         camera.depth = -90f;
 
+        var tooltips = cameraObject.AddComponent<TooltipController>();
+        tooltips._defaultTooltipTemplate = TooltipBubble.Template;
+        tooltips._UICamera = camera;
+
         var mainUI = new GameObject("MainUI").AddComponent<UIMainMenu>();
         var menu = MainMenuLayout.Build(canvas.transform, mainUI);
+        DebugMenuLayout.Build(menu.transform);
         var selection = HeroSelectionLayout.Build(canvas.transform, heroes, menu.gameObject);
         var lobby = VersusScreenLayout.Build(canvas.transform);
         menu._heroMenu = selection.gameObject;
