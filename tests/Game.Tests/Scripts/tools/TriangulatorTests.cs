@@ -6,10 +6,10 @@ namespace NogginDerby.Game.Tests.Scripts.Tools;
 
 public sealed class TriangulatorTests : EngineTest
 {
-    private static readonly Vector2[] Square = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
+    private static readonly Vector2[] _square = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
 
     // An L: a 2 × 2 square without its upper right quarter.
-    private static readonly Vector2[] El = [new(0f, 0f), new(2f, 0f), new(2f, 1f), new(1f, 1f), new(1f, 2f), new(0f, 2f)];
+    private static readonly Vector2[] _el = [new(0f, 0f), new(2f, 0f), new(2f, 1f), new(1f, 1f), new(1f, 2f), new(0f, 2f)];
 
     /// <summary>Signed area of each triangle as seen looking along +z (positive = clockwise on screen, i.e. facing that camera).</summary>
     private static List<float> FacingAreas(Vector2[] points, int[] indices)
@@ -29,7 +29,7 @@ public sealed class TriangulatorTests : EngineTest
     [MemberData(nameof(Outlines))]
     public void A_simple_outline_either_way_round_is_filled_exactly_with_triangles_facing_the_camera(string outline)
     {
-        var points = outline.StartsWith("square", StringComparison.Ordinal) ? Square : El;
+        var points = outline.StartsWith("square", StringComparison.Ordinal) ? _square : _el;
         if (outline.EndsWith("clockwise", StringComparison.Ordinal))
             points = points.Reverse().ToArray();
 
@@ -39,7 +39,7 @@ public sealed class TriangulatorTests : EngineTest
         Assert.All(indices, i => Assert.InRange(i, 0, points.Length - 1));
         var areas = FacingAreas(points, indices);
         Assert.All(areas, a => Assert.True(a > 0f, "every triangle faces a camera looking along +z"));
-        float expected = points == Square || points.Length == 4 ? 1f : 3f;
+        float expected = points == _square || points.Length == 4 ? 1f : 3f;
         Assert.Equal(expected, areas.Sum(), 5);
         // No triangle reaches into the L's notch.
         for (int i = 0; i < indices.Length; i += 3)
@@ -53,7 +53,7 @@ public sealed class TriangulatorTests : EngineTest
     public void The_last_ear_is_cut_first_and_the_list_is_reversed_at_the_end()
     {
         // Ears (3, 0, 1) then (1, 2, 3), the list reversed.
-        Assert.Equal([3, 2, 1, 1, 0, 3], new Triangulator(Square).Triangulate());
+        Assert.Equal([3, 2, 1, 1, 0, 3], new Triangulator(_square).Triangulate());
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class TriangulatorTests : EngineTest
     [InlineData(2)]
     public void Fewer_than_three_points_give_no_triangles(int count)
     {
-        Assert.Empty(new Triangulator(Square.Take(count).ToArray()).Triangulate());
+        Assert.Empty(new Triangulator(_square.Take(count).ToArray()).Triangulate());
         Assert.Empty(new Triangulator(null).Triangulate());
     }
 
@@ -85,7 +85,7 @@ public sealed class TriangulatorTests : EngineTest
     {
         var go = new GameObject("Ramp");
         var collider = go.AddComponent<PolygonCollider2D>();
-        collider.SetPath(0, El.Reverse().ToArray());
+        collider.SetPath(0, _el.Reverse().ToArray());
         var filter = go.AddComponent<MeshFilter>();
         var tool = go.AddComponent<Polygon2DTo3DMesh>();
         tool._polyCollider = collider;
