@@ -19,7 +19,7 @@ public sealed class LootBoxPilotTests : EngineTest
         Assert.Equal(loot.BoxesBought + loot.FreeHeroesClaimed, loot.BoxesOpened);
         Assert.True(HeroInventory.IsOwned(4));
         Assert.True(HeroInventory.IsOwned(5));
-        Assert.Equal(HeroInventory.Owned[3], 4);
+        Assert.Equal(4, HeroInventory.Owned[3]);
         Assert.False(UnopenedLootBox.IsPending);
         Assert.True(play.Soak.Passed(Debug.ErrorCount), play.Soak.Summary(Debug.ErrorCount));
     }
