@@ -38,6 +38,7 @@ public static class MenuScreens
         menu._heroMenu = selection.gameObject;
         // The one settings screen, over every interface, which the in-match gear opens too.
         menu._settingsMenu = input._settingsMenu;
+        LootBoxMenus.Build(canvas.transform, menu, lobby, heroes);
 
         mainUI._gameLobbyUI = lobby.gameObject;
         mainUI._mainMenuUI = menu.gameObject;
