@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Analytics;
+using NogginDerby.Engine.Audio;
 using NogginDerby.Engine.Core;
 using NogginDerby.Engine.Storage;
 using NogginDerby.Engine.UI;
@@ -50,6 +51,10 @@ public static class GameHost
         {
             EventSystem.pointerEnabled = false;
             FollowVirtualClock();
+        }
+        else
+        {
+            AudioDevice.ExpectHostDevice();
         }
         if (options.Seed is int seed)
             NogginDerby.Engine.Core.Random.InitState(seed);
