@@ -35,8 +35,7 @@ public sealed class LootBoxController : Behaviour
     public GameObject _openNowText;
     public GameObject _backgroundRotatingGlow;
 
-    /// <summary>Shows the "Hero Boxes" hint beside the meter when a box is not affordable yet.</summary>
-    public Action<LootBoxController> ShowTooltip;
+    public static readonly Vector2 TooltipOffset = new(300f, 0f);
 
     // The balance the meter last showed this run; -1 before its first showing.
     private static int _lastShown = -1;
@@ -178,7 +177,7 @@ public sealed class LootBoxController : Behaviour
         int balance = StoredSettings.GetInt(StoredKeys.Crystals, StoredKeys.CrystalsDefault);
         if (balance < _maxCrystals)
         {
-            ShowTooltip?.Invoke(this);
+            ShowTooltip();
             return;
         }
         // The wallet is bypassed: no change is announced and the shown count stays as it was.
@@ -186,6 +185,18 @@ public sealed class LootBoxController : Behaviour
         SetAmount(balance - _maxCrystals);
         ShowScreen();
         AnalyticsManager.Instance.LogEvent("LootBox_Opened");
+    }
+
+    /// <summary>The "Hero Boxes" hint beside the meter, for a box not affordable yet.</summary>
+    private void ShowTooltip()
+    {
+        var tooltips = TooltipController.Instance;
+        if (tooltips == null)
+        {
+            Debug.LogWarning("[LootBoxController] No tooltip controller in the scene; the meter's tooltip is not shown.");
+            return;
+        }
+        tooltips.ShowTooltip(null, transform.position, transform.parent?.GetRectTransform(), TooltipOffset, TooltipTitle, TooltipDescription, false, true);
     }
 
     private void ShowScreen()

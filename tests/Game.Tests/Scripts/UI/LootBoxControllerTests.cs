@@ -1,5 +1,6 @@
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Engine.Storage;
+using NogginDerby.Game.Content.Scenes;
 using NogginDerby.Game.Scripts.UI;
 using NogginDerby.Game.Tests.TestSupport;
 
@@ -43,14 +44,17 @@ public sealed class LootBoxControllerTests : EngineTest
     public void Below_the_price_the_meter_only_hints_and_takes_nothing()
     {
         var stage = Stage(99);
-        int hints = 0;
-        stage.Meter.ShowTooltip = _ => hints++;
+        var tooltips = new GameObject("Tooltips").AddComponent<TooltipController>();
+        tooltips._defaultTooltipTemplate = TooltipBubble.Template;
         Assert.Equal("99/100", stage.MeterText.text);
         Assert.Equal(0.99f, stage.Meter._slider.value, 4);
         Assert.False(stage.Meter._openNowText.activeSelf);
         Assert.False(stage.Meter._uiShaker.enabled);
         stage.Meter.OnClickOpenLootBox();
-        Assert.Equal(1, hints);
+        Frame();
+        var texts = tooltips.CurrentToolTip.GetComponentsInChildren<NogginDerby.Engine.UI.Text>().Select(t => t.text).ToArray();
+        Assert.Contains("Hero Boxes", texts);
+        Assert.Contains("Earn more crystals by playing to unlock new Heroes!", texts);
         Assert.Equal(99, Currency.Crystals);
         Assert.False(stage.Screen.gameObject.activeSelf);
         Assert.DoesNotContain("LootBox_Unopened_And_Shown", stage.Analytics.Events);
