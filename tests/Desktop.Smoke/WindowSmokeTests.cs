@@ -30,6 +30,8 @@ public sealed class WindowSmokeTests
             Assert.True(exited, "the game did not quit after --seconds 3:\n" + log);
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{log}");
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + log);
+            // The log says which sound the window got, and nothing it did not.
+            Assert.False(log.Contains("runs silently") && log.Contains("Audio device ready"), "the log claims both silence and a device:\n" + log);
 
             var png = PngImage.Read(shot);
             Assert.Equal(1280, png.Width);

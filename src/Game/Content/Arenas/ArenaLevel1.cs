@@ -47,6 +47,7 @@ public static class ArenaLevel1
         ArenaPieces.Ground(root, "Ground", Surface, FloorY, palette);
         ArenaShell.Walls(root, WallX - 5f, FloorY, 1250f, palette);
         ArenaProps.Pennants(root, -1100f, 1100f, 230f);
+        ArenaAnimatedProps.Windmill(root, new Vector2(-640f, -10f), 900f);
         ArenaShell.Crusher(root, WallX - 5f, Surface[13].Y, 720f);
 
         foreach (float x in new[] { -470f, -100f, 100f, 470f })

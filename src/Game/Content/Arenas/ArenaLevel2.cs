@@ -56,6 +56,7 @@ public static class ArenaLevel2
         PitSpikes(root, -InnerX, -CliffX);
         PitSpikes(root, CliffX, InnerX);
         Decoration(root, palette);
+        ArenaAnimatedProps.Balloon(root, new Vector3(-520f, 620f, 800f), new Vector3(480f, 680f, 800f));
         ArenaShell.Crusher(root, InnerX, MesaTop, 700f);
 
         foreach (float x in new[] { -555f, -230f, 0f, 230f, 555f })

@@ -55,6 +55,7 @@ public static class ArenaLevel3
         Crevasse(root);
         SinkingBridge(root);
         Firs(root, palette);
+        ArenaAnimatedProps.Beacon(root, new Vector2(-450f, SurfaceY(-450f)), 110f);
         ArenaShell.Crusher(root, InnerX, SlopeTop * 0.5f, 640f);
 
         foreach (float x in new[] { -560f, -300f, 300f, 560f })

@@ -58,6 +58,7 @@ public static class ArenaLevel4
         ArenaShell.Walls(root, InnerX, FloorY, 1250f, palette);
         RampPlates(root);
         Yard(root);
+        ArenaAnimatedProps.FanAndHook(root, new Vector2(-InnerX - 60f, DockTop + 260f), new Vector2(380f, DockTop + 700f), ArenaPieces.FrontZ - 16f);
         ArenaShell.Crusher(root, InnerX, DockTop, 660f);
 
         foreach (float x in new[] { -715f, -330f, 0f, 330f, 715f })

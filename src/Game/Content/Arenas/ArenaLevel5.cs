@@ -61,6 +61,7 @@ public static class ArenaLevel5
         Bridge(root, palette);
         Facades(root, palette);
         Rooftops(root, palette);
+        ArenaAnimatedProps.RadarDish(root, new Vector2(560f, SurfaceY(560f)), 110f);
         ArenaShell.Crusher(root, InnerX, ArchRise, 700f);
 
         foreach (float x in new[] { -560f, -200f, 200f, 560f })
