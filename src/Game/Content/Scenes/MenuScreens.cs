@@ -31,6 +31,10 @@ public static class MenuScreens
         var selection = HeroSelectionLayout.Build(canvas.transform, heroes, menu.gameObject);
         var lobby = VersusScreenLayout.Build(canvas.transform);
         menu._heroMenu = selection.gameObject;
+        // Back on the hero selection is its close button.
+        var selectionClose = selection.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.name == "CloseButton");
+        if (selectionClose != null)
+            selection.gameObject.AddComponent<BackButtonOnCancel>()._button = selectionClose;
         // The one settings screen, over every interface, which the in-match gear opens too.
         menu._settingsMenu = input._settingsMenu;
 

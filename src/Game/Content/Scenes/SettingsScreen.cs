@@ -80,6 +80,7 @@ public static class SettingsScreen
         var close = UIFactory.CreateButton(p, "CloseButton", "CLOSE", new Vector2(380f, 124f), _closeColor, 50);
         MatchInterface.Place(close.rectTransform, new Vector2(0.5f, 0f), new Vector2(240f, 110f), new Vector2(380f, 124f));
         close.onClick.AddListener(settings.Close);
+        screen.gameObject.AddComponent<BackButtonOnCancel>()._button = close;
         return settings;
     }
 
