@@ -16,6 +16,8 @@ public static class RaylibInput
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] _map = BuildMap();
     private static readonly MouseButton[] _buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private static Vector2 _devicePosition;
+    private static bool _positionKnown;
 
     public static void Poll()
     {
@@ -39,8 +41,15 @@ public static class RaylibInput
             if (down != InputState.IsMouseHeldBy(b, InputSource.Device))
                 InputState.SetMouseButton(b, down, InputSource.Device);
         }
+        // Only a move is reported, like the keys' changes, so a pointer a script placed stays put.
         var mouse = Raylib.GetMousePosition();
-        InputState.SetMousePosition(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
+        var position = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        if (position != _devicePosition || !_positionKnown)
+        {
+            _devicePosition = position;
+            _positionKnown = true;
+            InputState.SetMousePosition(position);
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
             InputState.AddScroll(wheel);

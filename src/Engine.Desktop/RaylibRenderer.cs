@@ -12,8 +12,8 @@ using RlBlendMode = Raylib_cs.BlendMode;
 namespace NogginDerby.Desktop;
 
 /// <summary>
-/// Draws the engine's scene with raylib into the current render target: for every enabled camera
-/// in depth order, its clear (solid colour, depth or nothing), the opaque meshes near to far, the
+/// Draws the engine's scene with raylib: first the cameras that draw into render textures, then
+/// into the current render target, for every enabled screen camera in depth order, its clear (solid colour, depth or nothing), the opaque meshes near to far, the
 /// sky gradient behind them, then blended meshes far to near, then particles, all with the
 /// camera's perspective projection; meshes wholly outside the camera's view are left out.
 /// Must be used on the thread that opened the window.
@@ -44,6 +44,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     // parts lets its threads fill pixels while this thread still submits the rest of the frame.
     private const int OpaqueDrawsPerHandOff = 16;
     private readonly bool _handOff;
+    private bool _frameBegun;
 
     public RaylibRenderer()
     {
@@ -65,15 +66,35 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
-    /// <summary>Draws every camera's view into the bound target of size <paramref name="width"/> × <paramref name="height"/>.</summary>
+    /// <summary>
+    /// Draws every enabled camera that has a target texture into it, in depth order. Called
+    /// first in a frame, before the frame's own target is bound (raylib's texture modes do not
+    /// nest); <see cref="RenderScene"/> then counts these cameras in the frame's statistics.
+    /// </summary>
+    public void RenderTextureCameras()
+    {
+        BeginFrame();
+        var cameras = Camera.allCameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var texture = camera.targetTexture;
+            if (texture == null || !camera || !camera.isActiveAndEnabled)
+                continue;
+            var target = GpuRenderTargets.Prepare(texture);
+            Raylib.BeginTextureMode(target);
+            RenderCamera(camera, target.Texture.Width, target.Texture.Height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws every screen camera's view (cameras without a target texture) into the bound target of size <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void RenderScene(int width, int height)
     {
-        _meshes.BeginFrame();
-        _particles.ResetStats();
-        _meshDraws = 0;
-        _triangles = 0;
-        _cameras = 0;
-        _culled = 0;
+        if (!_frameBegun)
+            BeginFrame();
+        _frameBegun = false;
+        GpuRenderTargets.EndFrame();
         var cameras = Camera.allCameras;
         if (cameras.Count == 0)
         {
@@ -85,15 +106,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int first = 0;
         for (int i = cameras.Count - 1; i > 0; i--)
         {
-            if (ClearsWholeTarget(cameras[i], width, height))
+            if (cameras[i].targetTexture == null && ClearsWholeTarget(cameras[i], width, height))
             {
                 first = i;
                 break;
             }
         }
         for (int i = first; i < cameras.Count; i++)
-            RenderCamera(cameras[i], width, height);
+        {
+            if (cameras[i].targetTexture == null)
+                RenderCamera(cameras[i], width, height);
+        }
         LastFrame = new RenderStats(_cameras, _meshDraws, _triangles, _particles.QuadsDrawn, _particles.DrawCalls, _meshes.UploadsThisFrame, _meshes.Count, _culled);
+    }
+
+    private void BeginFrame()
+    {
+        _meshes.BeginFrame();
+        _particles.ResetStats();
+        _meshDraws = 0;
+        _triangles = 0;
+        _cameras = 0;
+        _culled = 0;
+        _frameBegun = true;
     }
 
     private static bool ClearsWholeTarget(Camera camera, int width, int height)
@@ -403,6 +438,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _softDotShader.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
+        GpuRenderTargets.Dispose();
         _shader.Dispose();
         _plainShader.Dispose();
     }

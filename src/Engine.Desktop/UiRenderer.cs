@@ -2,6 +2,7 @@ using System.Numerics;
 using NogginDerby.Engine.UI;
 using Raylib_cs;
 using EColor = NogginDerby.Engine.Rendering.Color;
+using ERenderTexture = NogginDerby.Engine.Rendering.RenderTexture;
 using ETexture = NogginDerby.Engine.Rendering.Texture2D;
 using Screen = NogginDerby.Engine.Rendering.Screen;
 
@@ -12,7 +13,8 @@ namespace NogginDerby.Desktop;
 /// render hook after the scene, inside the frame's render target. Meshes go out as textured
 /// triangles through rlgl; texts are placed glyph by glyph with the font library's advances
 /// (the same numbers layout used) under the element's full transform, with their outline or
-/// shadow drawn first. Nothing is allocated per frame once the buffers have grown.
+/// shadow drawn first. Items under a mask are cut with the GL scissor. Nothing is allocated per
+/// frame once the buffers have grown.
 /// </summary>
 public static unsafe class UiRenderer
 {
@@ -46,14 +48,24 @@ public static unsafe class UiRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         float h = screenHeight;
+        bool scissor = false;
+        Rect scissorRect = default;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (item.Clipped != scissor || (item.Clipped && item.ClipRect != scissorRect))
+            {
+                SetScissor(item.Clipped, item.ClipRect);
+                scissor = item.Clipped;
+                scissorRect = item.ClipRect;
+            }
             if (item.Kind == UIDrawKind.Mesh)
                 DrawMesh(item, h);
             else
                 DrawText(item, h);
         }
+        if (scissor)
+            SetScissor(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
@@ -67,9 +79,36 @@ public static unsafe class UiRenderer
         FontLibrary.Unload();
     }
 
+    /// <summary>Cuts drawing to a clip rectangle (y up, the whole pixels it touches), or stops cutting.</summary>
+    private static void SetScissor(bool on, Rect clip)
+    {
+        // What is queued was meant for the old cut.
+        Rlgl.DrawRenderBatchActive();
+        if (!on)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // GL counts scissor rows from the bottom of the target, like the UI's y-up pixels, for the
+        // window and for raylib's render textures alike (both are drawn with the same y-down projection).
+        int x0 = (int)MathF.Floor(clip.xMin), x1 = (int)MathF.Ceiling(clip.xMax);
+        int y0 = (int)MathF.Floor(clip.yMin), y1 = (int)MathF.Ceiling(clip.yMax);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
     private static void DrawMesh(in UIDrawItem item, float h)
     {
-        uint id = item.Texture != null ? TextureId(item.Texture) : Rlgl.GetTextureIdDefault();
+        uint id = item.Texture switch
+        {
+            null => Rlgl.GetTextureIdDefault(),
+            ERenderTexture rt => GpuRenderTargets.TextureId(rt),
+            ETexture t => TextureId(t),
+            _ => 0,
+        };
+        // A render texture no camera has drawn into yet has nothing to show.
+        if (id == 0)
+            return;
         var vertices = _list.mesh.vertices;
         // Textured drawing in rlgl goes through quads (a triangle is a quad with its last corner twice),
         // with the texture set before the batch mode, as raylib's own texture calls do.

@@ -21,6 +21,7 @@ public static class CommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in driver plays player 1 (demos, soak runs, benchmarks)." };
         var chaos = new Option<bool>("--chaos") { Description = "Mix random presses and releases of every in-match input (debug keys included) into the autopilot; implies --autopilot." };
         var soak = new Option<bool>("--soak") { Description = "Check the run's health: no error line, finite bodies, every arena visited, no objects, bodies or joints left over after a level unload; exit code 6 when a check fails." };
+        var journey = new Option<string>("--journey") { Description = "Walk the front end with scripted mouse and keyboard input (menu, hero selection, play, versus, match), saving a screenshot and the interface's state per screen into DIR, then quit (window mode; the smoke test)." };
         var stats = new Option<string>("--stats") { Description = "On exit write JSON to FILE: rounds, kills, matches, error lines, game and wall seconds, frame costs." };
 
         var skipMenus = new Option<bool>("--skip-menus") { Description = "Start straight into a match." };
@@ -33,7 +34,7 @@ public static class CommandLine
 
         var root = new RootCommand("Noggin Derby: side-view physics car battles. " + ExitCodes.Summary)
         {
-            headless, seed, seconds, dataDir, dev, screenshot, sandbox, autopilot, chaos, soak, stats,
+            headless, seed, seconds, dataDir, dev, screenshot, sandbox, autopilot, chaos, soak, stats, journey,
             skipMenus, level, p1Hero, p2Hero, noRedCar, godMode, passiveAi,
         };
         root.SetAction(parse => run(new LaunchOptions
@@ -49,6 +50,7 @@ public static class CommandLine
             Chaos = parse.GetValue(chaos),
             Soak = parse.GetValue(soak),
             Stats = parse.GetValue(stats),
+            Journey = parse.GetValue(journey),
             Game = new NogginDerby.Game.GameLaunch
             {
                 SkipMenus = parse.GetValue(skipMenus),

@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Analytics;
+using NogginDerby.Engine.Audio;
 using NogginDerby.Engine.Core;
 using NogginDerby.Engine.Storage;
 using NogginDerby.Engine.UI;
@@ -47,7 +48,14 @@ public static class GameHost
         Application.isDevelopmentBuild = options.Dev;
         // Without a window there is no pointer, so the interface is not ray-cast every frame.
         if (options.Headless)
+        {
             EventSystem.pointerEnabled = false;
+            FollowVirtualClock();
+        }
+        else
+        {
+            AudioDevice.ExpectHostDevice();
+        }
         if (options.Seed is int seed)
             NogginDerby.Engine.Core.Random.InitState(seed);
         StoredSettings.Open(Application.dataDirectory);
@@ -67,6 +75,8 @@ public static class GameHost
                 Autopilot.Install(options.Seed ?? 0);
             if (options.Chaos)
                 ChaosInput.Install(options.Seed ?? 0);
+            if (options.Journey != null)
+                MenuJourney.Install(Path.GetFullPath(options.Journey));
         }
         return new HostRun(stats, soak, folderLock);
     }
@@ -98,6 +108,16 @@ public static class GameHost
         EngineLoop.Tick();
         run.Stats?.FrameDone();
         return true;
+    }
+
+    /// <summary>
+    /// Headless runs outpace the calendar: the device's local time is the real local time at
+    /// launch plus the run's clock since, so waits on the calendar (the free hero) pass with game time.
+    /// </summary>
+    private static void FollowVirtualClock()
+    {
+        var launch = DateTime.Now;
+        Application.Now = () => launch + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble);
     }
 
     private static int RunHeadless(LaunchOptions options, HostRun run)

@@ -2,7 +2,8 @@ namespace NogginDerby.Desktop.Smoke;
 
 /// <summary>
 /// Opens the real window: runs the built game in its test-bench scene for a few seconds under X,
-/// then checks that the screenshot it saved on exit is a drawn scene, not a blank frame.
+/// then checks that the screenshot it saved on exit is a drawn scene, not a blank frame, and that
+/// its podium view (a camera drawing into a render texture, shown in a masked UI image) is there.
 /// Without a display the test is skipped, except on CI, where it must run.
 /// </summary>
 public sealed class WindowSmokeTests
@@ -29,6 +30,8 @@ public sealed class WindowSmokeTests
             Assert.True(exited, "the game did not quit after --seconds 3:\n" + log);
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{log}");
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + log);
+            // The log says which sound the window got, and nothing it did not.
+            Assert.False(log.Contains("runs silently") && log.Contains("Audio device ready"), "the log claims both silence and a device:\n" + log);
 
             var png = PngImage.Read(shot);
             Assert.Equal(1280, png.Width);
@@ -49,6 +52,17 @@ public sealed class WindowSmokeTests
             // The sky gradient: the top rows are bluer than the bottom rows of the sky.
             uint top = png.Rgb(640, 2);
             Assert.True((top & 0xFF) > ((top >> 16) & 0xFF), $"the top of the frame is not sky blue: #{top:X6}");
+
+            // The podium camera's render texture in the top-right image (window pixels, y down):
+            // its backdrop above, the yellow podium below, and under the mask's bottom edge
+            // (216) the sky again, where the image would go on without the mask.
+            static (int R, int G, int B) Split(uint c) => ((int)(c >> 16) & 0xFF, (int)(c >> 8) & 0xFF, (int)c & 0xFF);
+            var backdrop = Split(png.Rgb(1144, 30));
+            Assert.True(Math.Abs(backdrop.R - 204) < 8 && Math.Abs(backdrop.G - 26) < 8 && Math.Abs(backdrop.B - 178) < 8, $"no render-texture backdrop at the image's top: {backdrop}");
+            var podium = Split(png.Rgb(1050, 200));
+            Assert.True(podium.R > 150 && podium.B < 90, $"no yellow podium at the image's bottom (drawn upside down?): {podium}");
+            var belowMask = Split(png.Rgb(1050, 236));
+            Assert.True(belowMask.B > belowMask.R, $"the mask did not cut the image off: {belowMask}");
         }
         finally
         {

@@ -11,6 +11,7 @@ public static class AudioDevice
 {
     private static IAudioDevice _current;
     private static int _updatedFrame = -1;
+    private static bool _deviceComing;
 
     static AudioDevice() => StaticReset.Register(Reset);
 
@@ -22,11 +23,19 @@ public static class AudioDevice
             if (_current == null)
             {
                 _current = new SilentAudioDevice();
-                Debug.Log("[AudioDevice] No audio device: the game runs silently.");
+                // Only true when no host device follows: a window opening later says which it got.
+                if (!_deviceComing)
+                    Debug.Log("[AudioDevice] No audio device: the game runs silently.");
             }
             return _current;
         }
     }
+
+    /// <summary>
+    /// The host will install its device later (a window opens after the game's start-up): until
+    /// then sounds go silently to a silent device, without saying the game runs silently.
+    /// </summary>
+    public static void ExpectHostDevice() => _deviceComing = true;
 
     /// <summary>Installs <paramref name="device"/> (null: back to a fresh silent device, with its log line on first use).</summary>
     public static void Use(IAudioDevice device)
@@ -34,6 +43,7 @@ public static class AudioDevice
         if (_current != null && _current != device)
             _current.Shutdown();
         _current = device;
+        _deviceComing = false;
     }
 
     /// <summary>The current device as a silent one, or null when a real device is installed.</summary>
@@ -60,5 +70,6 @@ public static class AudioDevice
         _current?.Shutdown();
         _current = null;
         _updatedFrame = -1;
+        _deviceComing = false;
     }
 }

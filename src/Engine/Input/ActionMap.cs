@@ -105,6 +105,22 @@ public sealed class ActionMap
         return false;
     }
 
+    /// <summary>One of its pad inputs went down in this frame on the player's pad.</summary>
+    public bool PressedOnPad(int player, string name)
+    {
+        int i = IndexOf(player, name);
+        int pad = PadOf(player);
+        if (i < 0 || pad < 0)
+            return false;
+        var bindings = _bindings[i];
+        for (int b = 0; b < bindings.Count; b++)
+        {
+            if (bindings[b].IsPad && bindings[b].Pressed(pad))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Adds a source that holds the action while it returns true (read each time the action is).</summary>
     public void AddSource(int player, string name, Func<bool> held)
     {

@@ -8,7 +8,9 @@ namespace NogginDerby.Engine.Rendering;
 /// <summary>
 /// A perspective view. It looks along its transform's forward (+z) with x right and y up.
 /// Screen points are in pixels from the bottom-left of the view, with z the depth in world units
-/// in front of the camera. Enabled cameras draw in order of <see cref="depth"/>, lowest first.
+/// in front of the camera. Enabled cameras draw in order of <see cref="depth"/>, lowest first:
+/// first every camera with a <see cref="targetTexture"/> (into its texture), then the screen
+/// cameras, then the UI canvases over them.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -58,7 +60,13 @@ public sealed class Camera : Behaviour
     /// <summary>Layers this camera draws (bit per layer); all by default.</summary>
     public int cullingMask { get; set; } = -1;
 
-    /// <summary>Normalised viewport: x, y of the bottom-left corner, then width and height, in 0-1 of the screen.</summary>
+    /// <summary>
+    /// Draw into this texture instead of the screen (null: the screen). The camera's view, pixel
+    /// rectangle and aspect then follow the texture's size, so screen points are texels.
+    /// </summary>
+    public RenderTexture targetTexture { get; set; }
+
+    /// <summary>Normalised viewport: x, y of the bottom-left corner, then width and height, in 0-1 of the target (screen or texture).</summary>
     public Vector4 rect { get; set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
@@ -102,16 +110,19 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Left and bottom pixel of the view, then its size.</summary>
+    /// <summary>Left and bottom pixel of the view in its target (the screen or <see cref="targetTexture"/>), then its size.</summary>
     public (int X, int Y, int Width, int Height) pixelRect
     {
         get
         {
             var r = rect;
-            int x = (int)MathF.Round(Math.Clamp(r.X, 0f, 1f) * Screen.width);
-            int y = (int)MathF.Round(Math.Clamp(r.Y, 0f, 1f) * Screen.height);
-            int w = Math.Max(1, (int)MathF.Round(Math.Clamp(r.Z, 0f, 1f) * Screen.width));
-            int h = Math.Max(1, (int)MathF.Round(Math.Clamp(r.W, 0f, 1f) * Screen.height));
+            var target = targetTexture;
+            int targetW = target != null ? target.width : Screen.width;
+            int targetH = target != null ? target.height : Screen.height;
+            int x = (int)MathF.Round(Math.Clamp(r.X, 0f, 1f) * targetW);
+            int y = (int)MathF.Round(Math.Clamp(r.Y, 0f, 1f) * targetH);
+            int w = Math.Max(1, (int)MathF.Round(Math.Clamp(r.Z, 0f, 1f) * targetW));
+            int h = Math.Max(1, (int)MathF.Round(Math.Clamp(r.W, 0f, 1f) * targetH));
             return (x, y, w, h);
         }
     }

@@ -8,7 +8,7 @@ namespace NogginDerby.Engine.Rendering;
 /// An RGBA8 image made in code (sprites, particle dots, gradients). Pixel rows run bottom to
 /// top. Changes reach the GPU after <see cref="Apply"/>, which bumps <see cref="version"/>.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     private readonly byte[] _pixels;
 
@@ -24,16 +24,6 @@ public sealed class Texture2D
         _pixels = new byte[width * height * 4];
     }
 
-    public string name { get; set; } = "";
-
-    public int width { get; }
-
-    public int height { get; }
-
-    /// <summary>Smooth (bilinear) sampling; false gives hard pixels.</summary>
-    public bool filterBilinear { get; set; } = true;
-
-    public int version { get; private set; }
 
     /// <summary>
     /// For a texture made by <see cref="SoftDot"/> and not painted since, the dot's hardness (a

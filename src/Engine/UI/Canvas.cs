@@ -99,12 +99,13 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>Lays every active canvas out for the current screen size now (normally done each frame before input and drawing).</summary>
+    /// <summary>Lays every active canvas and layout group out for the current screen size now (normally done each frame before input and drawing).</summary>
     public static void ForceUpdateCanvases()
     {
         var list = activeCanvases;
         for (int i = 0; i < list.Count; i++)
             list[i].UpdateLayout(true);
+        LayoutGroup.LayOutAll();
     }
 
     /// <summary>The scale this canvas uses on a screen of the given size.</summary>

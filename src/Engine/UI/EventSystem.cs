@@ -10,7 +10,8 @@ namespace NogginDerby.Engine.UI;
 /// Routes the mouse (as the one pointer) to the UI once per frame, before other behaviours'
 /// updates. The target is the topmost enabled raycast-target graphic under the pointer:
 /// higher canvases first, later siblings and children before what they cover; inactive
-/// objects and subtrees under a canvas group that does not block raycasts are skipped. The
+/// objects, subtrees under a canvas group that does not block raycasts and points outside a
+/// <see cref="RectMask2D"/>'s rectangle are skipped. The
 /// events go to the first handler at or above the hit object. A press is taken by what it went
 /// down on: its release goes there wherever the pointer is, and a click follows only when the
 /// release is over the same handler. Keyboard and pad navigation (focus, submit, cancel) is
@@ -77,6 +78,7 @@ public static partial class EventSystem
         var canvases = Canvas.activeCanvases;
         for (int i = 0; i < canvases.Count; i++)
             canvases[i].UpdateLayout(false);
+        LayoutGroup.LayOutAll();
 
         RoutePointer();
         Navigate();
@@ -173,6 +175,9 @@ public static partial class EventSystem
             return null;
         var group = go.GetComponent<CanvasGroup>();
         if (group != null && !group.blocksRaycasts)
+            return null;
+        // A mask's subtree (and the mask itself, which covers no more) takes the pointer only inside it.
+        if (RectMask2D.TryGet(go, out var mask) && !mask.screenRect.Contains(point))
             return null;
         for (int i = t.childCount - 1; i >= 0; i--)
         {

@@ -40,7 +40,7 @@ public abstract class Graphic : Behaviour
     public Canvas canvas => GetComponentInParent<Canvas>(true)?.rootCanvas;
 
     /// <summary>The texture the shape samples; null draws flat colour.</summary>
-    public virtual Texture2D mainTexture => null;
+    public virtual Texture mainTexture => null;
 
     /// <summary>The colour a transition (pressed, disabled, ...) multiplies in, without touching <see cref="color"/>.</summary>
     public Color transitionTint => _tint;

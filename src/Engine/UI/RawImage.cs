@@ -4,15 +4,19 @@ using NogginDerby.Engine.Rendering;
 
 namespace NogginDerby.Engine.UI;
 
-/// <summary>Draws a whole texture (or part of it by <see cref="uvRect"/>): video frames, render results, generated pictures.</summary>
+/// <summary>
+/// Draws a whole texture (or part of it by <see cref="uvRect"/>): video frames, generated
+/// pictures, and a <see cref="RenderTexture"/> a camera draws into (3D figures and particles
+/// placed inside the layout, between panels).
+/// </summary>
 public sealed class RawImage : Graphic
 {
-    public Texture2D texture { get; set; }
+    public Texture texture { get; set; }
 
     /// <summary>The part of the texture shown, in texture coordinates (v up).</summary>
     public Rect uvRect { get; set; } = new(0, 0, 1, 1);
 
-    public override Texture2D mainTexture => texture;
+    public override Texture mainTexture => texture;
 
     public override void SetNativeSize()
     {

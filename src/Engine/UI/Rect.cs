@@ -50,6 +50,14 @@ public struct Rect : IEquatable<Rect>
 
     public readonly bool Overlaps(Rect other) => other.xMax > xMin && other.xMin < xMax && other.yMax > yMin && other.yMin < yMax;
 
+    /// <summary>The overlap of two rectangles; zero-sized (at the nearer corner) when they do not overlap.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Max(x0, MathF.Min(a.xMax, b.xMax)), y1 = MathF.Max(y0, MathF.Min(a.yMax, b.yMax));
+        return MinMaxRect(x0, y0, x1, y1);
+    }
+
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
 
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);

@@ -74,7 +74,7 @@ public sealed class Text : Graphic
     public Vector2 shadowOffset { get; set; } = new(2f, -3f);
 
     /// <summary>Labels are not sampled from a texture by the engine; the backend draws glyphs.</summary>
-    public override Texture2D mainTexture => null;
+    public override Texture mainTexture => null;
 
     /// <summary>The laid-out lines for the current rectangle (recomputed only when an input changed).</summary>
     public IReadOnlyList<TextLine> lines

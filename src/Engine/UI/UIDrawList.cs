@@ -10,7 +10,8 @@ namespace NogginDerby.Engine.UI;
 /// Everything the canvases show this frame, in drawing order, as meshes in screen pixels and
 /// placed texts. Colours already carry the graphic's colour, its transition tint and the
 /// canvas-group alphas; fully transparent subtrees are left out. The focused control's ring
-/// (<see cref="EventSystem.focusRing"/>) is drawn last on its canvas. A backend builds one list per
+/// (<see cref="EventSystem.focusRing"/>) is drawn last on its canvas. Items below a
+/// <see cref="RectMask2D"/> carry its clip rectangle; subtrees under a mask with no area are left out. A backend builds one list per
 /// frame and draws it; the list and its mesh are reused, so building allocates nothing in a
 /// steady state.
 /// </summary>
@@ -20,6 +21,10 @@ public sealed class UIDrawList
     private GameObject _focused;
     private RectTransform _ringRect;
     private float _ringAlpha;
+    private bool _ringClipped;
+    private Rect _ringClip;
+    private bool _clipped;
+    private Rect _clip;
 
     public UIMesh mesh { get; } = new();
 
@@ -34,10 +39,13 @@ public sealed class UIDrawList
         _focused = ring.visible ? EventSystem.currentSelectedGameObject : null;
         var canvases = Canvas.activeCanvases;
         for (int i = 0; i < canvases.Count; i++)
+            canvases[i].UpdateLayout(false);
+        LayoutGroup.LayOutAll();
+        for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            canvas.UpdateLayout(false);
             _ringRect = null;
+            _clipped = false;
             Visit(canvas.transform, 1f);
             if (_ringRect != null)
                 AddRing(ring);
@@ -62,7 +70,10 @@ public sealed class UIDrawList
         mesh.AddRect(x0, y0 + w, x0 + w, y1 - w, 0f, 0f, 1f, 1f, Color.white);
         mesh.AddRect(x1 - w, y0 + w, x1, y1 - w, 0f, 0f, 1f, 1f, Color.white);
         mesh.TransformFrom(start, _ringRect.transform.localToWorldMatrix, color);
+        _clipped = _ringClipped;
+        _clip = _ringClip;
         AddMeshItem(null, start, mesh.count - start, color, _ringAlpha);
+        _clipped = false;
     }
 
     private void Visit(Transform t, float parentAlpha)
@@ -85,6 +96,8 @@ public sealed class UIDrawList
             {
                 _ringRect = rt;
                 _ringAlpha = alpha;
+                _ringClipped = _clipped;
+                _ringClip = _clip;
             }
             var list = go._components;
             for (int i = 0; i < list.Count; i++)
@@ -93,8 +106,24 @@ public sealed class UIDrawList
                     Add(g, rt, alpha);
             }
         }
-        for (int i = 0; i < t.childCount; i++)
-            Visit(t.GetChild(i), alpha);
+        if (t.childCount == 0)
+            return;
+        bool outerClipped = _clipped;
+        var outerClip = _clip;
+        if (rt != null && RectMask2D.TryGet(go, out _))
+        {
+            var own = rt.GetScreenRect();
+            _clip = _clipped ? Rect.Intersect(_clip, own) : own;
+            _clipped = true;
+        }
+        // Nothing below a mask with no area can show.
+        if (!_clipped || (_clip.width > 0f && _clip.height > 0f))
+        {
+            for (int i = 0; i < t.childCount; i++)
+                Visit(t.GetChild(i), alpha);
+        }
+        _clipped = outerClipped;
+        _clip = outerClip;
     }
 
     private void Add(Graphic g, RectTransform rt, float alpha)
@@ -112,7 +141,7 @@ public sealed class UIDrawList
             var origin = Point(rect.xMin, rect.yMax, m);
             var axisX = Point(rect.xMin + 1f, rect.yMax, m) - origin;
             var axisY = Point(rect.xMin, rect.yMax + 1f, m) - origin;
-            _items.Add(new UIDrawItem(UIDrawKind.Text, null, 0, 0, text, origin, axisX, axisY, color, alpha));
+            _items.Add(new UIDrawItem(UIDrawKind.Text, null, 0, 0, text, origin, axisX, axisY, color, alpha, _clipped, _clip));
             return;
         }
         int start = mesh.count;
@@ -124,17 +153,18 @@ public sealed class UIDrawList
         AddMeshItem(g.mainTexture, start, count, color, alpha);
     }
 
-    private void AddMeshItem(Texture2D texture, int start, int count, Color color, float alpha)
+    private void AddMeshItem(Texture texture, int start, int count, Color color, float alpha)
     {
         // Neighbouring shapes with the same texture join into one draw.
         int last = _items.Count - 1;
-        if (last >= 0 && _items[last].Kind == UIDrawKind.Mesh && _items[last].Texture == texture && _items[last].Start + _items[last].Count == start)
+        if (last >= 0 && _items[last].Kind == UIDrawKind.Mesh && _items[last].Texture == texture && _items[last].Start + _items[last].Count == start
+            && _items[last].Clipped == _clipped && (!_clipped || _items[last].ClipRect == _clip))
         {
             var prev = _items[last];
             _items[last] = prev with { Count = prev.Count + count };
             return;
         }
-        _items.Add(new UIDrawItem(UIDrawKind.Mesh, texture, start, count, null, default, default, default, color, alpha));
+        _items.Add(new UIDrawItem(UIDrawKind.Mesh, texture, start, count, null, default, default, default, color, alpha, _clipped, _clip));
     }
 
     private static Vector2 Point(float x, float y, in Matrix4x4 m)

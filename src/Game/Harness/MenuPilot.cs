@@ -7,7 +7,8 @@ namespace NogginDerby.Game.Harness;
 /// <summary>
 /// The autopilot's hands in the menus: it clicks the interface with <see cref="PointerClicks"/>,
 /// as a person with a mouse would. On the main menu, once it is up and the analytics service is
-/// ready to hear the play button, it now and then edits the line-up (takes a hero out, puts one
+/// ready to hear the play button, it opens a full crystal meter's box and claims a ready free
+/// hero (<see cref="LootBoxPilot"/>), now and then edits the line-up (takes a hero out, puts one
 /// back, closes) and then presses play; on the end screen it picks play again, or now and then
 /// the main menu. It also closes whatever else it finds open (the settings panel, the
 /// not-enough-heroes popup, a hero selection with a hole in the line-up, the pause panel). With the menus
@@ -27,6 +28,7 @@ public sealed class MenuPilot : Behaviour
     public const int EditLineUpEvery = 4;
 
     private readonly PointerClicks _clicks = new();
+    private readonly LootBoxPilot _loot = new();
     private System.Random _random = new(1);
     private MainMenuController _menu;
     private HeroSelectionController _selection;
@@ -48,6 +50,7 @@ public sealed class MenuPilot : Behaviour
         Settings,
         Paused,
         EndScreen,
+        LootBox,
     }
 
     /// <summary>Main-menu play presses made so far.</summary>
@@ -60,6 +63,9 @@ public sealed class MenuPilot : Behaviour
     public bool DrivesEndScreen => FindScreens() && DebugSettings.Instance is not { UseDebugSettings: true, SkipMenus: true };
 
     public PointerClicks Clicks => _clicks;
+
+    /// <summary>The loot boxes and free heroes this pilot has opened and claimed.</summary>
+    public LootBoxPilot Loot => _loot;
 
     public static MenuPilot Install(GameObject host, int seed)
     {
@@ -104,6 +110,7 @@ public sealed class MenuPilot : Behaviour
         _endScreen = FindObjectOfType<EndScreen>(true);
         _settings = _menu._settingsMenu;
         _pause = FindObjectOfType<PauseMenu>(true);
+        _loot.Find();
         return true;
     }
 
@@ -117,6 +124,8 @@ public sealed class MenuPilot : Behaviour
             return Screen.Settings;
         if (_pause && _pause.IsOpen)
             return Screen.Paused;
+        if (_loot.OnScreen)
+            return Screen.LootBox;
         if (_menu.gameObject.activeInHierarchy)
             return Screen.MainMenu;
         return Screen.None;
@@ -141,10 +150,15 @@ public sealed class MenuPilot : Behaviour
                 return Click(_pause._panel.transform, "ResumeButton");
             case Screen.Selection:
                 return ActOnSelection();
+            case Screen.LootBox:
+                return _loot.ActOnScreen(_clicks);
             case Screen.MainMenu:
                 // Ready means shown and heard: the play button's event needs the analytics service up.
                 if (!AnalyticsManager.Instance.IsReady)
                     return false;
+                // A full meter's box and a ready free hero come before the play button.
+                if (_loot.ActOnMenu(_clicks))
+                    return true;
                 if (_editThisVisit)
                 {
                     var slots = HeroInventory.Equipped;

@@ -330,6 +330,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
         _lookPivot = new GameObject("HeadLookPivot");
         var pivot = _lookPivot.transform;
         pivot.position = LookPivotPosition;
+        var bounds = FindObjectOfType<ArenaBounds>();
         float t = 0f;
         while (true)
         {
@@ -338,7 +339,9 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
             float zoom = _zoomCurve != null ? _zoomCurve.Evaluate(t) : t;
             view.localPosition = startOffset * (1f - zoom);
             view.SetParent(pivot, true);
-            var d = transform.position - pivot.position;
+            // A head flying out of the arena is followed only as far as the arena has something to show.
+            var look = bounds != null ? bounds.KeepInView(transform.position, view.position, camera.fieldOfView, camera.aspect) : transform.position;
+            var d = look - pivot.position;
             if (d != Vector3.Zero)
                 pivot.rotation = Quaternion.Slerp(pivot.rotation, Rotation.LookRotation(d, Vector3.UnitY), MathF.Min(1f, dt * _rotationDamp));
             yield return null;

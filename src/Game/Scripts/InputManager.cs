@@ -15,6 +15,7 @@ public sealed class InputManager : SingletonBase<InputManager>
     public GameObject _settingsMenu;
     public GameObject[] _buttonLayouts = [];
     public Animator _suddenDeathWarning;
+    public SecondCounter _suddenDeathCountdown;
     public AbilityButtonBehaviour _AbilityButton;
 
     public static bool Forward;
@@ -70,6 +71,9 @@ public sealed class InputManager : SingletonBase<InputManager>
         UseButtonLayout(stored);
     }
 
+    /// <summary>The layout last chosen with <see cref="UseButtonLayout"/>; -1 before any.</summary>
+    public int CurrentButtonLayout { get; private set; } = -1;
+
     /// <summary>Shows layout <paramref name="buttonLayoutIndex"/> only and remembers it; an index outside the list hides every layout and is remembered all the same.</summary>
     public void UseButtonLayout(int buttonLayoutIndex)
     {
@@ -81,6 +85,7 @@ public sealed class InputManager : SingletonBase<InputManager>
                 _buttonLayouts[i].SetActive(i == buttonLayoutIndex);
         }
         StoredSettings.SetInt(StoredKeys.ButtonLayout, buttonLayoutIndex);
+        CurrentButtonLayout = buttonLayoutIndex;
     }
 
     /// <summary>The in-match gear: the settings screen over the match, which holds still until the screen closes.</summary>
@@ -132,14 +137,33 @@ public sealed class InputManager : SingletonBase<InputManager>
             Debug.LogWarning("[InputManager] No sudden-death warning is set.");
             return;
         }
+        HideSuddenDeathCountdown();
         _suddenDeathWarning.gameObject.SetActive(true);
         _suddenDeathWarning.Play("TextBounceAnimation");
     }
 
     public void HideSuddenDeathWarning()
     {
+        HideSuddenDeathCountdown();
         if (_suddenDeathWarning)
             _suddenDeathWarning.gameObject.SetActive(false);
+    }
+
+    /// <summary>Counts the last <paramref name="seconds"/> before sudden death down, from the start each time.</summary>
+    public void ShowSuddenDeathCountdown(float seconds)
+    {
+        if (!_suddenDeathCountdown)
+            return;
+        _suddenDeathCountdown._seconds = seconds;
+        // Shown again, it counts from the start again.
+        _suddenDeathCountdown.gameObject.SetActive(false);
+        _suddenDeathCountdown.gameObject.SetActive(true);
+    }
+
+    public void HideSuddenDeathCountdown()
+    {
+        if (_suddenDeathCountdown)
+            _suddenDeathCountdown.gameObject.SetActive(false);
     }
 
     public void ForwardButtonDown() => Forward = true;

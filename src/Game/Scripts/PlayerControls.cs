@@ -4,8 +4,8 @@ using NogginDerby.Engine.Storage;
 namespace NogginDerby.Game.Scripts;
 
 /// <summary>
-/// Both players' controls: the in-match actions (drive forward, drive back, ability, pause) and
-/// the menu actions (move, press, back, next), each with keys and pad inputs. Player 1's
+/// Both players' controls: the in-match actions (drive forward, drive back, ability, pause), each
+/// with keys and pad inputs, and the pad's menu actions (move, press, back). Player 1's
 /// on-screen buttons are one more source of its drive and ability actions, so a key or its flag,
 /// either one, gives the input. The map is kept in stored settings under <see cref="StoredKey"/>
 /// in the engine's versioned text form; a stored map that cannot be used as it stands is
@@ -27,7 +27,6 @@ public static class PlayerControls
     public const string MenuRight = "MenuRight";
     public const string MenuPress = "MenuPress";
     public const string MenuBack = "MenuBack";
-    public const string MenuNext = "MenuNext";
 
     public const string MatchGroup = "Match";
     public const string MenuGroup = "Menu";
@@ -103,20 +102,16 @@ public static class PlayerControls
             Add(p, Ability, MatchGroup, Key(first ? KeyCode.Space : KeyCode.RightShift), Pad(GamepadButton.FaceDown));
             Add(p, Pause, MatchGroup, Key(first ? KeyCode.Escape : KeyCode.P), Pad(GamepadButton.Start));
         }
-        // The keyboard moves through the menus as player 1; each player's pad as that player.
-        Add(1, MenuUp, MenuGroup, Key(KeyCode.UpArrow), Pad(GamepadButton.DpadUp), InputBinding.OfAxis(GamepadAxis.LeftY, -1));
-        Add(1, MenuDown, MenuGroup, Key(KeyCode.DownArrow), Pad(GamepadButton.DpadDown), InputBinding.OfAxis(GamepadAxis.LeftY, 1));
-        Add(1, MenuLeft, MenuGroup, Key(KeyCode.LeftArrow), Pad(GamepadButton.DpadLeft), InputBinding.OfAxis(GamepadAxis.LeftX, -1));
-        Add(1, MenuRight, MenuGroup, Key(KeyCode.RightArrow), Pad(GamepadButton.DpadRight), InputBinding.OfAxis(GamepadAxis.LeftX, 1));
-        Add(1, MenuPress, MenuGroup, Key(KeyCode.Return), Key(KeyCode.KeypadEnter), Key(KeyCode.Space), Pad(GamepadButton.FaceDown));
-        Add(1, MenuBack, MenuGroup, Key(KeyCode.Escape), Pad(GamepadButton.FaceRight));
-        Add(1, MenuNext, MenuGroup, Key(KeyCode.Tab));
-        Add(2, MenuUp, MenuGroup, Pad(GamepadButton.DpadUp), InputBinding.OfAxis(GamepadAxis.LeftY, -1));
-        Add(2, MenuDown, MenuGroup, Pad(GamepadButton.DpadDown), InputBinding.OfAxis(GamepadAxis.LeftY, 1));
-        Add(2, MenuLeft, MenuGroup, Pad(GamepadButton.DpadLeft), InputBinding.OfAxis(GamepadAxis.LeftX, -1));
-        Add(2, MenuRight, MenuGroup, Pad(GamepadButton.DpadRight), InputBinding.OfAxis(GamepadAxis.LeftX, 1));
-        Add(2, MenuPress, MenuGroup, Pad(GamepadButton.FaceDown));
-        Add(2, MenuBack, MenuGroup, Pad(GamepadButton.FaceRight));
+        // The keyboard's menu keys are the interface's own (arrows, Tab, Enter, Space, Esc); each player's pad moves through the menus too.
+        for (int p = 1; p <= Players; p++)
+        {
+            Add(p, MenuUp, MenuGroup, Pad(GamepadButton.DpadUp), InputBinding.OfAxis(GamepadAxis.LeftY, -1));
+            Add(p, MenuDown, MenuGroup, Pad(GamepadButton.DpadDown), InputBinding.OfAxis(GamepadAxis.LeftY, 1));
+            Add(p, MenuLeft, MenuGroup, Pad(GamepadButton.DpadLeft), InputBinding.OfAxis(GamepadAxis.LeftX, -1));
+            Add(p, MenuRight, MenuGroup, Pad(GamepadButton.DpadRight), InputBinding.OfAxis(GamepadAxis.LeftX, 1));
+            Add(p, MenuPress, MenuGroup, Pad(GamepadButton.FaceDown));
+            Add(p, MenuBack, MenuGroup, Pad(GamepadButton.FaceRight));
+        }
 
         var map = new ActionMap(actions);
         map.AddSource(1, DriveForward, static () => InputManager.Forward);

@@ -10,7 +10,8 @@ namespace NogginDerby.Sandbox;
 /// <summary>
 /// A test bench that shows every engine feature at once, for checking by eye: lit low-poly
 /// meshes, crates falling onto the ground under 2D physics, two cars framed by the camera rig with a little shake, explosions and
-/// smoke, and an interface with a button, a slider and text.
+/// smoke, an interface with a button, a slider and text, and a podium drawn by its own camera
+/// into a render texture shown in a masked corner image.
 /// </summary>
 public static class SandboxScene
 {
@@ -95,5 +96,6 @@ public static class SandboxScene
         var stats = UIFactory.CreateText(panel.transform, "Stats", "", 32, new Vector2(520, 56), TextAnchor.MiddleLeft);
         stats.rectTransform.anchoredPosition = new Vector2(0, -96);
         director.Stats = stats;
+        SandboxPodium.Build(canvas.transform);
     }
 }

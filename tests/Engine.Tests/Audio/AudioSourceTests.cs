@@ -108,6 +108,22 @@ public class AudioSourceTests : EngineTest
         Assert.Single(LogLines, l => l.Contains("runs silently"));
     }
 
+    [Fact]
+    public void Sounds_before_a_host_device_arrives_do_not_claim_the_game_runs_silently()
+    {
+        AudioDevice.ExpectHostDevice();
+        Source().PlayOneShot(Clip("a", 0.1f));
+        AudioDevice.Use(new SilentAudioDevice());
+        Frames(3);
+        Assert.DoesNotContain(LogLines, l => l.Contains("runs silently"));
+
+        // Without one coming, the silent fallback is said once.
+        StaticReset.ResetAll();
+        Debug.LogMessageReceived += (level, text) => LogLines.Add($"{level}: {text}");
+        Source().PlayOneShot(Clip("b", 0.1f));
+        Assert.Single(LogLines, l => l.Contains("runs silently"));
+    }
+
     [Theory]
     [InlineData(0, 1, 8000)]
     [InlineData(100, 0, 8000)]

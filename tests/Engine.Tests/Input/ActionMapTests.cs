@@ -4,23 +4,23 @@ namespace NogginDerby.Engine.Tests.Input;
 
 public sealed class ActionMapTests : EngineTest
 {
-    private static readonly InputBinding D = InputBinding.OfKey(KeyCode.D);
-    private static readonly InputBinding A = InputBinding.OfKey(KeyCode.A);
-    private static readonly InputBinding Right = InputBinding.OfKey(KeyCode.RightArrow);
-    private static readonly InputBinding Left = InputBinding.OfKey(KeyCode.LeftArrow);
-    private static readonly InputBinding PadA = InputBinding.OfButton(GamepadButton.FaceDown);
-    private static readonly InputBinding StickRight = InputBinding.OfAxis(GamepadAxis.LeftX, 1);
+    private static readonly InputBinding _keyD = InputBinding.OfKey(KeyCode.D);
+    private static readonly InputBinding _keyA = InputBinding.OfKey(KeyCode.A);
+    private static readonly InputBinding _right = InputBinding.OfKey(KeyCode.RightArrow);
+    private static readonly InputBinding _left = InputBinding.OfKey(KeyCode.LeftArrow);
+    private static readonly InputBinding _padA = InputBinding.OfButton(GamepadButton.FaceDown);
+    private static readonly InputBinding _stickRight = InputBinding.OfAxis(GamepadAxis.LeftX, 1);
 
     /// <summary>Two players' forward and back in one group, and a menu action that shares player 1's keys in another.</summary>
     private static ActionMap Map() => new(
     [
-        new InputAction(1, "Forward", "Match", "Forward", [D, StickRight]),
-        new InputAction(1, "Back", "Match", "Back", [A]),
-        new InputAction(1, "Fire", "Match", "Fire", [InputBinding.OfKey(KeyCode.Space), PadA]),
-        new InputAction(2, "Forward", "Match", "Forward", [Right, StickRight]),
-        new InputAction(2, "Back", "Match", "Back", [Left]),
-        new InputAction(2, "Fire", "Match", "Fire", [InputBinding.OfKey(KeyCode.RightShift), PadA]),
-        new InputAction(1, "MenuRight", "Menu", "Menu right", [Right, D]),
+        new InputAction(1, "Forward", "Match", "Forward", [_keyD, _stickRight]),
+        new InputAction(1, "Back", "Match", "Back", [_keyA]),
+        new InputAction(1, "Fire", "Match", "Fire", [InputBinding.OfKey(KeyCode.Space), _padA]),
+        new InputAction(2, "Forward", "Match", "Forward", [_right, _stickRight]),
+        new InputAction(2, "Back", "Match", "Back", [_left]),
+        new InputAction(2, "Fire", "Match", "Fire", [InputBinding.OfKey(KeyCode.RightShift), _padA]),
+        new InputAction(1, "MenuRight", "Menu", "Menu right", [_right, _keyD]),
     ]);
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class ActionMapTests : EngineTest
         Assert.True(map.Rebind(1, "Forward", InputBinding.OfKey(KeyCode.L)).Done);
         Assert.True(map.Rebind(1, "Fire", InputBinding.OfButton(GamepadButton.FaceLeft)).Done);
 
-        Assert.Equal([InputBinding.OfKey(KeyCode.L), StickRight], map.BindingsOf(1, "Forward"));
+        Assert.Equal([InputBinding.OfKey(KeyCode.L), _stickRight], map.BindingsOf(1, "Forward"));
         Assert.Equal([InputBinding.OfKey(KeyCode.Space), InputBinding.OfButton(GamepadButton.FaceLeft)], map.BindingsOf(1, "Fire"));
         Assert.False(map.IsDefault);
         InputState.PressKey(KeyCode.L);
@@ -104,10 +104,10 @@ public sealed class ActionMapTests : EngineTest
         var map = Map();
 
         // Player 2's fire is pad A on player 2's pad: no clash with player 1's.
-        Assert.Null(map.ConflictOf(2, "Fire", PadA));
-        Assert.Equal("1.Fire", map.ConflictOf(1, "Back", PadA).Id);
-        Assert.Null(map.ConflictOf(1, "MenuRight", A));
-        Assert.True(map.Rebind(1, "MenuRight", A).Done);
+        Assert.Null(map.ConflictOf(2, "Fire", _padA));
+        Assert.Equal("1.Fire", map.ConflictOf(1, "Back", _padA).Id);
+        Assert.Null(map.ConflictOf(1, "MenuRight", _keyA));
+        Assert.True(map.Rebind(1, "MenuRight", _keyA).Done);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class ActionMapTests : EngineTest
         map.ResetToDefaults();
 
         Assert.True(map.IsDefault);
-        Assert.Equal([D, StickRight], map.BindingsOf(1, "Forward"));
+        Assert.Equal([_keyD, _stickRight], map.BindingsOf(1, "Forward"));
         Assert.True(map.Held(1, "Back"));
     }
 

@@ -21,8 +21,9 @@ internal sealed class HeadlessPlay : IDisposable
         Random.InitState(seed);
         // As the headless host: no pointer is routed unless a script clicks.
         EventSystem.pointerEnabled = false;
-        // Chaos presses the debug keys, which only a development build reads (bench/soak.sh runs with --dev).
-        if (chaos)
+        // Chaos presses the debug keys, which only a development build reads: as bench/soak.sh, the
+        // skip-menus soak runs with --dev.
+        if (chaos && !menus)
             Application.isDevelopmentBuild = true;
         Soak = soak ? new SoakMonitor() : null;
         GameStartup.Start(new GameLaunch { SkipMenus = !menus });

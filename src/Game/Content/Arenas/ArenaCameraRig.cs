@@ -15,6 +15,12 @@ public static class ArenaCameraRig
     /// <summary>The lens the framing starts from: a telephoto view.</summary>
     public const float LensFieldOfView = 11f;
 
+    /// <summary>
+    /// The farthest the camera stands back: with the lens's field of view, about one arena's width
+    /// in view. Cars far apart are not framed smaller than this, so they stay readable.
+    /// </summary>
+    public const float MaximumDistance = 5000f;
+
     /// <summary>Looking a few degrees down, so the ground's top faces show.</summary>
     public const float PitchDegrees = 4f;
 
@@ -33,6 +39,9 @@ public static class ArenaCameraRig
         vcam.Lens.FarClipPlane = 30000f;
         var framing = vcam.Framing;
         framing.GroupFramingSize = 0.62f;
+        framing.MaximumDistance = MaximumDistance;
+        // Never wider than the lens: zooming out past the farthest distance would shrink the cars to specks.
+        framing.MaximumFOV = LensFieldOfView;
         framing.TrackedObjectOffset = new Vector3(0f, 80f, 0f);
         framing.XDamping = 0.5f;
         framing.YDamping = 0.7f;

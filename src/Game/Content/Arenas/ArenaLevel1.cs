@@ -47,6 +47,7 @@ public static class ArenaLevel1
         ArenaPieces.Ground(root, "Ground", Surface, FloorY, palette);
         ArenaShell.Walls(root, WallX - 5f, FloorY, 1250f, palette);
         ArenaProps.Pennants(root, -1100f, 1100f, 230f);
+        ArenaAnimatedProps.Windmill(root, new Vector2(-640f, -10f), 900f);
         ArenaShell.Crusher(root, WallX - 5f, Surface[13].Y, 720f);
 
         foreach (float x in new[] { -470f, -170f, 170f, 470f })
@@ -55,6 +56,5 @@ public static class ArenaLevel1
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 250f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-330f, 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(330f, 2f));
-
     }
 }

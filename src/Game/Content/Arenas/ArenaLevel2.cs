@@ -56,6 +56,7 @@ public static class ArenaLevel2
         PitSpikes(root, -InnerX, -CliffX);
         PitSpikes(root, CliffX, InnerX);
         Decoration(root, palette);
+        ArenaAnimatedProps.Balloon(root, new Vector3(-520f, 620f, 800f), new Vector3(480f, 680f, 800f));
         ArenaShell.Crusher(root, InnerX, MesaTop, 700f);
 
         foreach (float x in new[] { -420f, -230f, 0f, 230f, 420f })
@@ -64,7 +65,6 @@ public static class ArenaLevel2
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, MesaTop + 210f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-(InnerX + CliffX) * 0.5f, PitFloorY + 40f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2((InnerX + CliffX) * 0.5f, PitFloorY + 40f));
-
     }
 
     /// <summary>Cliff edge with its curb, low ground, then the mesa's flank eased in and out; mirrored.</summary>

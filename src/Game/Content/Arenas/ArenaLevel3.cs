@@ -55,6 +55,7 @@ public static class ArenaLevel3
         Crevasse(root);
         SinkingBridge(root);
         Firs(root, palette);
+        ArenaAnimatedProps.Beacon(root, new Vector2(-450f, SurfaceY(-450f)), 110f);
         ArenaShell.Crusher(root, InnerX, SlopeTop * 0.5f, 640f);
 
         foreach (float x in new[] { -560f, -300f, 300f, 560f })
@@ -63,7 +64,6 @@ public static class ArenaLevel3
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 230f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-620f, SurfaceY(-620f) + 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(620f, SurfaceY(620f) + 2f));
-
     }
 
     /// <summary>Height of the snow at <paramref name="x"/>; the crevasse edge height in between.</summary>

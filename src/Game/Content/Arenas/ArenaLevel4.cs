@@ -58,6 +58,7 @@ public static class ArenaLevel4
         ArenaShell.Walls(root, InnerX, FloorY, 1250f, palette);
         RampPlates(root);
         Yard(root);
+        ArenaAnimatedProps.FanAndHook(root, new Vector2(-InnerX - 60f, DockTop + 260f), new Vector2(380f, DockTop + 700f), ArenaPieces.FrontZ - 16f);
         ArenaShell.Crusher(root, InnerX, DockTop, 660f);
 
         foreach (float x in new[] { -620f, -330f, 0f, 330f, 620f })
@@ -66,7 +67,6 @@ public static class ArenaLevel4
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 150f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-150f, 0f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(150f, 0f));
-
     }
 
     /// <summary>Chequered steel on the ramps with a hazard-striped edge at each dock's lip.</summary>

@@ -61,6 +61,7 @@ public static class ArenaLevel5
         Bridge(root, palette);
         Facades(root, palette);
         Rooftops(root, palette);
+        ArenaAnimatedProps.RadarDish(root, new Vector2(560f, SurfaceY(560f)), 110f);
         ArenaShell.Crusher(root, InnerX, ArchRise, 700f);
 
         foreach (float x in new[] { -560f, -200f, 200f, 560f })
@@ -69,7 +70,6 @@ public static class ArenaLevel5
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, ArchRise + 200f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-640f, SurfaceY(-640f) + 2f));
         ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(640f, SurfaceY(640f) + 2f));
-
     }
 
     /// <summary>Top of the drivable surface at <paramref name="x"/>: roof or bridge deck.</summary>

@@ -40,7 +40,14 @@ public static class ArenaShell
         float y = bottomY + height * 0.5f;
         ArenaPieces.Block(root, "WallLeft", new Vector2(-x, y), size, palette.Wall, palette.WallCap, GameLayers.GroundLayer);
         ArenaPieces.Block(root, "WallRight", new Vector2(x, y), size, palette.Wall, palette.WallCap, GameLayers.GroundLayer);
+        // Beyond the walls' outer faces and below the floor there is only the sky's colour.
+        var bounds = root.gameObject.AddComponent<ArenaBounds>();
+        bounds._min = new Vector2(-innerX - WallThickness, bottomY - ViewBelowFloor);
+        bounds._max = new Vector2(innerX + WallThickness, topY);
     }
+
+    /// <summary>How far below the walls' foot the arena still shows ground.</summary>
+    public const float ViewBelowFloor = 60f;
 
     /// <summary>
     /// The crusher between the walls, its spike tips starting <paramref name="clearance"/> above

@@ -53,11 +53,14 @@ public static class HeroMeshes
                 b.AddBox(new Vector3(1.5f, bottom + 5f, 0), new Vector3(7f, 5f, depth + 0.8f), _shade);
                 b.AddBox(new Vector3(4f, size.Y * 0.25f, 0), new Vector3(0.8f, 5f, depth + 1f), _dark);
                 break;
-            default:
+            case HelmetStyle.Wizard:
                 // Robe flaring out at the bottom, with a sash.
                 b.AddExtrusion(new[] { new Vector2(-size.X * 0.5f, bottom + 8f), new Vector2(size.X * 0.5f, bottom + 8f), new Vector2(size.X * 0.5f + 2.6f, bottom - 1.5f), new Vector2(-size.X * 0.5f - 2.6f, bottom - 1.5f) }, depth + 1f, _shade);
                 b.Push(Vector3.Zero, -35f).AddBox(Vector3.Zero, new Vector3(2.6f, size.Y * 1.05f, depth + 0.8f), _light).Pop();
                 break;
+            default:
+                // A new style without its outfit: the roster's build at start-up stops here.
+                throw new InvalidOperationException($"[HeroMeshes] {look.HeroName}'s style {look.Helmet} has no outfit.");
         }
         return b.ToMesh($"{look.HeroName} Body");
     }

@@ -42,6 +42,7 @@ public static class HeroSelectionLayout
         var close = MenuStyle.Button(screen.transform, "CloseButton", "X", new Vector2(120f, 120f), MenuStyle.Badge, 64);
         MenuStyle.Place(close, new Vector2(1f, 1f), new Vector2(-110f, -90f), new Vector2(120f, 120f));
         close.onClick.AddListener(controller.OnClickClose);
+        screen.gameObject.AddComponent<MenuKeys>().Back.AddListener(controller.OnClickClose);
 
         controller._notEnoughHeroesPopup = Popup(screen.transform);
         screen.gameObject.SetActive(false);
@@ -62,6 +63,9 @@ public static class HeroSelectionLayout
         MenuStyle.Place(ok, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 110f));
         var popup = shade.gameObject;
         ok.onClick.AddListener(() => popup.SetActive(false));
+        var keys = popup.AddComponent<MenuKeys>();
+        keys._firstSelected = ok;
+        keys.Back.AddListener(() => popup.SetActive(false));
         popup.SetActive(false);
         return popup;
     }

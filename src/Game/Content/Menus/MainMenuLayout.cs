@@ -31,8 +31,10 @@ public static class MainMenuLayout
         MenuStyle.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1000f, 130f));
 
         menu._playerLevelText = LevelBadge(root.transform);
+        LockedChallenges(root.transform);
         var meter = UIFactory.CreateElement(root.transform, "CrystalMeter", new Vector2(440f, 120f));
         MenuStyle.Place(meter, new Vector2(0f, 1f), new Vector2(480f, -110f), new Vector2(440f, 120f));
+        Breathing.Add(meter.transform, 0.025f, 0.6f, 0.5f);
         var freeHero = UIFactory.CreateElement(root.transform, "FreeHeroPanel", new Vector2(280f, 380f));
         MenuStyle.Place(freeHero, new Vector2(1f, 0.5f), new Vector2(-180f, 20f), new Vector2(280f, 380f));
 
@@ -56,21 +58,35 @@ public static class MainMenuLayout
         var play = MenuStyle.Button(root.transform, "PlayButton", "PLAY", new Vector2(520f, 170f), MenuStyle.Play, 80);
         MenuStyle.Place(play, new Vector2(0.5f, 0f), new Vector2(300f, 135f), new Vector2(520f, 170f));
         play.onClick.AddListener(mainUI.OnClickPlayButton);
+        Breathing.Add(play.transform, 0.04f, 0.8f, 1f);
+        root.gameObject.AddComponent<MenuKeys>()._firstSelected = play;
         return menu;
     }
 
     private static Text LevelBadge(Transform root)
     {
         var badge = UIFactory.CreateImage(root, "PlayerLevel", new Vector2(140f, 140f), ProceduralSprites.Circle(256), MenuStyle.Gold);
-        badge.raycastTarget = false;
         MenuStyle.Place(badge, new Vector2(0f, 1f), new Vector2(130f, -110f), new Vector2(140f, 140f));
         var number = MenuStyle.Label(badge.transform, "Level", "1", 72, new Vector2(140f, 110f), new Color(0.2f, 0.12f, 0.02f));
         number.outline = false;
         MenuStyle.Place(number, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(140f, 110f));
         var caption = MenuStyle.Label(badge.transform, "Caption", "LEVEL", 30, new Vector2(160f, 40f), Color.white);
         MenuStyle.Place(caption, new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(160f, 40f));
-        badge.gameObject.AddComponent<PlayerLevelController>()._levelText = number;
+        var level = badge.gameObject.AddComponent<PlayerLevelController>();
+        level._levelText = number;
+        var button = badge.gameObject.AddComponent<Button>();
+        button.colors = MenuStyle.ButtonTints;
+        button.onClick.AddListener(level.OnClickPlayerLevel);
         return number;
+    }
+
+    /// <summary>The challenges button, locked until a level the game does not reach yet: a tap says so in a tooltip.</summary>
+    private static void LockedChallenges(Transform root)
+    {
+        var button = MenuStyle.Button(root, "ChallengesButton", "CHALLENGES", new Vector2(360f, 110f), new Color(0.3f, 0.32f, 0.42f, 0.95f), 40);
+        MenuStyle.Place(button, new Vector2(0f, 0f), new Vector2(220f, 130f), new Vector2(360f, 110f));
+        var locked = button.gameObject.AddComponent<LockedUIButtonController>();
+        button.onClick.AddListener(locked.OnClickChallenges);
     }
 
     private static void Slot(Transform root, MainMenuController menu, int slot)

@@ -65,6 +65,8 @@ public static class EndScreenLayout
         var mainMenu = UIFactory.CreateButton(card.transform, "MainMenuButton", "MAIN MENU", new Vector2(440f, 140f), _menuColor, 52);
         MatchInterface.Place(mainMenu.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(248f, 120f), new Vector2(440f, 140f));
         mainMenu.onClick.AddListener(input.OnClickMainMenu);
+        // Between matches the keyboard works the buttons too.
+        canvas.gameObject.AddComponent<MenuKeys>()._firstSelected = playAgain;
 
         canvas.gameObject.SetActive(false);
         return screen;

@@ -77,6 +77,7 @@ public static class MainScene
         endScreen._gameUI = gameUI;
 
         var menu = MenuScreens.Build(gameUI, heroes.Heroes, input);
+        DevOverlay.Build();
         endScreen._UICamera = menu._UICamera;
         loader._mainMenu = menu;
     }

@@ -51,6 +51,7 @@ public static class MatchInterface
         gear.onClick.AddListener(input.OpenSettinsMenu);
 
         input._suddenDeathWarning = BuildSuddenDeathWarning(root);
+        input._suddenDeathCountdown = BuildSuddenDeathCountdown(root);
         return canvas;
     }
 
@@ -150,11 +151,11 @@ public static class MatchInterface
         var mask = UIFactory.CreateElement(frame.transform, "Mask", new Vector2(500f, 500f));
         mask.anchorMin = mask.anchorMax = mask.pivot = Vector2.Zero;
         mask.anchoredPosition = Vector2.Zero;
+        mask.gameObject.AddComponent<RectMask2D>();
         var icon = UIFactory.CreateImage(mask.transform, "Icon", new Vector2(500f, 500f), null, Color.white);
         icon.raycastTarget = false;
         icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = Vector2.Zero;
         icon.rectTransform.anchoredPosition = new Vector2(250f, 250f);
-        icon.gameObject.AddComponent<RectMaskFill>();
         var ring = UIFactory.CreateImage(face.transform, "Ring", Vector2.Zero, ProceduralSprites.Ring(256, 14), _gold);
         ring.raycastTarget = false;
         ring.rectTransform.Stretch();
@@ -164,6 +165,21 @@ public static class MatchInterface
         behaviour._abilityDisabledIcon = disabled;
         input._AbilityButton = behaviour;
         return behaviour;
+    }
+
+    /// <summary>Where the warning will appear, the seconds left until it does.</summary>
+    private static SecondCounter BuildSuddenDeathCountdown(Transform root)
+    {
+        var text = UIFactory.CreateText(root, "SuddenDeathCountdown", "", 72, new Vector2(900f, 110f));
+        text.color = new Color(1f, 0.92f, 0.6f);
+        text.outlineColor = new Color(0.35f, 0.05f, 0.02f, 0.9f);
+        text.outlineWidth = 5f;
+        Place(text.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(900f, 110f));
+        text.gameObject.SetActive(false);
+        var counter = text.gameObject.AddComponent<SecondCounter>();
+        counter._textPrefix = "SUDDEN DEATH IN ";
+        counter._counterText = text;
+        return counter;
     }
 
     private static Animator BuildSuddenDeathWarning(Transform root)

@@ -26,17 +26,19 @@ public static class MenuScreens
         camera.backgroundColor = MenuStyle.Background;
         camera.depth = -90f;
 
+        var tooltips = cameraObject.AddComponent<TooltipController>();
+        tooltips._defaultTooltipTemplate = TooltipBubble.Template;
+        tooltips._UICamera = camera;
+
         var mainUI = new GameObject("MainUI").AddComponent<UIMainMenu>();
         var menu = MainMenuLayout.Build(canvas.transform, mainUI);
+        DebugMenuLayout.Build(menu.transform);
         var selection = HeroSelectionLayout.Build(canvas.transform, heroes, menu.gameObject);
         var lobby = VersusScreenLayout.Build(canvas.transform);
         menu._heroMenu = selection.gameObject;
-        // Back on the hero selection is its close button.
-        var selectionClose = selection.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.name == "CloseButton");
-        if (selectionClose != null)
-            selection.gameObject.AddComponent<BackButtonOnCancel>()._button = selectionClose;
         // The one settings screen, over every interface, which the in-match gear opens too.
         menu._settingsMenu = input._settingsMenu;
+        LootBoxMenus.Build(canvas.transform, menu, lobby, heroes);
 
         mainUI._gameLobbyUI = lobby.gameObject;
         mainUI._mainMenuUI = menu.gameObject;

@@ -59,6 +59,10 @@ public static class PauseScreen
             if (i == 0)
                 menu._resumeButton = button;
         }
+        // Keys and pads work the panel with resume focused; back resumes.
+        var keys = screen.gameObject.AddComponent<MenuKeys>();
+        keys._firstSelected = menu._resumeButton;
+        keys.Back.AddListener(menu.OnClickResume);
         screen.gameObject.SetActive(false);
         return menu;
     }

@@ -1,6 +1,7 @@
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Scripts.UI;
 
 namespace NogginDerby.Game.Content.Scenes;
 
@@ -25,7 +26,15 @@ public static class PortraitBars
 
     public static (StarController P1, StarController P2) Build(Transform gameUI, GameObject endScreen)
     {
-        return (Bar(gameUI, 1, Blue, endScreen), Bar(gameUI, 2, Red, endScreen));
+        var bars = (Bar(gameUI, 1, Blue, endScreen), Bar(gameUI, 2, Red, endScreen));
+        var fit = gameUI.gameObject.AddComponent<PortraitBarsFit>();
+        fit._canvas = gameUI.GetRectTransform();
+        fit._blueBar = bars.Item1.GetComponent<RectTransform>();
+        fit._redBar = bars.Item2.GetComponent<RectTransform>();
+        fit._sideMargin = SideMargin;
+        fit._topMargin = TopMargin;
+        fit._gearRoom = GearRoom;
+        return bars;
     }
 
     private static StarController Bar(Transform parent, int playerId, Color side, GameObject endScreen)

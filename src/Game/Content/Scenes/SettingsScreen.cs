@@ -22,6 +22,7 @@ public static class SettingsScreen
     private static readonly Color _closeColor = new(0.22f, 0.72f, 0.36f);
     private static readonly Color _supportColor = new(0.45f, 0.3f, 0.7f);
     private static readonly Color _labelColor = new(0.8f, 0.85f, 1f);
+    private static readonly Color _chosenColor = new(1f, 0.8f, 0.25f);
     private static readonly Vector2 _panelSize = new(1240f, 940f);
 
     public static SettingsController Build(InputManager input)
@@ -50,13 +51,28 @@ public static class SettingsScreen
         (settings._sfxIcon, settings._sfxSlider) = VolumeRow(p, "Effects", 150f);
 
         Label(p, "ControlsLabel", "CONTROLS", new Vector2(-420f, 10f));
+        // Behind the choices, so it frames the one in use.
+        var marker = UIFactory.CreatePanel(p, "ChosenLayout", new Vector2(270f, 140f), _chosenColor, 44);
+        marker.raycastTarget = false;
+        MatchInterface.Place(marker.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-60f, 10f), new Vector2(270f, 140f));
+        var chosen = panel.gameObject.AddComponent<ButtonLayoutChoice>();
+        chosen._input = input;
+        chosen._marker = marker.rectTransform;
+        chosen._names = MatchInterface.LayoutNames;
+        chosen._choices = new RectTransform[MatchInterface.LayoutNames.Length];
         for (int i = 0; i < MatchInterface.LayoutNames.Length; i++)
         {
             int index = i;
             var choice = UIFactory.CreateButton(p, $"Layout{i}", MatchInterface.LayoutNames[i], new Vector2(250f, 120f), _choiceColor, 38);
             MatchInterface.Place(choice.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-60f + i * 270f, 10f), new Vector2(250f, 120f));
             choice.onClick.AddListener(() => input.UseButtonLayout(index));
+            chosen._choices[i] = choice.rectTransform;
         }
+        var inUse = UIFactory.CreateText(p, "ChosenLayoutName", "", 30, new Vector2(800f, 36f));
+        inUse.color = _chosenColor;
+        inUse.raycastTarget = false;
+        MatchInterface.Place(inUse.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(210f, -72f), new Vector2(800f, 36f));
+        chosen._chosenLabel = inUse;
 
         var fullscreen = UIFactory.CreateToggle(p, "Fullscreen", "FULL SCREEN", new Vector2(440f, 80f), false);
         MatchInterface.Place(fullscreen.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-330f, -140f), new Vector2(440f, 80f));
@@ -80,7 +96,10 @@ public static class SettingsScreen
         var close = UIFactory.CreateButton(p, "CloseButton", "CLOSE", new Vector2(380f, 124f), _closeColor, 50);
         MatchInterface.Place(close.rectTransform, new Vector2(0.5f, 0f), new Vector2(240f, 110f), new Vector2(380f, 124f));
         close.onClick.AddListener(settings.Close);
-        screen.gameObject.AddComponent<BackButtonOnCancel>()._button = close;
+        // The keyboard works the screen wherever it is opened; Escape closes it.
+        var keys = settings.gameObject.AddComponent<MenuKeys>();
+        keys._firstSelected = close;
+        keys.Back.AddListener(settings.Close);
         return settings;
     }
 

@@ -49,15 +49,26 @@ public sealed class HeroSelectionController : Behaviour
             _unlockedHeroesText.text = "Heroes " + count.ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Drops every card (gone after this frame) and builds the grid again.</summary>
+    /// <summary>Drops every card (gone after this frame) and builds the grid again; the keyboard's focus moves to the new card of the hero it was on.</summary>
     public void OnHeroSelected(int slot, int heroId)
     {
+        var focused = EventSystem.currentSelectedGameObject?.GetComponent<HeroSelector>();
+        int focusedHero = focused != null && _parentTransform != null && focused.transform.IsChildOf(_parentTransform) ? focused._heroId : -1;
         if (_parentTransform != null)
         {
             for (int i = 0; i < _parentTransform.childCount; i++)
                 Destroy(_parentTransform.GetChild(i).gameObject);
         }
+        int before = _parentTransform != null ? _parentTransform.childCount : 0;
         InstantiateHeroCards();
+        if (focusedHero < 0)
+            return;
+        for (int i = before; i < _parentTransform.childCount; i++)
+        {
+            var card = _parentTransform.GetChild(i).GetComponent<HeroSelector>();
+            if (card != null && card._heroId == focusedHero)
+                EventSystem.SetSelectedGameObject(card.gameObject);
+        }
     }
 
     public void InstantiateHeroCards()

@@ -17,10 +17,19 @@ public sealed class HeroSelector : Behaviour
 
     private Coroutine _routine;
 
-    protected override void OnEnable() => UpdateNewHeroIndicator();
+    /// <summary>
+    /// The badge also follows every write of the marker: a tap rebuilds the grid before it clears
+    /// the marker, so the new card would otherwise keep a badge for a hero just looked at.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        HeroInventory.NewHeroUnseenUpdatedEvent += UpdateNewHeroIndicator;
+        UpdateNewHeroIndicator();
+    }
 
     protected override void OnDisable()
     {
+        HeroInventory.NewHeroUnseenUpdatedEvent -= UpdateNewHeroIndicator;
         if (_routine != null)
         {
             StopCoroutine(_routine);

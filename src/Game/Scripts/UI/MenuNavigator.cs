@@ -3,11 +3,11 @@ using NogginDerby.Engine.Input;
 namespace NogginDerby.Game.Scripts.UI;
 
 /// <summary>
-/// Feeds the interface's focus navigation from both players' menu actions (keys for player 1,
-/// each player's pad): move, press, back, and Tab to the next control (Shift+Tab the previous).
-/// A pad's Start, which pauses a match, closes the top screen like back. Only while a menu has
-/// the input: outside a match, on the end screen, or while the match is paused; in play the same
-/// keys drive. A direction held repeats after <see cref="RepeatDelay"/> real seconds.
+/// Feeds the interface's focus navigation from each player's pad (the keyboard feeds it itself
+/// while a menu screen shows): d-pad or left stick moves, A presses, B goes back, and Start, which
+/// pauses a match, closes the top screen like back. Only while a menu has the input: outside a
+/// match, on the end screen, or while the match is paused; in play the same inputs drive. A
+/// direction held repeats after <see cref="RepeatDelay"/> real seconds.
 /// </summary>
 public sealed class MenuNavigator : Behaviour
 {
@@ -62,13 +62,9 @@ public sealed class MenuNavigator : Behaviour
         }
         if (PlayerControls.Pressed(player, PlayerControls.MenuPress))
             NavigationInput.Inject(NavigationAction.Submit);
-        if (PlayerControls.Pressed(player, PlayerControls.MenuBack) || PlayerControls.Pressed(player, PlayerControls.Pause))
+        // Esc is the keyboard's own cancel already; only the pad's pause button stands in for back.
+        if (PlayerControls.Pressed(player, PlayerControls.MenuBack) || PlayerControls.Map.PressedOnPad(player, PlayerControls.Pause))
             NavigationInput.Inject(NavigationAction.Cancel);
-        if (PlayerControls.Pressed(player, PlayerControls.MenuNext))
-        {
-            bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-            NavigationInput.Inject(shift ? NavigationAction.Previous : NavigationAction.Next);
-        }
     }
 
     private void Repeat()

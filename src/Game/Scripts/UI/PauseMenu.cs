@@ -6,15 +6,17 @@ namespace NogginDerby.Game.Scripts.UI;
 /// The pause panel over a frozen match: opened by any player's pause action (Esc, a pad's
 /// Start) or by the window losing the focus while a match is in play; it holds the match through
 /// <see cref="MatchPause"/> until resumed. From it: resume, the settings screen (over it, the
-/// match still held), restart the match with the same teams, the main menu, or quit. Back (Esc,
-/// pad B or Start) resumes.
+/// match still held), restart the match with the same teams, the main menu, or quit. The panel's
+/// back (Esc, pad B or Start) resumes.
 /// </summary>
-public sealed class PauseMenu : Behaviour, ICancelHandler
+public sealed class PauseMenu : Behaviour
 {
     public GameObject _panel;
     public GameObject _gameUI;
     public GameObject _settingsMenu;
     public Button _resumeButton;
+
+    private int _closedFrame = -1;
 
     public bool IsOpen => _panel && _panel.activeSelf;
 
@@ -35,9 +37,11 @@ public sealed class PauseMenu : Behaviour, ICancelHandler
         InputManager.PlayAgainEvent -= CloseWithMatch;
     }
 
-    protected override void Update()
+    /// <summary>After the interface has read this frame's keys, so the press that pauses is not also read as the panel's back.</summary>
+    protected override void LateUpdate()
     {
-        if (!IsOpen && MatchInPlay && PlayerControls.PressedByAnyone(PlayerControls.Pause))
+        // The press that closed the panel this frame does not open it again.
+        if (!IsOpen && _closedFrame != Time.frameCount && MatchInPlay && PlayerControls.PressedByAnyone(PlayerControls.Pause))
             Open();
     }
 
@@ -50,14 +54,15 @@ public sealed class PauseMenu : Behaviour, ICancelHandler
         }
         MatchPause.Begin(MatchPause.ByPauseMenu);
         _panel.SetActive(true);
-        // A pad player can press resume at once.
-        _resumeButton?.Select();
     }
 
     public void OnClickResume()
     {
-        if (_panel)
+        if (_panel && _panel.activeSelf)
+        {
             _panel.SetActive(false);
+            _closedFrame = Time.frameCount;
+        }
         MatchPause.End(MatchPause.ByPauseMenu);
     }
 
@@ -83,15 +88,6 @@ public sealed class PauseMenu : Behaviour, ICancelHandler
     }
 
     public void OnClickQuit() => Application.Quit();
-
-    /// <summary>Back resumes; with the panel closed the cancel goes on to whatever is under it.</summary>
-    public void OnCancel(NavigationEventData eventData)
-    {
-        if (!IsOpen || (_settingsMenu && _settingsMenu.activeInHierarchy))
-            return;
-        eventData.Use();
-        OnClickResume();
-    }
 
     private void OnFocusChanged(bool focused)
     {

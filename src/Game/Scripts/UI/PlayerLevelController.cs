@@ -28,6 +28,19 @@ public sealed class PlayerLevelController : Behaviour
 
     public static int GetPlayerLevel() => LevelOf(HeroInventory.Owned);
 
+    /// <summary>A click on the badge explains the level in a tooltip below it.</summary>
+    public void OnClickPlayerLevel()
+    {
+        var tooltips = TooltipController.Instance;
+        if (tooltips == null)
+        {
+            Debug.LogWarning("[PlayerLevelController] No tooltip controller in the scene; the level's tooltip is not shown.");
+            return;
+        }
+        tooltips.ShowTooltip(null, transform.position, transform.parent?.GetRectTransform(), _tooltipOffset,
+            "Player Level", "Increase player level by unlocking new Heroes!", true, true);
+    }
+
     protected override void OnEnable()
     {
         if (_levelText != null)

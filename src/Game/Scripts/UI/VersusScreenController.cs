@@ -44,6 +44,10 @@ public sealed class VersusScreenController : Behaviour
     /// <summary>A search has started.</summary>
     public static event Action MatchMakingStartedEvent;
 
+    public static void RaiseOpponentFound(int hero1Id, int hero2Id, int hero3Id) => OpponentFoundEvent?.Invoke(hero1Id, hero2Id, hero3Id);
+
+    public static void RaiseMatchMakingStarted() => MatchMakingStartedEvent?.Invoke();
+
     /// <summary>This search's length in steps of 0.1 s.</summary>
     public int WaitTime => _waitTime;
 
@@ -65,7 +69,7 @@ public sealed class VersusScreenController : Behaviour
         _waitTime = Random.Range(minWaitTime, maxWaitTime);
         StartCoroutine(RandomizeOpponentName());
         StartCoroutine(SetOpponentFoundText());
-        MatchMakingStartedEvent?.Invoke();
+        RaiseMatchMakingStarted();
     }
 
     protected override void OnDestroy()
@@ -123,7 +127,7 @@ public sealed class VersusScreenController : Behaviour
         HeroPortraitImages.Show(_opponentPortraits, heroIds, nameof(VersusScreenController));
         foreach (var portrait in _opponentPortraits)
             portrait?.gameObject.SetActive(true);
-        OpponentFoundEvent?.Invoke(heroIds[0], heroIds[1], heroIds[2]);
+        RaiseOpponentFound(heroIds[0], heroIds[1], heroIds[2]);
         yield return new WaitForSeconds(0.1f);
         UpdateOpponentPlayerLevelToMatchHeroes(heroIds);
         yield return new WaitForSeconds(1f);

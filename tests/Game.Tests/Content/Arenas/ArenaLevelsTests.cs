@@ -1,3 +1,5 @@
+using NogginDerby.Game.Animations;
+using NogginDerby.Game.Content;
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Tests.TestSupport;
@@ -33,4 +35,38 @@ public sealed class ArenaLevelsTests : EngineTest
         Assert.All(root.GetComponentsInChildren<ItemSpawner>(), s => Assert.Equal(level.Hazards.MineChance, s._spawnProbability));
         Assert.DoesNotContain(LogLines, l => l.Contains("[ArenaHazards]"));
     }
+
+    [Theory]
+    [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
+    public void Every_arena_has_a_prop_that_moves_by_itself(int levelNr)
+    {
+        ArenaLevels.Find(levelNr).Build(null);
+        var root = Object.FindObjectOfType<LevelRoot>().transform;
+        var moving = root.GetComponentsInChildren<Behaviour>().Where(b => b is PropelRotation or LimitedRotation or MoveBackAndForth or IdleScaleAnimator).ToList();
+        var poses = moving.Select(Pose).ToList();
+
+        Frames(45);
+
+        Assert.NotEmpty(moving);
+        Assert.Contains(Enumerable.Range(0, moving.Count), i => Pose(moving[i]) != poses[i]);
+    }
+
+    [Fact]
+    public void The_moving_props_and_the_breathing_draw_no_random_numbers_so_seeded_play_is_unchanged()
+    {
+        Random.InitState(4);
+        var before = Random.state;
+        var root = new GameObject("props").transform;
+        ArenaAnimatedProps.Windmill(root, Vector2.Zero, 900f);
+        ArenaAnimatedProps.Balloon(root, new Vector3(-100f, 500f, 800f), new Vector3(100f, 500f, 800f));
+        ArenaAnimatedProps.Beacon(root, Vector2.Zero, 100f);
+        ArenaAnimatedProps.FanAndHook(root, Vector2.Zero, new Vector2(0f, 500f), 100f);
+        ArenaAnimatedProps.RadarDish(root, Vector2.Zero, 100f);
+        Breathing.Add(new GameObject("button").transform, 0.04f, 0.8f, 1f);
+        Frames(120);
+
+        Assert.Equal(before, Random.state);
+    }
+
+    private static (Vector3, Quaternion, Vector3) Pose(Behaviour b) => (b.transform.localPosition, b.transform.localRotation, b.transform.localScale);
 }

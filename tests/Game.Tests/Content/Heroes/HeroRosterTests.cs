@@ -60,4 +60,17 @@ public sealed class HeroRosterTests : EngineTest
         }
         Assert.Equal(icons.Count, icons.Select(Convert.ToBase64String).Distinct().Count());
     }
+
+    [Fact]
+    public void Every_helmet_style_has_its_own_helmet_and_outfit()
+    {
+        var helmets = new List<int>();
+        foreach (var style in Enum.GetValues<HelmetStyle>())
+        {
+            var look = HeroRoster.Looks[0] with { Helmet = style };
+            helmets.Add(HelmetMeshes.Build(look).VertexSpan.Length);
+            Assert.True(HeroMeshes.Body(look).VertexSpan.Length > 0);
+        }
+        Assert.Equal(helmets.Count, helmets.Distinct().Count());
+    }
 }

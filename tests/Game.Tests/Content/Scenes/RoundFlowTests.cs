@@ -253,6 +253,27 @@ public sealed class RoundFlowTests : EngineTest
         Assert.Contains(LogLines, l => l.StartsWith("Info: [HeadController] Hero of player 1 is down"));
     }
 
+    [Fact]
+    public void The_last_ten_seconds_before_sudden_death_are_counted_down_where_the_warning_will_appear()
+    {
+        StartGame(new GameLaunch { Level = 1, NoRedCar = true });
+        DisarmHazards();
+        var input = InputManager.Instance;
+        var countdown = input._suddenDeathCountdown;
+        var label = countdown.GetComponent<Text>();
+        float start = Time.time;
+
+        RunUntil(() => countdown.gameObject.activeInHierarchy, 40 * 60, "the countdown");
+        Assert.InRange(Time.time - start, ArenaShell.SuddenDeathDelay - 10.1f, ArenaShell.SuddenDeathDelay - 9.9f);
+        Assert.Equal("SUDDEN DEATH IN 10", label.text);
+        Frames(3 * 60 + 2);
+        Assert.Equal("SUDDEN DEATH IN 7", label.text);
+        Assert.False(input._suddenDeathWarning.gameObject.activeSelf);
+
+        RunUntil(() => input._suddenDeathWarning.gameObject.activeSelf, 8 * 60, "the warning");
+        Assert.False(countdown.gameObject.activeSelf);
+    }
+
     [Theory]
     [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
     public void Without_hazards_the_blue_car_driven_forward_reaches_the_red_car(int level)

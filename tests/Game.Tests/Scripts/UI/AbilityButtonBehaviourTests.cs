@@ -10,14 +10,12 @@ public sealed class AbilityButtonBehaviourTests : EngineTest
 {
     private readonly InputManager _input;
     private readonly AbilityButtonBehaviour _button;
-    private readonly RectMaskFill _fill;
 
     public AbilityButtonBehaviourTests()
     {
         _input = new GameObject("InputManager").AddComponent<InputManager>();
         MatchInterface.Build(_input);
         _button = _input._AbilityButton;
-        _fill = _button._abilityIcon.gameObject.GetComponent<RectMaskFill>();
         Frame();
     }
 
@@ -25,24 +23,34 @@ public sealed class AbilityButtonBehaviourTests : EngineTest
 
     private Vector2 IconAt => _button._abilityIcon.rectTransform.anchoredPosition;
 
+    /// <summary>The share of the ready icon's height that the drawn picture shows: the part inside the mask's clip.</summary>
+    private float VisibleShare()
+    {
+        var list = new UIDrawList();
+        list.Build();
+        var icon = _button._abilityIcon.rectTransform.GetScreenRect();
+        var clip = _button.Mask.GetComponent<RectMask2D>().screenRect;
+        Assert.Contains(list.items, i => i.Clipped && i.ClipRect == clip);
+        return Rect.Intersect(clip, icon).height / icon.height;
+    }
+
     [Fact]
     public void The_mask_rises_while_the_icon_sinks_and_the_ready_icon_grows_back_from_the_bottom()
     {
         _input.StartCooldown(1f);
         Assert.Equal(new Vector2(0f, -500f), MaskAt);
         Assert.Equal(new Vector2(250f, 750f), IconAt);
-        _fill.Refresh();
-        Assert.Equal(0f, _fill.VisibleShare, 3);
+        Assert.Equal(0f, VisibleShare(), 3);
 
         Frames(30);
         Assert.Equal(-250f, MaskAt.Y, 1);
         Assert.Equal(500f, IconAt.Y, 1);
-        Assert.Equal(0.5f, _fill.VisibleShare, 2);
+        Assert.Equal(0.5f, VisibleShare(), 2);
 
         Frames(31);
         Assert.Equal(Vector2.Zero, MaskAt);
         Assert.Equal(new Vector2(250f, 250f), IconAt);
-        Assert.Equal(1f, _fill.VisibleShare, 3);
+        Assert.Equal(1f, VisibleShare(), 3);
         Assert.False(_button.IsCoolingDown);
     }
 

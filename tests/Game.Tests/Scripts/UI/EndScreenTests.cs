@@ -3,38 +3,16 @@ using NogginDerby.Engine.Rendering;
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Scripts.UI;
+using NogginDerby.Game.Tests.TestSupport;
 
 namespace NogginDerby.Game.Tests.Scripts.UI;
 
 public sealed class EndScreenTests : EngineTest
 {
-    private sealed class RecordingSdk : IAnalyticsSdk
-    {
-        public readonly List<string> Events = new();
-
-        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
-
-        public void EnsureDefaultAppInstance()
-        {
-        }
-
-        public void SetAnalyticsCollectionEnabled(bool enabled)
-        {
-        }
-
-        public void SetSessionTimeoutDuration(TimeSpan timeout)
-        {
-        }
-
-        public void LogEvent(string name) => Events.Add(name);
-
-        public void LogEvent(string name, AnalyticsParameter[] parameters) => Events.Add($"{name} {parameters[0].Name}={parameters[0].Value}");
-    }
-
     private static readonly Color _won = Color.yellow;
     private static readonly Color _notWon = Color.gray;
 
-    private readonly RecordingSdk _sdk = new();
+    private readonly RecordingAnalyticsSdk _sdk = new();
     private readonly StarController _p1;
     private readonly StarController _p2;
     private readonly EndScreen _screen;
