@@ -113,20 +113,23 @@ public sealed class TermsControllerTests : EngineTest
     }
 
     [Fact]
-    public void Machine_runs_accept_with_the_panels_own_button_the_frame_it_appears()
+    public void Machine_runs_accept_with_a_pointer_click_on_the_panels_own_button_once_it_shows()
     {
         TermsAutoAccept.Install();
         var terms = OpenStartScene();
-        bool clicked = false;
+        bool pressed = false, clicked = false;
+        terms._acceptButton.onPress.AddListener(() => pressed = true);
         terms._acceptButton.onClick.AddListener(() => clicked = true);
         Frames(59);
-        Assert.False(clicked);
+        Assert.False(pressed);
         Assert.False(StoredSettings.HasKey(StoredKeys.TermsAccepted));
-        Frame();
+        for (int i = 0; i < 5 && !clicked; i++)
+            Frame();
+        Assert.True(pressed, "the button never saw the pointer go down");
         Assert.True(clicked);
         Assert.Equal(1, StoredSettings.GetInt(StoredKeys.TermsAccepted));
         Assert.Contains(LogLines, l => l == "Info: [TermsAutoAccept] Accepting the terms with the panel's button.");
-        Frame();
+        Frames(2);
         Assert.True(MainLoaded);
         Assert.Null(Object.FindObjectOfType<TermsAutoAccept>());
     }
