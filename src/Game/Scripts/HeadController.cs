@@ -24,6 +24,8 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
     /// <summary>Time-scale gained per real second while the slow motion wears off.</summary>
     public const float RecoveryRate = 3f;
     public const float HeadHitImpulse = 2000f;
+    /// <summary>About how long the kill sequence runs in real seconds: the music stays low for it.</summary>
+    public const float KillSequenceSeconds = 2.6f;
     /// <summary>Where the camera look's pivot stands: between the arena and the game camera.</summary>
     public static readonly Vector3 LookPivotPosition = new(0f, 0f, -500f);
 
@@ -247,6 +249,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
     private IEnumerator HeadHitRoutine()
     {
         audioManager.Instance?.StopAllAudio();
+        audioManager.Instance?.DuckMusic(KillSequenceSeconds);
         PlaySound(_headhitSound);
         var shake = ResourceManager.Instance != null ? ResourceManager.Instance.CameraShake : null;
         if (shake)
