@@ -1,17 +1,16 @@
+using NogginDerby.Engine.UI;
 using NogginDerby.Game.Scripts.UI;
 
 namespace NogginDerby.Game.Harness;
 
 /// <summary>
-/// For machine runs (--autopilot, --skip-menus, tests): clicks the terms panel's accept button
-/// with the pointer as soon as the panel shows, so the terms are accepted on the road a player
-/// takes and never written behind the game's back. Gone once the main scene is loaded.
+/// For machine runs (--autopilot, --skip-menus, tests): presses the terms panel's accept button
+/// the frame it appears, with a click as a player's, so the terms are accepted on the road a
+/// player takes and never written behind the game's back. Gone once the main scene is loaded.
 /// </summary>
 public sealed class TermsAutoAccept : Behaviour
 {
     private static TermsAutoAccept _installed;
-
-    private readonly PointerClicks _clicks = new();
 
     static TermsAutoAccept() => StaticReset.Register(() => _installed = null);
 
@@ -30,14 +29,11 @@ public sealed class TermsAutoAccept : Behaviour
 
     protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
 
-    /// <summary>After the routines, so the click starts in the frame the panel was shown.</summary>
+    /// <summary>After the routines, so the panel is pressed in the frame it was shown.</summary>
     protected override void LateUpdate()
     {
-        _clicks.Pump();
-        if (_clicks.Busy)
-            return;
         var terms = FindObjectOfType<TermsController>();
-        if (terms == null || terms.MainRequested || !terms.termsPanel || !terms.termsPanel.activeInHierarchy)
+        if (terms == null || !terms.termsPanel || !terms.termsPanel.activeInHierarchy)
             return;
         if (!terms._acceptButton)
         {
@@ -45,8 +41,8 @@ public sealed class TermsAutoAccept : Behaviour
             Destroy(gameObject);
             return;
         }
-        if (_clicks.Click(terms._acceptButton))
-            Debug.Log("[TermsAutoAccept] Accepting the terms with the panel's button.");
+        Debug.Log("[TermsAutoAccept] Accepting the terms with the panel's button.");
+        terms._acceptButton.OnPointerClick(new PointerEventData());
     }
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)

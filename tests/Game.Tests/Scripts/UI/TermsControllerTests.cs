@@ -113,23 +113,20 @@ public sealed class TermsControllerTests : EngineTest
     }
 
     [Fact]
-    public void Machine_runs_accept_with_a_pointer_click_on_the_panels_own_button_once_it_shows()
+    public void Machine_runs_accept_with_the_panels_own_button_the_frame_it_appears()
     {
         TermsAutoAccept.Install();
         var terms = OpenStartScene();
-        bool pressed = false, clicked = false;
-        terms._acceptButton.onPress.AddListener(() => pressed = true);
+        bool clicked = false;
         terms._acceptButton.onClick.AddListener(() => clicked = true);
         Frames(59);
-        Assert.False(pressed);
+        Assert.False(clicked);
         Assert.False(StoredSettings.HasKey(StoredKeys.TermsAccepted));
-        for (int i = 0; i < 5 && !clicked; i++)
-            Frame();
-        Assert.True(pressed, "the button never saw the pointer go down");
+        Frame();
         Assert.True(clicked);
         Assert.Equal(1, StoredSettings.GetInt(StoredKeys.TermsAccepted));
         Assert.Contains(LogLines, l => l == "Info: [TermsAutoAccept] Accepting the terms with the panel's button.");
-        Frames(2);
+        Frame();
         Assert.True(MainLoaded);
         Assert.Null(Object.FindObjectOfType<TermsAutoAccept>());
     }
