@@ -82,12 +82,13 @@ public static unsafe class DesktopHost
         {
             try
             {
-                // Texture cameras first: their pictures are shown by this frame's canvases, and
-                // their texture modes cannot sit inside the frame target's.
+                int drawWidth = direct ? Math.Max(1, width) : target.Width, drawHeight = direct ? Math.Max(1, height) : target.Height;
+                // Texture cameras first: their pictures are shown by this frame's canvases (which
+                // say which ones they show), and their texture modes cannot sit inside the frame target's.
+                HostHooks.PrepareInterface(drawWidth, drawHeight);
                 renderer.RenderTextureCameras();
                 if (!direct)
                     target.Begin();
-                int drawWidth = direct ? Math.Max(1, width) : target.Width, drawHeight = direct ? Math.Max(1, height) : target.Height;
                 renderer.RenderScene(drawWidth, drawHeight);
                 PassProfile.Mark(PassProfile.Other);
                 HostHooks.DrawInterface(drawWidth, drawHeight);
@@ -145,6 +146,7 @@ public static unsafe class DesktopHost
         int appliedFps = int.MinValue;
         var display = new DisplayMode(options.Width, options.Height);
         var watch = new Stopwatch();
+        var captures = new List<string>();
         for (long frame = 0; frame < maxFrames; frame++)
         {
             if (Raylib.WindowShouldClose() || Application.QuitRequested || Time.timeAsDouble >= limit)
@@ -181,6 +183,10 @@ public static unsafe class DesktopHost
             EngineLoop.Tick();
             PassProfile.Mark(PassProfile.Tick);
 
+            captures.Clear();
+            ScreenCapture.TakeRequests(captures);
+            if (captures.Count > 0)
+                SaveCaptures(captures, target, direct);
             if (!direct)
             {
                 Raylib.BeginDrawing();
@@ -199,6 +205,20 @@ public static unsafe class DesktopHost
             PassProfile.Mark(PassProfile.Swap);
             PassProfile.EndFrame(renderer.LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
+        }
+    }
+
+    /// <summary>The frame just drawn, saved at every path a screen capture asked for in it.</summary>
+    private static void SaveCaptures(List<string> paths, FrameTarget target, bool direct)
+    {
+        if (direct)
+            Rlgl.DrawRenderBatchActive();
+        foreach (var path in paths)
+        {
+            if (direct)
+                Screenshot.Save(Screenshot.GrabBackBuffer(), path);
+            else
+                Screenshot.Save(target.Resolved, path);
         }
     }
 

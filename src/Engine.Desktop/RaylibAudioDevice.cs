@@ -69,6 +69,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return;
         }
         AudioDevice.Use(new RaylibAudioDevice());
+        AttachMasterBus();
         Debug.Log("[RaylibAudioDevice] Audio device ready.");
     }
 
@@ -228,7 +229,38 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             UnloadSounds(sounds);
         _clips.Clear();
         if (Raylib.IsAudioDeviceReady())
+        {
+            DetachMasterBus();
             Raylib.CloseAudioDevice();
+        }
+    }
+
+    // The device's own rate is not asked for; the release time only needs to be about right.
+    private static readonly MasterBus _masterBus = new(48000);
+    private static bool _busAttached;
+
+    /// <summary>Every mixed buffer, on the audio thread, passes the headroom and limiter before the speakers.</summary>
+    private static unsafe void AttachMasterBus()
+    {
+        if (_busAttached)
+            return;
+        Raylib.AttachAudioMixedProcessor(&ProcessMix);
+        _busAttached = true;
+    }
+
+    private static unsafe void DetachMasterBus()
+    {
+        if (!_busAttached)
+            return;
+        Raylib.DetachAudioMixedProcessor(&ProcessMix);
+        _busAttached = false;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void ProcessMix(void* buffer, uint frames)
+    {
+        // raylib mixes 32-bit float stereo.
+        _masterBus.Process(new Span<float>(buffer, (int)frames * 2), 2);
     }
 
     private static double Now => Time.realtimeSinceStartupAsDouble;

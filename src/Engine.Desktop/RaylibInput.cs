@@ -9,16 +9,22 @@ namespace NogginDerby.Desktop;
 /// frame before the engine's frame runs; only changes are reported, as device input, so keys
 /// that scripts hold stay held. Mouse positions are turned from raylib's top-left origin into
 /// the engine's bottom-left, y-up screen points. Losing focus lets go of everything the
-/// keyboard and mouse held.
+/// keyboard, mouse and pads held, and tells the engine (<see cref="Engine.Core.Application.isFocused"/>).
+/// Pads are fed by <see cref="RaylibGamepads"/>.
 /// </summary>
 public static class RaylibInput
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] _map = BuildMap();
     private static readonly MouseButton[] _buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private static Vector2 _devicePosition;
+    private static bool _positionKnown;
 
     public static void Poll()
     {
-        if (!Raylib.IsWindowFocused())
+        bool focused = Raylib.IsWindowFocused();
+        Engine.Core.Application.SetFocused(focused);
+        RaylibGamepads.Poll(focused);
+        if (!focused)
         {
             InputState.ReleaseAll(InputSource.Device);
             return;
@@ -35,8 +41,15 @@ public static class RaylibInput
             if (down != InputState.IsMouseHeldBy(b, InputSource.Device))
                 InputState.SetMouseButton(b, down, InputSource.Device);
         }
+        // Only a move is reported, like the keys' changes, so a pointer a script placed stays put.
         var mouse = Raylib.GetMousePosition();
-        InputState.SetMousePosition(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
+        var position = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        if (position != _devicePosition || !_positionKnown)
+        {
+            _devicePosition = position;
+            _positionKnown = true;
+            InputState.SetMousePosition(position);
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
             InputState.AddScroll(wheel);

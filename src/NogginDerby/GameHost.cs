@@ -75,6 +75,8 @@ public static class GameHost
                 Autopilot.Install(options.Seed ?? 0);
             if (options.Chaos)
                 ChaosInput.Install(options.Seed ?? 0);
+            if (options.Journey != null)
+                MenuJourney.Install(Path.GetFullPath(options.Journey), options.JourneyRoute ?? "front-end");
         }
         return new HostRun(stats, soak, folderLock);
     }

@@ -28,6 +28,12 @@ public sealed class CarFactory : Behaviour
     /// <summary>The red car of this round; null when the red car is not spawned.</summary>
     public VehicleController P2Car { get; private set; }
     public VirtualCamera _gameCamera;
+
+    /// <summary>Which of its spawn points the blue car started at this round; -1 when it was not spawned.</summary>
+    public int P1SpawnIndex { get; private set; } = -1;
+
+    /// <summary>Which of its spawn points the red car started at this round; -1 when it was not spawned.</summary>
+    public int P2SpawnIndex { get; private set; } = -1;
     public Template CrashParticlesTemplate;
 
     public VirtualCamera GameCamera => _gameCamera;
@@ -65,8 +71,15 @@ public sealed class CarFactory : Behaviour
         P2Car = SpawnSide(2, _carTemplatesRed, _spawnPointsRed, RedRadius, overrides ? debug.P2Car : null, overrides ? debug.P2Hero : null);
     }
 
+    /// <summary>
+    /// The debug kill keys, only in a development build (--dev): a desktop player's fingers rest
+    /// on W, which would win the match at once, and Backspace would kill the player's own hero.
+    /// Not in a match between two people either, where Right Shift is the red car's ability.
+    /// </summary>
     protected override void Update()
     {
+        if (!DebugKeys.Active)
+            return;
         if (Input.GetKeyDown(KeyCode.RightShift))
             KillHero(P2Car);
         if (Input.GetKeyDown(KeyCode.Backspace))
@@ -116,6 +129,10 @@ public sealed class CarFactory : Behaviour
             Debug.LogError($"[CarFactory] The {side} car template {carIndex} is empty; the {side} car is not spawned.");
             return null;
         }
+        if (player == 1)
+            P1SpawnIndex = spawnIndex;
+        else
+            P2SpawnIndex = spawnIndex;
         var go = Instantiate(template, spawnPoints[spawnIndex], Quaternion.Identity, transform);
         var car = go != null ? go.GetComponent<VehicleController>() : null;
         if (car == null)

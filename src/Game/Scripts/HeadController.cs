@@ -24,6 +24,8 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
     /// <summary>Time-scale gained per real second while the slow motion wears off.</summary>
     public const float RecoveryRate = 3f;
     public const float HeadHitImpulse = 2000f;
+    /// <summary>About how long the kill sequence runs in real seconds: the music stays low for it.</summary>
+    public const float KillSequenceSeconds = 2.6f;
     /// <summary>Where the camera look's pivot stands: between the arena and the game camera.</summary>
     public static readonly Vector3 LookPivotPosition = new(0f, 0f, -500f);
 
@@ -56,7 +58,14 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
     private GameObject _lookPivot;
     private bool _dying;
 
-    static HeadController() => StaticReset.Register(() => PlayerIdDead = false);
+    /// <summary>Raised when a hero goes down, with the head and the hit that did it (null for a fall or a debug key); for statistics.</summary>
+    public static event Action<HeadController, Collision2D> HeroDownEvent;
+
+    static HeadController() => StaticReset.Register(() =>
+    {
+        PlayerIdDead = false;
+        HeroDownEvent = null;
+    });
 
     /// <summary>The car this head belongs to.</summary>
     public VehicleController Vehicle => _vehicleController;
@@ -121,6 +130,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
         PlayerIdDead = true;
         _dying = true;
         Debug.Log($"[HeadController] Hero of player {PlayerNumber} is down");
+        HeroDownEvent?.Invoke(this, collision);
 
         SpawnHitEffect(collision);
         if (_vehicleController != null)
@@ -247,6 +257,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
     private IEnumerator HeadHitRoutine()
     {
         audioManager.Instance?.StopAllAudio();
+        audioManager.Instance?.DuckMusic(KillSequenceSeconds);
         PlaySound(_headhitSound);
         var shake = ResourceManager.Instance != null ? ResourceManager.Instance.CameraShake : null;
         if (shake)

@@ -1,3 +1,4 @@
+using System.Collections;
 using NogginDerby.Engine.Audio;
 using NogginDerby.Game.Scripts.UI;
 
@@ -58,6 +59,16 @@ public sealed class audioManager : SingletonBase<audioManager>
         sfxKey = StoredKeys.SFXVol;
     });
 
+    /// <summary>The music's level under a kill: about −10 dB, so the hit and the crowd carry.</summary>
+    public const float DuckLevel = 0.3f;
+
+    /// <summary>Real seconds the music takes to go down under a kill, and to come back after it.</summary>
+    public const float DuckFallSeconds = 0.15f;
+    public const float DuckRiseSeconds = 0.6f;
+
+    private Coroutine _duckRoutine;
+    private float _duckGain = 1f;
+
     public float MusicVolumeFactor => _musicVolumeFactor;
 
     public float SfxVolumeFactor => _sfxVolumeFactor;
@@ -91,6 +102,41 @@ public sealed class audioManager : SingletonBase<audioManager>
             return;
         ambient.volume = _musicVolumeFactor * volume;
         ambient.Play();
+    }
+
+    /// <summary>
+    /// Lowers the music to <see cref="DuckLevel"/> for <paramref name="seconds"/> of real time
+    /// (a kill and its slow motion), then brings it back; a new duck takes over a running one.
+    /// </summary>
+    public void DuckMusic(float seconds)
+    {
+        if (ambient == null)
+            return;
+        if (_duckRoutine != null)
+            StopCoroutine(_duckRoutine);
+        _duckRoutine = StartCoroutine(DuckRoutine(seconds));
+    }
+
+    private IEnumerator DuckRoutine(float seconds)
+    {
+        float undone = _duckGain > 0f ? ambient.volume / _duckGain : ambient.volume;
+        yield return Glide(undone, DuckLevel, DuckFallSeconds);
+        yield return new WaitForSecondsRealtime(seconds);
+        yield return Glide(undone, 1f, DuckRiseSeconds);
+        _duckRoutine = null;
+    }
+
+    private IEnumerator Glide(float undone, float to, float seconds)
+    {
+        float from = _duckGain;
+        for (float t = 0f; t < seconds; t += Time.unscaledDeltaTime)
+        {
+            _duckGain = from + (to - from) * (t / seconds);
+            ambient.volume = undone * _duckGain;
+            yield return null;
+        }
+        _duckGain = to;
+        ambient.volume = undone * _duckGain;
     }
 
     /// <summary>Stops every effect; the music plays on.</summary>

@@ -12,7 +12,7 @@ public sealed class SoakMonitorTests : EngineTest
     [Fact]
     public void A_few_minutes_of_chaotic_play_through_the_menus_visit_every_arena_without_errors_runaway_bodies_or_leaks()
     {
-        using var play = new HeadlessPlay(seed: 3, chaos: true, soak: true, menus: true).Play(300);
+        using var play = new HeadlessPlay(seed: 5, chaos: true, soak: true, menus: true).Play(300);
         var soak = play.Soak;
         var summary = play.Summarise();
 
@@ -50,6 +50,31 @@ public sealed class SoakMonitorTests : EngineTest
         Assert.Equal([1], soak.LevelsVisited);
         Assert.False(soak.Passed(0));
         Assert.Contains(soak.Faults, f => f.StartsWith("after unloading Level1"));
+    }
+
+    [Fact]
+    public void A_return_to_the_main_menu_takes_the_counts_afresh_and_rounds_after_it_are_checked_against_them()
+    {
+        using var soak = new SoakMonitor();
+        SceneManager.Register("Level1", _ => new GameObject("Floor").AddComponent<BoxCollider2D>());
+        void Round()
+        {
+            SceneManager.LoadSceneAsync("Level1", LoadSceneMode.Additive);
+            Frame();
+            SceneManager.UnloadSceneAsync("Level1");
+            Frame();
+        }
+        Round();
+        // The menus now hold something more (a box on its podium): not a leak.
+        InputManager.RaiseBackToMainMenu();
+        new GameObject("HeroBox");
+        Round();
+        Round();
+        Assert.Equal(0, soak.Leaks);
+        // A stray object from round to round is one.
+        new GameObject("Stray");
+        Round();
+        Assert.Equal(1, soak.Leaks);
     }
 
     [Theory]

@@ -100,4 +100,25 @@ public sealed class AudioServiceTests : EngineTest
         Assert.Equal(plays, Device.Plays.Count);
         Assert.Single(LogLines, l => l.Contains("[SoundPlayer] 'mute' has no sounds"));
     }
+
+    [Fact]
+    public void Under_a_kill_the_music_goes_down_and_comes_back_in_real_time_even_in_slow_motion()
+    {
+        StoredSettings.SetFloat("MusicVol", 0.8f);
+        var service = MakeService();
+        Time.timeScale = 0.04f;
+
+        service.DuckMusic(1f);
+        EngineLoop.RunRealSeconds(audioManager.DuckFallSeconds + 0.05);
+        Assert.Equal(0.8f * audioManager.DuckLevel, service.ambient.volume, 3);
+        EngineLoop.RunRealSeconds(0.9);
+        Assert.Equal(0.8f * audioManager.DuckLevel, service.ambient.volume, 3);
+        EngineLoop.RunRealSeconds(0.1 + audioManager.DuckRiseSeconds / 2);
+        Assert.InRange(service.ambient.volume, 0.8f * audioManager.DuckLevel + 0.05f, 0.75f);
+
+        // A second kill while the music comes back takes it down again from where it is.
+        service.DuckMusic(0.5f);
+        EngineLoop.RunRealSeconds(0.5 + audioManager.DuckFallSeconds + audioManager.DuckRiseSeconds + 0.1);
+        Assert.Equal(0.8f, service.ambient.volume, 3);
+    }
 }

@@ -13,7 +13,7 @@ public static class DebugMenuLayout
 {
     public const int CrystalStep = 100;
 
-    private static readonly Vector2 _buttonSize = new(250f, 64f);
+    private static readonly Vector2 _buttonSize = new(170f, 48f);
     private static readonly Color _panelColor = new(0.05f, 0.05f, 0.08f, 0.85f);
     private static readonly Color _buttonColor = new(0.36f, 0.2f, 0.46f);
 

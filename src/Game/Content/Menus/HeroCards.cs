@@ -117,7 +117,7 @@ public static class HeroCards
     /// <summary>The card's ability panel over its lower half, hidden until the icon is clicked.</summary>
     private static AbilityInfoController AbilityPanel(Transform card)
     {
-        var panel = UIFactory.CreatePanel(card, "AbilityInfo", new Vector2(324f, 250f), new Color(0.03f, 0.04f, 0.1f, 0.96f), 22);
+        var panel = UIFactory.CreatePanel(card, "AbilityInfo", new Vector2(324f, 250f), new Color(0.03f, 0.04f, 0.1f), 22);
         panel.raycastTarget = false;
         MenuStyle.Place(panel, new Vector2(0.5f, 0f), new Vector2(0f, 133f), new Vector2(324f, 250f));
         var icon = UIFactory.CreateImage(panel.transform, "Icon", new Vector2(72f, 72f), null, Color.white);

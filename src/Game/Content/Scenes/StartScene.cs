@@ -37,15 +37,15 @@ public static class StartScene
         var controller = canvas.gameObject.AddComponent<TermsController>();
         var panel = UIFactory.CreatePanel(canvas.transform, "TermsPanel", new Vector2(1180f, 560f), _panelColor, 40);
         MatchInterface.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(1180f, 560f));
-        var message = UIFactory.CreateText(panel.transform, "Message", Message, 44, new Vector2(1040f, 200f));
+        var message = UIFactory.CreateText(panel.transform, "Message", Message, 44, new Vector2(1040f, 160f));
         message.color = new Color(0.88f, 0.91f, 1f);
-        MatchInterface.Place(message.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1040f, 200f));
+        MatchInterface.Place(message.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(1040f, 160f));
 
         var link = UIFactory.CreateButton(panel.transform, "TermsLink", LinkLabel, new Vector2(900f, 110f), _linkColor, 38);
-        MatchInterface.Place(link.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 110f));
+        MatchInterface.Place(link.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(900f, 110f));
         link.onClick.AddListener(controller.OnClickShowTerms);
         var accept = UIFactory.CreateButton(panel.transform, "AcceptButton", AcceptLabel, new Vector2(420f, 140f), _acceptColor, 60);
-        MatchInterface.Place(accept.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(420f, 140f));
+        MatchInterface.Place(accept.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(420f, 140f));
         accept.onClick.AddListener(controller.OnClickOk);
 
         controller.termsPanel = panel.gameObject;

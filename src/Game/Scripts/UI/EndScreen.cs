@@ -53,6 +53,10 @@ public sealed class EndScreen : Behaviour
     public StarController _starControllerP1;
     public StarController _starControllerP2;
     public Text _winnerText;
+    /// <summary>Where the crystals won count up ("+27") once they are paid; optional.</summary>
+    public Text _crystalsText;
+    /// <summary>Real seconds the count-up takes.</summary>
+    public float _countUpSeconds = 0.8f;
     public GameObject _UICamera;
     public GameObject _gameUI;
     public Image[] _stars = [];
@@ -117,6 +121,8 @@ public sealed class EndScreen : Behaviour
         }
         if (_winnerText != null)
             _winnerText.text = headline;
+        if (_crystalsText != null)
+            _crystalsText.text = "";
         StartCoroutine(RewardRoutine(Reward(k1, k2), 0.5f));
 
         for (int i = 0; i < _stars.Length; i++)
@@ -127,9 +133,20 @@ public sealed class EndScreen : Behaviour
         AnalyticsManager.Instance.LogEventWithIntParameters("Match_Ended", "Score", [k1, k2]);
     }
 
-    private static IEnumerator RewardRoutine(int reward, float delay)
+    private IEnumerator RewardRoutine(int reward, float delay)
     {
         yield return new WaitForSecondsRealtime(delay);
         Currency.Crystals += reward;
+        if (_crystalsText == null)
+            yield break;
+        // Paid at once; the number only catches up on screen, in real time.
+        for (float t = 0f; t < _countUpSeconds; t += Time.unscaledDeltaTime)
+        {
+            _crystalsText.text = CrystalsText((int)(reward * (t / _countUpSeconds)));
+            yield return null;
+        }
+        _crystalsText.text = CrystalsText(reward);
     }
+
+    private static string CrystalsText(int crystals) => "+" + crystals.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -102,6 +102,27 @@ public sealed class EndScreenTests : EngineTest
     }
 
     [Fact]
+    public void The_crystals_won_count_up_below_the_stars_once_they_are_paid()
+    {
+        var label = new GameObject("crystals").AddComponent<Text>();
+        _screen._crystalsText = label;
+        Score(3, 0);
+        Time.timeScale = 0f;
+        _screen.gameObject.SetActive(true);
+        Assert.Equal("", label.text);
+
+        EngineLoop.RunRealSeconds(0.55);
+        Assert.Equal(27, Currency.Crystals);
+        EngineLoop.RunRealSeconds(0.4);
+        int shown = int.Parse(label.text.TrimStart('+'));
+        Assert.StartsWith("+", label.text);
+        Assert.InRange(shown, 1, 26);
+        EngineLoop.RunRealSeconds(0.6);
+        Assert.Equal("+27", label.text);
+        Assert.Equal(27, Currency.Crystals);
+    }
+
+    [Fact]
     public void Every_headline_is_the_texts_the_game_shows()
     {
         Assert.Equal([6, 3, 3], EndScreen.VictoryWords.Select(l => l.Length));
