@@ -15,7 +15,7 @@ public static class CommandLine
         var seed = WholeNumber("--seed", "7", "Seeds the shared random generator.");
         var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of game time (also in a window).", CustomParser = ParseSeconds };
         var dataDir = new Option<string>("--data-dir") { Description = "Where stored settings, analytics and logs live." };
-        var dev = new Option<bool>("--dev") { Description = "Development build: the frame-rate overlay, the debug panel on the main menu, and the arenas' debug explosion prop (Space sets it off)." };
+        var dev = new Option<bool>("--dev") { Description = "Development build: the frame-rate overlay, the debug panel on the main menu, the debug keys (Right Shift and W knock out the red hero, Backspace the blue one) and the arenas' debug explosion prop (Space sets it off)." };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE on exit (window mode)." };
         var sandbox = new Option<bool>("--sandbox") { Description = "Open the engine's test-bench scene instead of the game." };
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in driver plays player 1 (demos, soak runs, benchmarks)." };
