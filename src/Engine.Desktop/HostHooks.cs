@@ -14,6 +14,7 @@ internal static class HostHooks
     {
         RaylibAudioDevice.Shutdown();
         UiRenderer.Shutdown();
+        RawButtonPresses.Close();
     }
 
     /// <summary>The screen-space interface, drawn over the 3D view into the frame target.</summary>
