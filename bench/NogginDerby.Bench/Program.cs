@@ -6,7 +6,8 @@ namespace NogginDerby.Bench;
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/NogginDerby.Bench -- --filter '*Physics*'</c>;
 /// <c>-- report</c> prints the performance report of real headless play (and of a window, when a
 /// display or Xvfb is there); <c>-- window-bench</c> times frames of a fixed scene in a real window;
-/// <c>-- window-play</c> times real play in a window (the report's child).
+/// <c>-- window-play</c> times real play in a window (the report's child); <c>-- spawn-check</c>
+/// measures early deaths per arena spawn point; <c>-- lab-worker</c> is their worker process.
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,10 @@ public static class Program
                 return Report.PlayReport.Run(args[1..]);
             case "window-bench":
                 return Window.WindowBench.Run(args[1..]);
+            case "spawn-check":
+                return Balance.SpawnCheck.Run(args[1..]);
+            case Balance.LabWorker.Command:
+                return Balance.LabWorker.Run(args[1..]);
             case Report.WindowPlay.Command:
                 return Report.WindowPlay.Run(args[1..]);
         }

@@ -10,7 +10,7 @@ namespace NogginDerby.Engine.Input;
 /// submit, Escape cancels; an arrow held for <see cref="repeatDelay"/> seconds of real time
 /// repeats every <see cref="repeatInterval"/> seconds). Any other device or a test calls
 /// <see cref="Inject"/>; like every input change, an action injected during frame N is seen in
-/// frame N + 1. The event system reads the frame's actions once, in order: keyboard first,
+/// frame N + 1 (and only then: unread, it is dropped). The event system reads the frame's actions once, in order: keyboard first,
 /// then injected ones in the order given.
 /// </summary>
 public static class NavigationInput
@@ -64,9 +64,10 @@ public static class NavigationInput
         for (int i = 0; i < _queued.Count; i++)
         {
             var q = _queued[i];
-            if (q.Frame <= frame)
+            // An action due in a frame nobody read (no canvas was up) is dropped, not run late.
+            if (q.Frame == frame)
                 _frameActions.Add(q.Action);
-            else
+            else if (q.Frame > frame)
                 _queued[kept++] = q;
         }
         _queued.RemoveRange(kept, _queued.Count - kept);

@@ -69,17 +69,20 @@ public sealed class Camera : Behaviour
     /// <summary>Normalised viewport: x, y of the bottom-left corner, then width and height, in 0-1 of the target (screen or texture).</summary>
     public Vector4 rect { get; set; } = new(0f, 0f, 1f, 1f);
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled screen camera (one without a target texture), else null.</summary>
     public static Camera main
     {
         get
         {
+            Camera firstScreen = null;
             for (int i = 0; i < _active.Count; i++)
             {
                 if (_active[i].gameObject.tag == MainCameraTag)
                     return _active[i];
+                if (firstScreen == null && _active[i].targetTexture == null)
+                    firstScreen = _active[i];
             }
-            return _active.Count > 0 ? _active[0] : null;
+            return firstScreen;
         }
     }
 

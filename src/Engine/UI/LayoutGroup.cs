@@ -17,7 +17,11 @@ namespace NogginDerby.Engine.UI;
 public abstract class LayoutGroup : Behaviour
 {
     private static readonly List<LayoutGroup> _live = new();
-    private static readonly List<(int Depth, LayoutGroup Group)> _order = new();
+    private static readonly List<(int Depth, int Index, LayoutGroup Group)> _order = new();
+
+    // Depth, then the order enabled: sorting is not stable by itself.
+    private static readonly Comparison<(int Depth, int Index, LayoutGroup Group)> _outerFirst =
+        static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Index.CompareTo(b.Index);
 
     private protected readonly List<RectTransform> _children = new();
 
@@ -61,20 +65,9 @@ public abstract class LayoutGroup : Behaviour
             int depth = 0;
             for (var t = _live[i].transform.parent; t != null; t = t.parent)
                 depth++;
-            _order.Add((depth, _live[i]));
+            _order.Add((depth, i, _live[i]));
         }
-        // Stable insertion sort by depth; a screen holds a handful of groups.
-        for (int i = 1; i < _order.Count; i++)
-        {
-            var item = _order[i];
-            int j = i - 1;
-            while (j >= 0 && _order[j].Depth > item.Depth)
-            {
-                _order[j + 1] = _order[j];
-                j--;
-            }
-            _order[j + 1] = item;
-        }
+        _order.Sort(_outerFirst);
         for (int i = 0; i < _order.Count; i++)
         {
             var g = _order[i].Group;

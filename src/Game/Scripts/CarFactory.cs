@@ -28,6 +28,12 @@ public sealed class CarFactory : Behaviour
     /// <summary>The red car of this round; null when the red car is not spawned.</summary>
     public VehicleController P2Car { get; private set; }
     public VirtualCamera _gameCamera;
+
+    /// <summary>Which of its spawn points the blue car started at this round; -1 when it was not spawned.</summary>
+    public int P1SpawnIndex { get; private set; } = -1;
+
+    /// <summary>Which of its spawn points the red car started at this round; -1 when it was not spawned.</summary>
+    public int P2SpawnIndex { get; private set; } = -1;
     public Template CrashParticlesTemplate;
 
     public VirtualCamera GameCamera => _gameCamera;
@@ -116,6 +122,10 @@ public sealed class CarFactory : Behaviour
             Debug.LogError($"[CarFactory] The {side} car template {carIndex} is empty; the {side} car is not spawned.");
             return null;
         }
+        if (player == 1)
+            P1SpawnIndex = spawnIndex;
+        else
+            P2SpawnIndex = spawnIndex;
         var go = Instantiate(template, spawnPoints[spawnIndex], Quaternion.Identity, transform);
         var car = go != null ? go.GetComponent<VehicleController>() : null;
         if (car == null)

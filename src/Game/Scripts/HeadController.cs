@@ -58,7 +58,14 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
     private GameObject _lookPivot;
     private bool _dying;
 
-    static HeadController() => StaticReset.Register(() => PlayerIdDead = false);
+    /// <summary>Raised when a hero goes down, with the head and the hit that did it (null for a fall or a debug key); for statistics.</summary>
+    public static event Action<HeadController, Collision2D> HeroDownEvent;
+
+    static HeadController() => StaticReset.Register(() =>
+    {
+        PlayerIdDead = false;
+        HeroDownEvent = null;
+    });
 
     /// <summary>The car this head belongs to.</summary>
     public VehicleController Vehicle => _vehicleController;
@@ -123,6 +130,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
         PlayerIdDead = true;
         _dying = true;
         Debug.Log($"[HeadController] Hero of player {PlayerNumber} is down");
+        HeroDownEvent?.Invoke(this, collision);
 
         SpawnHitEffect(collision);
         if (_vehicleController != null)

@@ -65,6 +65,9 @@ public sealed partial class VehicleController : Behaviour
 
     public bool BothWheelsOnAir => bothWheelsOnAir;
 
+    /// <summary>Game time a wheel last touched the ground; 0 before the car's first landing.</summary>
+    public float LastTimeOnGround => _lastTimeOnGround;
+
     /// <summary>Every rigid body of car and hero, each once, collected before the first frame.</summary>
     public IReadOnlyList<Rigidbody2D> Allrigids => _allRigids;
 

@@ -51,6 +51,18 @@ public class RenderTextureTests : EngineTest
     }
 
     [Fact]
+    public void MainCameraFallbackIsAScreenCamera()
+    {
+        var podium = new GameObject("podium camera").AddComponent<Camera>();
+        podium.targetTexture = new RenderTexture(64, 64);
+        Assert.Null(Camera.main);
+        var game = new GameObject("game camera").AddComponent<Camera>();
+        Assert.Same(game, Camera.main);
+        podium.gameObject.tag = Camera.MainCameraTag;
+        Assert.Same(podium, Camera.main);
+    }
+
+    [Fact]
     public void RawImageHandsTheRenderTextureToTheDrawList()
     {
         Screen.SetSize(1280, 720);

@@ -19,7 +19,8 @@ public sealed class LootBoxPilotTests : EngineTest
         Assert.Equal(loot.BoxesBought + loot.FreeHeroesClaimed, loot.BoxesOpened);
         Assert.True(HeroInventory.IsOwned(4));
         Assert.True(HeroInventory.IsOwned(5));
-        Assert.Equal(4, HeroInventory.Owned[3]);
+        // The first ordinary box brought hero 4; whether it came before or after the free hero follows from how play went.
+        Assert.Equal(4, HeroInventory.Owned.Skip(3).First(id => id != 5));
         Assert.False(UnopenedLootBox.IsPending);
         Assert.True(play.Soak.Passed(Debug.ErrorCount), play.Soak.Summary(Debug.ErrorCount));
     }

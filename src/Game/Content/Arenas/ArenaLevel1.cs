@@ -50,7 +50,7 @@ public static class ArenaLevel1
         ArenaAnimatedProps.Windmill(root, new Vector2(-640f, -10f), 900f);
         ArenaShell.Crusher(root, WallX - 5f, Surface[13].Y, 720f);
 
-        foreach (float x in new[] { -470f, -170f, 170f, 470f })
+        foreach (float x in new[] { -470f, -100f, 100f, 470f })
             ArenaSpots.Mark(root, ArenaSpots.Mine, new Vector2(x, ArenaPieces.SurfaceY(Surface, x) + 6f));
         ArenaSpots.GunsOnWalls(root, WallX - 5f, 330f);
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 250f));

@@ -23,9 +23,9 @@ public static class ArenaLevel2
     /// <summary>The ground line between the two cliff edges, left to right.</summary>
     public static readonly Vector2[] Surface = BuildSurface();
 
-    public static readonly Vector3[] SpawnPointsBlue = [new(-490f, 48f, 0f), new(-440f, 48f, 0f), new(-330f, 62f, 0f)];
+    public static readonly Vector3[] SpawnPointsBlue = [new(-490f, 48f, 0f), new(-390f, 48f, 0f), new(-330f, 62f, 0f)];
 
-    public static readonly Vector3[] SpawnPointsRed = [new(490f, 48f, 0f), new(440f, 48f, 0f), new(330f, 62f, 0f)];
+    public static readonly Vector3[] SpawnPointsRed = [new(490f, 48f, 0f), new(390f, 48f, 0f), new(330f, 62f, 0f)];
 
     /// <summary>The arena's entry in the level list.</summary>
     public static ArenaLevel Level { get; } = new()
@@ -59,7 +59,7 @@ public static class ArenaLevel2
         ArenaAnimatedProps.Balloon(root, new Vector3(-520f, 620f, 800f), new Vector3(480f, 680f, 800f));
         ArenaShell.Crusher(root, InnerX, MesaTop, 700f);
 
-        foreach (float x in new[] { -420f, -230f, 0f, 230f, 420f })
+        foreach (float x in new[] { -555f, -230f, 0f, 230f, 555f })
             ArenaSpots.Mark(root, ArenaSpots.Mine, new Vector2(x, ArenaPieces.SurfaceY(Surface, x) + 6f));
         ArenaSpots.GunsOnWalls(root, InnerX, 260f);
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, MesaTop + 210f));

@@ -27,9 +27,9 @@ public static class ArenaLevel3
 
     public static readonly Vector2[] RightSurface = Mirror(LeftSurface);
 
-    public static readonly Vector3[] SpawnPointsBlue = [Spawn(-480f), Spawn(-400f), Spawn(-320f)];
+    public static readonly Vector3[] SpawnPointsBlue = [Spawn(-480f), Spawn(-430f), Spawn(-380f)];
 
-    public static readonly Vector3[] SpawnPointsRed = [Spawn(480f), Spawn(400f), Spawn(320f)];
+    public static readonly Vector3[] SpawnPointsRed = [Spawn(480f), Spawn(430f), Spawn(380f)];
 
     /// <summary>The arena's entry in the level list.</summary>
     public static ArenaLevel Level { get; } = new()

@@ -25,9 +25,9 @@ public static class ArenaLevel4
         new(280f, 0f), new(300f, 6f), new(520f, DockTop - 3f), new(540f, DockTop), new(InnerX + 5f, DockTop),
     ];
 
-    public static readonly Vector3[] SpawnPointsBlue = [new(-640f, DockTop + 48f, 0f), new(-240f, 48f, 0f), new(-400f, 100f, 0f)];
+    public static readonly Vector3[] SpawnPointsBlue = [new(-630f, DockTop + 48f, 0f), new(-240f, 48f, 0f), new(-580f, DockTop + 48f, 0f)];
 
-    public static readonly Vector3[] SpawnPointsRed = [new(640f, DockTop + 48f, 0f), new(240f, 48f, 0f), new(400f, 100f, 0f)];
+    public static readonly Vector3[] SpawnPointsRed = [new(630f, DockTop + 48f, 0f), new(240f, 48f, 0f), new(580f, DockTop + 48f, 0f)];
 
     private static readonly Color _hazardYellow = new(0.98f, 0.76f, 0.12f);
     private static readonly Color _hazardBlack = new(0.1f, 0.1f, 0.12f);
@@ -61,7 +61,7 @@ public static class ArenaLevel4
         ArenaAnimatedProps.FanAndHook(root, new Vector2(-InnerX - 60f, DockTop + 260f), new Vector2(380f, DockTop + 700f), ArenaPieces.FrontZ - 16f);
         ArenaShell.Crusher(root, InnerX, DockTop, 660f);
 
-        foreach (float x in new[] { -620f, -330f, 0f, 330f, 620f })
+        foreach (float x in new[] { -715f, -330f, 0f, 330f, 715f })
             ArenaSpots.Mark(root, ArenaSpots.Mine, new Vector2(x, ArenaPieces.SurfaceY(Surface, x) + 6f));
         ArenaSpots.GunsOnWalls(root, InnerX, DockTop + 170f);
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 150f));

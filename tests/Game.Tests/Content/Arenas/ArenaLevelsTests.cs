@@ -36,6 +36,37 @@ public sealed class ArenaLevelsTests : EngineTest
         Assert.DoesNotContain(LogLines, l => l.Contains("[ArenaHazards]"));
     }
 
+    /// <summary>Closer than this (along the ground) a car lands on a mine behind it.</summary>
+    private const float MineClearanceBehind = 35f;
+
+    /// <summary>A car starts towards the middle: a mine on that side this close is run over at once.</summary>
+    private const float MineClearanceAhead = 60f;
+
+    [Theory]
+    [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
+    public void Spawn_points_are_mirrored_and_keep_clear_of_every_mine_spot(int levelNr)
+    {
+        var level = ArenaLevels.Find(levelNr);
+        Assert.Equal(level.SpawnPointsBlue.Length, level.SpawnPointsRed.Length);
+        for (int i = 0; i < level.SpawnPointsBlue.Length; i++)
+            Assert.Equal(new Vector3(-level.SpawnPointsBlue[i].X, level.SpawnPointsBlue[i].Y, level.SpawnPointsBlue[i].Z), level.SpawnPointsRed[i]);
+
+        level.Build(null);
+        var root = Object.FindObjectOfType<LevelRoot>();
+        var spots = root.transform.Find("Spots");
+        var mines = Enumerable.Range(0, spots.childCount).Select(spots.GetChild).Where(t => t.name == "MineSpot").Select(t => t.position).ToList();
+        Assert.NotEmpty(mines);
+        foreach (var spawn in level.SpawnPointsBlue.Concat(level.SpawnPointsRed))
+        {
+            foreach (var mine in mines)
+            {
+                bool ahead = MathF.Abs(mine.X) < MathF.Abs(spawn.X) && MathF.Sign(mine.X) != -MathF.Sign(spawn.X);
+                float gap = MathF.Abs(mine.X - spawn.X);
+                Assert.True(gap >= (ahead ? MineClearanceAhead : MineClearanceBehind), $"spawn {spawn} lies {gap} from the mine spot at {mine}");
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
     public void Every_arena_has_a_prop_that_moves_by_itself(int levelNr)
