@@ -9,9 +9,10 @@ namespace NogginDerby.Desktop;
 /// frame before the engine's frame runs; only changes are reported, as device input, so keys
 /// that scripts hold stay held. Mouse positions are turned from raylib's top-left origin into
 /// the engine's bottom-left, y-up screen points. Losing focus lets go of everything the
-/// keyboard and mouse held. A press released before the next frame still counts: it shows as
-/// down for one frame and up the next (keys from raylib's queue of presses, mouse buttons from
-/// the X server's raw presses).
+/// keyboard, mouse and pads held, and tells the engine (<see cref="Engine.Core.Application.isFocused"/>).
+/// Pads are fed by <see cref="RaylibGamepads"/>. A press released before the next frame still
+/// counts: it shows as down for one frame and up the next (keys from raylib's queue of presses,
+/// mouse buttons from the X server's raw presses).
 /// </summary>
 public static class RaylibInput
 {
@@ -28,7 +29,10 @@ public static class RaylibInput
         RawButtonPresses.Open();
         Array.Clear(_rawPressed);
         RawButtonPresses.Drain(_rawPressed);
-        if (!Raylib.IsWindowFocused())
+        bool focused = Raylib.IsWindowFocused();
+        Engine.Core.Application.SetFocused(focused);
+        RaylibGamepads.Poll(focused);
+        if (!focused)
         {
             Array.Clear(_tapPending);
             InputState.ReleaseAll(InputSource.Device);
