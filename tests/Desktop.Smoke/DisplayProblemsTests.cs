@@ -56,7 +56,7 @@ public sealed class DisplayProblemsTests : IDisposable
         using var game = new GameProcess(["--skip-menus", "--autopilot", "--seconds", "600", "--stats", stats, "--data-dir", Data],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
         var playing = game.Seen("LoadLevelEnd");
-        Assert.True(await Task.WhenAny(playing, Task.Delay(120_000)) == playing, "the match did not start:\n" + game.Log);
+        Assert.True(await Task.WhenAny(playing, game.Exited, Task.Delay(120_000)) == playing, "the match did not start:\n" + game.Log);
 
         display.Stop();
         Assert.True(game.WaitForExit(60_000), "the game hung after its display went away:\n" + game.Log);
@@ -74,7 +74,7 @@ public sealed class DisplayProblemsTests : IDisposable
         using var game = new GameProcess(["--skip-menus", "--passive-ai", "--screenshot", shot, "--data-dir", Data],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
         var playing = game.Seen("LoadLevelEnd");
-        Assert.True(await Task.WhenAny(playing, Task.Delay(120_000)) == playing, "the match did not start:\n" + game.Log);
+        Assert.True(await Task.WhenAny(playing, game.Exited, Task.Delay(120_000)) == playing, "the match did not start:\n" + game.Log);
         await Task.Delay(1500);
 
         using (var input = FakeInput.Open(display.Name))
