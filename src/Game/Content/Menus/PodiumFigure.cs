@@ -21,8 +21,8 @@ public static class PodiumFigure
     /// <summary>World height of a standing figure, helmet left out.</summary>
     public const float Height = 25f;
 
-    /// <summary>Turn about the vertical so the face looks past the camera's left.</summary>
-    public const float Facing = -55f;
+    /// <summary>Turn about the vertical so the face looks out past the camera's left.</summary>
+    public const float Facing = 60f;
 
     private static readonly Material _face = Material.Lit(Color.white, "Podium _face");
 
