@@ -80,6 +80,63 @@ public class NavigationInputTests : EngineTest
     }
 
     [Fact]
+    public void An_action_nobody_reads_in_its_frame_is_dropped_not_run_late()
+    {
+        Frame();
+        NavigationInput.Inject(NavigationAction.Cancel);
+        Frame(); // no canvas up: nothing reads the frame's actions
+        Assert.Empty(ReadNext());
+    }
+
+    [Fact]
+    public void A_pad_direction_moves_once_and_repeats_like_an_arrow()
+    {
+        NavigationInput.repeatDelay = 0.25f;
+        NavigationInput.repeatInterval = 0.1f;
+        Frame();
+        NavigationInput.ReadFrame();
+        NavigationInput.SetDirectionHeld(NavigationAction.Left, true);
+        var seen = new List<NavigationAction>();
+        for (int i = 0; i < 60; i++)
+            seen.AddRange(ReadNext());
+        Assert.Equal(Enumerable.Repeat(NavigationAction.Left, 1 + 8), seen);
+        NavigationInput.SetDirectionHeld(NavigationAction.Left, false);
+        for (int i = 0; i < 30; i++)
+            Assert.Empty(ReadNext());
+    }
+
+    [Fact]
+    public void A_direction_held_before_the_UI_listens_moves_nothing_until_pressed_again()
+    {
+        Frame();
+        NavigationInput.ReadFrame();
+        // The arrows drive the car while the keyboard is off; the pad's stick is pushed while no canvas reads.
+        NavigationInput.keyboardEnabled = false;
+        InputState.PressKey(KeyCode.RightArrow);
+        Frames(3);
+        NavigationInput.SetDirectionHeld(NavigationAction.Up, true);
+        Frames(3);
+        NavigationInput.keyboardEnabled = true;
+        for (int i = 0; i < 60; i++)
+            Assert.Empty(ReadNext());
+        InputState.ReleaseKey(KeyCode.RightArrow);
+        NavigationInput.SetDirectionHeld(NavigationAction.Up, false);
+        Frame();
+        NavigationInput.ReadFrame();
+        InputState.PressKey(KeyCode.RightArrow);
+        NavigationInput.SetDirectionHeld(NavigationAction.Up, true);
+        Assert.Equal(new[] { NavigationAction.Up, NavigationAction.Right }, ReadNext());
+    }
+
+    [Fact]
+    public void Only_a_direction_can_be_held()
+    {
+        NavigationInput.SetDirectionHeld(NavigationAction.Submit, true);
+        Assert.Empty(ReadNext());
+        Assert.Contains(LogLines, l => l.Contains("[NavigationInput] Submit is not a direction"));
+    }
+
+    [Fact]
     public void Unknown_action_is_reported_and_ignored()
     {
         NavigationInput.Inject((NavigationAction)99);
