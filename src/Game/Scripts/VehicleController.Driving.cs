@@ -30,7 +30,7 @@ public sealed partial class VehicleController
             return;
 
         bool abilityInput = GetAbilityInput();
-        int input = _isAI ? ReadAIInput() : GetInput();
+        int input = DrivenByAI ? ReadAIInput() : GetInput();
         if (_isAI && DebugSettings.PassiveAIActive)
             input = 0;
 
@@ -43,7 +43,8 @@ public sealed partial class VehicleController
 
         float acc = RotationAcceleration();
         float mass = _bodyRigid.mass;
-        int rotationInput = _isAI ? input : BalanceInput(input);
+        // The top opponent level balances in the air as the player's assist does.
+        int rotationInput = DrivenByAI && _aiLevel < MaxAILevel ? input : BalanceInput(input);
         if (rotationInput != input)
         {
             _bodyRigid.totalTorque = 0f;
@@ -94,7 +95,7 @@ public sealed partial class VehicleController
     /// <summary>The ability input: Space or the ability button for player 1, Right Shift for a second human; the AI car's comes from its ability.</summary>
     public bool GetAbilityInput()
     {
-        if (_isAI)
+        if (DrivenByAI)
             return GetAIAbilityInput();
         return _isP1 ? Input.GetKey(KeyCode.Space) || InputManager.Ability : Input.GetKey(KeyCode.RightShift);
     }
