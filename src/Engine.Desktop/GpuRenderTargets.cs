@@ -68,20 +68,7 @@ internal static class GpuRenderTargets
     public static void EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0)
-            return;
-        _idle.Clear();
-        foreach (var (texture, entry) in _entries)
-        {
-            if (_frame - entry.LastUsed > IdleFramesBeforeRelease)
-                _idle.Add(texture);
-        }
-        foreach (var texture in _idle)
-        {
-            Raylib.UnloadRenderTexture(_entries[texture].Gpu);
-            _entries.Remove(texture);
-        }
-        _idle.Clear();
+        IdleSweep.Run(_entries, _idle, _frame, IdleFramesBeforeRelease, static e => e.LastUsed, static e => Raylib.UnloadRenderTexture(e.Gpu));
     }
 
     /// <summary>Frees every target (before the window closes).</summary>

@@ -55,19 +55,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0)
-            return;
-        _idle.Clear();
-        foreach (var (texture, entry) in _entries)
-        {
-            if (_frame - entry.LastUsed > IdleFramesBeforeRelease)
-                _idle.Add(texture);
-        }
-        foreach (var texture in _idle)
-        {
-            Raylib.UnloadTexture(_entries[texture].Gpu);
-            _entries.Remove(texture);
-        }
+        IdleSweep.Run(_entries, _idle, _frame, IdleFramesBeforeRelease, static e => e.LastUsed, static e => Raylib.UnloadTexture(e.Gpu));
     }
 
     public void Dispose()

@@ -17,13 +17,14 @@ public static class UIFactory
     public static readonly Color TrackColor = new(0f, 0f, 0f, 0.45f);
     public static readonly Color FillColor = new(1f, 0.78f, 0.16f);
 
-    /// <summary>A root canvas scaled from 1920×1080.</summary>
+    /// <summary>A root canvas scaled from 1920×1080 so that all of it fits any window (<see cref="CanvasScaleMode.Expand"/>).</summary>
     public static Canvas CreateCanvas(string name, int sortingOrder = 0)
     {
         var go = new GameObject(name);
         UIObjects.RectOf(go);
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
+        canvas.scaleMode = CanvasScaleMode.Expand;
         return canvas;
     }
 
@@ -74,9 +75,11 @@ public static class UIFactory
     /// <summary>A rounded button with a centred label child named "Text".</summary>
     public static Button CreateButton(Transform parent, string name, string label, Vector2 size, Color? color = null, int fontSize = 40)
     {
-        var image = CreatePanel(parent, name, size, color ?? ButtonColor, (int)MathF.Min(28f, size.Y * 0.3f));
+        int radius = (int)MathF.Min(28f, size.Y * 0.3f);
+        var image = CreatePanel(parent, name, size, color ?? ButtonColor, radius);
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
+        button.focusCornerRadius = radius;
         var text = CreateText(image.transform, "Text", label, fontSize, size);
         text.rectTransform.Stretch();
         return button;

@@ -10,7 +10,10 @@ namespace NogginDerby.Game.Harness;
 /// a finite position and velocity inside a generous box around the arenas; every arena level
 /// must be visited; and each time an arena level is unloaded the live scene objects, physics
 /// bodies and joints must be back at the counts of the first unload, so nothing leaks from
-/// round to round. It only watches: the game plays exactly as without it.
+/// round to round. A visit to the main menu may rightly change what the menus hold (a hero
+/// box waiting on its podium, the line-up's figures, the opponent's), so the counts are taken
+/// afresh at the first unload after each return to the menu. It only watches: the game plays
+/// exactly as without it.
 /// </summary>
 public sealed class SoakMonitor : IDisposable
 {
@@ -24,12 +27,14 @@ public sealed class SoakMonitor : IDisposable
     private readonly List<string> _faults = new();
     private readonly Checker _checker;
     private bool _attached;
+    private bool _rebaseline;
 
     public SoakMonitor()
     {
         SceneManager.sceneLoaded += OnSceneLoaded;
         SceneManager.sceneUnloaded += OnSceneUnloaded;
         Debug.LogMessageReceived += OnLog;
+        InputManager.BackToMainMenu += OnBackToMainMenu;
         var go = new GameObject("SoakMonitor");
         Object.DontDestroyOnLoad(go);
         _checker = go.AddComponent<Checker>();
@@ -37,7 +42,7 @@ public sealed class SoakMonitor : IDisposable
         _attached = true;
     }
 
-    /// <summary>The counts taken at the first arena unload; null until then.</summary>
+    /// <summary>The counts taken at the first arena unload (since the last return to the main menu); null until then.</summary>
     public (int Objects, int Bodies, int Joints)? Baseline { get; private set; }
 
     public int Unloads { get; private set; }
@@ -88,6 +93,7 @@ public sealed class SoakMonitor : IDisposable
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneUnloaded -= OnSceneUnloaded;
         Debug.LogMessageReceived -= OnLog;
+        InputManager.BackToMainMenu -= OnBackToMainMenu;
         if (_checker)
             Object.Destroy(_checker.gameObject);
         _attached = false;
@@ -105,9 +111,10 @@ public sealed class SoakMonitor : IDisposable
             return;
         Unloads++;
         var counts = (GameObject.LiveCount, Physics2D.bodyCount, Physics2D.jointCount);
-        if (Baseline is not { } baseline)
+        if (Baseline is not { } baseline || _rebaseline)
         {
             Baseline = counts;
+            _rebaseline = false;
             return;
         }
         if (counts == baseline)
@@ -115,6 +122,8 @@ public sealed class SoakMonitor : IDisposable
         Leaks++;
         Fault($"after unloading {scene.name} at {Time.timeAsDouble:F1} s: {counts.LiveCount} objects, {counts.bodyCount} bodies, {counts.jointCount} joints (baseline {baseline.Objects}, {baseline.Bodies}, {baseline.Joints})");
     }
+
+    private void OnBackToMainMenu() => _rebaseline = true;
 
     private void OnLog(LogLevel level, string text)
     {

@@ -64,11 +64,17 @@ public sealed partial class VehicleController : Behaviour
 
     public bool IsAI => _isAI;
 
+    /// <summary>
+    /// The red car in a match between two people: still the mirrored red side in every respect,
+    /// but driven by player 2's controls instead of the opponent AI, with the human's balance assist.
+    /// </summary>
+    public bool _drivenByPlayer2;
+
     public const int MinAILevel = 1;
     public const int MaxAILevel = 4;
 
-    /// <summary>Whether the opponent AI drives this car: always the red car, the blue one only in AI-against-AI runs.</summary>
-    public bool DrivenByAI => _isAI || _aiDriver;
+    /// <summary>Whether the opponent AI drives this car: the red car unless player 2 does, the blue one only in AI-against-AI runs.</summary>
+    public bool DrivenByAI => (_isAI && !_drivenByPlayer2) || _aiDriver;
 
     /// <summary>The opponent level of the AI that drives this car.</summary>
     public int AILevel => _aiLevel;

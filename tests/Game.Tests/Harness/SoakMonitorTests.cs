@@ -52,6 +52,31 @@ public sealed class SoakMonitorTests : EngineTest
         Assert.Contains(soak.Faults, f => f.StartsWith("after unloading Level1"));
     }
 
+    [Fact]
+    public void A_return_to_the_main_menu_takes_the_counts_afresh_and_rounds_after_it_are_checked_against_them()
+    {
+        using var soak = new SoakMonitor();
+        SceneManager.Register("Level1", _ => new GameObject("Floor").AddComponent<BoxCollider2D>());
+        void Round()
+        {
+            SceneManager.LoadSceneAsync("Level1", LoadSceneMode.Additive);
+            Frame();
+            SceneManager.UnloadSceneAsync("Level1");
+            Frame();
+        }
+        Round();
+        // The menus now hold something more (a box on its podium): not a leak.
+        InputManager.RaiseBackToMainMenu();
+        new GameObject("HeroBox");
+        Round();
+        Round();
+        Assert.Equal(0, soak.Leaks);
+        // A stray object from round to round is one.
+        new GameObject("Stray");
+        Round();
+        Assert.Equal(1, soak.Leaks);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(0f, float.PositiveInfinity)]

@@ -32,4 +32,7 @@ public sealed record HeroLook
     public required HelmetStyle Helmet { get; init; }
     public required Color HelmetColor { get; init; }
     public required Color HelmetAccent { get; init; }
+
+    /// <summary>How the hero's podium figure dances.</summary>
+    public required DanceStyle Dance { get; init; }
 }

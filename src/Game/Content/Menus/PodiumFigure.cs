@@ -12,7 +12,7 @@ namespace NogginDerby.Game.Content.Menus;
 /// <see cref="PodiumPlacement"/>); the figure's "Upright" child undoes both, so the hero stands
 /// <see cref="Height"/> units tall with its feet on the figure's origin, turned three-quarters
 /// towards the podium camera. Everything the hero is made of hangs under "Upright", the one
-/// place that hosts a figure.
+/// place that hosts a figure: a standing figure is one mesh and its helmet.
 /// </summary>
 public static class PodiumFigure
 {
@@ -21,8 +21,8 @@ public static class PodiumFigure
     /// <summary>World height of a standing figure, helmet left out.</summary>
     public const float Height = 25f;
 
-    /// <summary>Turn about the vertical so the face looks past the camera's left.</summary>
-    public const float Facing = -55f;
+    /// <summary>Turn about the vertical so the face looks out past the camera's left.</summary>
+    public const float Facing = 60f;
 
     private static readonly Material _face = Material.Lit(Color.white, "Podium _face");
 
@@ -48,7 +48,28 @@ public static class PodiumFigure
         upright.transform.localRotation = Rotation.Euler(-PodiumPlacement.FigureEuler.X, 0f, 0f) * Rotation.Euler(0f, Facing, 0f);
         upright.transform.localScale = new Vector3(scale, scale, scale);
 
-        var material = hero.bodyMaterial ?? Material.Lit(new Color(0.7f, 0.7f, 0.72f), "Podium Body");
+        var figure = new GameObject("Figure");
+        figure.transform.SetParent(upright.transform, false);
+        figure.AddComponent<MeshFilter>().sharedMesh = MeshCache.Get($"PodiumFigure {heroId} {hero.HeroName}", () => FigureMesh(hero));
+        figure.AddComponent<MeshRenderer>().sharedMaterial = _face;
+        if (hero.Helmet != null)
+        {
+            var helmet = Object.Instantiate(hero.Helmet, upright.transform);
+            helmet.transform.localPosition = new Vector3(0f, HeadHeight, 0f);
+        }
+        return root;
+    }
+
+    /// <summary>Model units from the soles to the centre of the head.</summary>
+    private static float HeadHeight => HeroProportions.FootSize.Y + HeroProportions.LegSize.Y + HeroProportions.TorsoSize.Y + HeroProportions.HeadRadius + 0.5f;
+
+    /// <summary>
+    /// The standing hero as one mesh (one draw for a software rasteriser instead of a dozen), the
+    /// body pieces tinted with the hero's body colour as its material tints them in a car.
+    /// </summary>
+    private static Mesh FigureMesh(HeroFactory.Hero hero)
+    {
+        var tint = hero.bodyMaterial?.color ?? new Color(0.7f, 0.7f, 0.72f);
         var arm = HeroProportions.ArmSize;
         var leg = HeroProportions.LegSize;
         var torso = HeroProportions.TorsoSize;
@@ -56,36 +77,29 @@ public static class PodiumFigure
         float hip = foot.Y + leg.Y;
         float shoulder = hip + torso.Y - 2.5f;
         float armZ = HeroProportions.BodyDepth * 0.5f + arm.X * 0.5f;
+        var b = new MeshBuilder();
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Part(upright, "Leg", hero.LegMesh, material, new Vector3(0f, foot.Y + leg.Y * 0.5f, side * 2.6f), 0f);
-            Part(upright, "Boot", hero.FeetMesh, material, new Vector3(foot.X * 0.28f, foot.Y * 0.5f, side * 2.6f), 0f);
+            Piece(b, hero.LegMesh, tint, new Vector3(0f, foot.Y + leg.Y * 0.5f, side * 2.6f), 0f);
+            Piece(b, hero.FeetMesh, tint, new Vector3(foot.X * 0.28f, foot.Y * 0.5f, side * 2.6f), 0f);
             // Arms hang a little away from the body.
-            Part(upright, "Arm", hero.ArmMesh, material, new Vector3(0f, shoulder - arm.Y * 0.5f, side * armZ), side * 8f, Vector3.UnitX);
-            Part(upright, "Hand", hero.HandMesh, material, new Vector3(0f, shoulder - arm.Y - HeroProportions.HandRadius * 0.6f, side * (armZ + 1.4f)), 0f);
+            Piece(b, hero.ArmMesh, tint, new Vector3(0f, shoulder - arm.Y * 0.5f, side * armZ), side * 8f);
+            Piece(b, hero.HandMesh, tint, new Vector3(0f, shoulder - arm.Y - HeroProportions.HandRadius * 0.6f, side * (armZ + 1.4f)), 0f);
         }
-        Part(upright, "Torso", hero.BodyMesh, material, new Vector3(0f, hip + torso.Y * 0.5f, 0f), 0f);
-        var head = Part(upright, "Head", CarMeshes.Head(HeroProportions.HeadRadius), _face, new Vector3(0f, hip + torso.Y + HeroProportions.HeadRadius + 0.5f, 0f), 0f);
-        if (hero.Helmet != null)
-            Object.Instantiate(hero.Helmet, head.transform);
-        return root;
+        Piece(b, hero.BodyMesh, tint, new Vector3(0f, hip + torso.Y * 0.5f, 0f), 0f);
+        Piece(b, CarMeshes.Head(HeroProportions.HeadRadius), null, new Vector3(0f, HeadHeight, 0f), 0f);
+        return b.ToMesh($"{hero.HeroName} Podium Figure");
     }
 
     /// <summary>Model units from the boot soles to the top of the head.</summary>
     public static float ModelHeight => HeroProportions.FootSize.Y + HeroProportions.LegSize.Y + HeroProportions.TorsoSize.Y + 0.5f + HeroProportions.HeadRadius * 2f;
 
-    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, float tilt, Vector3? axis = null)
+    private static void Piece(MeshBuilder b, Mesh mesh, Color? tint, Vector3 position, float sideTilt)
     {
-        var part = new GameObject(name);
-        part.transform.SetParent(parent.transform, false);
-        part.transform.localPosition = position;
-        if (tilt != 0f)
-            part.transform.localRotation = Rotation.AngleAxis(tilt, axis ?? Vector3.UnitZ);
-        if (mesh != null)
-        {
-            part.AddComponent<MeshFilter>().sharedMesh = mesh;
-            part.AddComponent<MeshRenderer>().sharedMaterial = material;
-        }
-        return part;
+        if (mesh == null)
+            return;
+        b.Push(Matrix4x4.CreateRotationX(sideTilt * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(position));
+        b.AddMesh(mesh, tint);
+        b.Pop();
     }
 }

@@ -19,6 +19,8 @@ public sealed class HeroSelectionController : Behaviour
     public Text _unlockedHeroesText;
     public GameObject _notEnoughHeroesPopup;
 
+    private bool _prepared;
+
     static HeroSelectionController() => StaticReset.Register(() => HeroSelectedEvent = null);
 
     /// <summary>The owned or equipped heroes changed (slot, hero id; both -1 when they name nothing). Listeners rebuild from the inventory.</summary>
@@ -28,8 +30,19 @@ public sealed class HeroSelectionController : Behaviour
 
     protected override void OnEnable() => UpdateUnlockedHeroesText();
 
-    protected override void Start()
+    protected override void Start() => Prepare();
+
+    /// <summary>
+    /// Builds the grid and starts listening, once. The main menu calls it as it starts, so the
+    /// grid exists (hidden) from the start instead of appearing at the first visit: the menus
+    /// then hold the same objects all run long, and a change of the hero lists before the first
+    /// visit is already in the grid.
+    /// </summary>
+    public void Prepare()
     {
+        if (_prepared)
+            return;
+        _prepared = true;
         InstantiateHeroCards();
         HeroSelectedEvent += OnHeroSelected;
     }

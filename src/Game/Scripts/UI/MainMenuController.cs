@@ -40,9 +40,10 @@ public sealed class MainMenuController : Behaviour
         UpdateNewHeroIndicator();
     }
 
-    /// <summary>The level label shows the player level (heroes owned minus two); the stored "PlayerLevel" it once read is written by nothing.</summary>
+    /// <summary>The hero selection's grid is built now (see <see cref="HeroSelectionController.Prepare"/>). The level label shows the player level (heroes owned minus two); the stored "PlayerLevel" it once read is written by nothing.</summary>
     protected override void Start()
     {
+        _heroMenu?.GetComponent<HeroSelectionController>()?.Prepare();
         _heroCamera?.SetActive(true);
         if (_playerLevelText != null)
             _playerLevelText.text = PlayerLevelController.GetPlayerLevel().ToString(CultureInfo.InvariantCulture);
@@ -84,6 +85,9 @@ public sealed class MainMenuController : Behaviour
         if (_newHeroIndicator != null)
             _newHeroIndicator.SetActive(HeroInventory.IsNewHeroUnseen());
     }
+
+    /// <summary>Leaves the game; everything stored is saved on the way out.</summary>
+    public void OnClickQuit() => Application.Quit();
 
     public void OnClickSettings()
     {

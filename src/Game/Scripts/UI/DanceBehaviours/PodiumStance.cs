@@ -1,0 +1,92 @@
+using NogginDerby.Engine.Physics3D;
+
+namespace NogginDerby.Game.Scripts.UI.DanceBehaviours;
+
+/// <summary>
+/// Keeps a dancing figure on its feet: a soft spring turns its body back upright and draws it
+/// back over its stand between the beats, so pushes make it bounce and sway but never fall over.
+/// While code moves the figure (placing it, the falling reels of the versus screen) its parts are
+/// carried along rigidly; they go back to the simulation once it has stood still for a moment.
+/// </summary>
+public sealed class PodiumStance : Behaviour
+{
+    /// <summary>Steps the figure must stand still before its parts are simulated again.</summary>
+    public const int SettleSteps = 3;
+
+    public Rigidbody _body;
+    public Rigidbody[] _parts = [];
+    /// <summary>Upright spring: angular acceleration per radian of lean (1/s²) and damping per rad/s (1/s).</summary>
+    public float _uprightStiffness = 250f;
+    public float _uprightDamping = 25f;
+    /// <summary>Stand spring: acceleration per unit off the stand, across the ground only (1/s²), and damping (1/s).</summary>
+    public float _standStiffness = 40f;
+    public float _standDamping = 10f;
+
+    internal Vector3 _homeLocal;
+    internal bool _carried;
+    private Vector3 _lastPosition;
+    private Quaternion _lastRotation;
+    private int _stillSteps;
+
+    protected override void Start()
+    {
+        if (_body == null)
+        {
+            Debug.LogWarning($"[PodiumStance] '{name}' has no body to keep upright.");
+            return;
+        }
+        _homeLocal = transform.InverseTransformPoint(_body.position);
+        _lastPosition = transform.position;
+        _lastRotation = transform.rotation;
+        Carry(true);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_body == null)
+            return;
+        var t = transform;
+        if (t.position != _lastPosition || t.rotation != _lastRotation)
+        {
+            _lastPosition = t.position;
+            _lastRotation = t.rotation;
+            _stillSteps = 0;
+            Carry(true);
+            return;
+        }
+        if (_carried)
+        {
+            if (++_stillSteps < SettleSteps)
+                return;
+            Carry(false);
+        }
+        Balance(t.up);
+    }
+
+    private void Balance(Vector3 up)
+    {
+        const float Rad2Deg = 180f / MathF.PI;
+        var bodyUp = _body.transform.up;
+        var axis = Vector3.Cross(bodyUp, up);
+        float sin = axis.Length();
+        float lean = MathF.Atan2(sin, Vector3.Dot(bodyUp, up));
+        var spin = _body.angularVelocity / Rad2Deg;
+        var turn = sin > 1e-6f ? axis / sin * (lean * _uprightStiffness) : Vector3.Zero;
+        _body.AddTorque((turn - spin * _uprightDamping) * Rad2Deg, ForceMode.Acceleration);
+
+        var off = transform.TransformPoint(_homeLocal) - _body.position;
+        off -= Vector3.Dot(off, up) * up;
+        var drift = _body.velocity - Vector3.Dot(_body.velocity, up) * up;
+        _body.AddForce(off * _standStiffness - drift * _standDamping, ForceMode.Acceleration);
+    }
+
+    private void Carry(bool carried)
+    {
+        _carried = carried;
+        for (int i = 0; i < _parts.Length; i++)
+        {
+            if (_parts[i] != null)
+                _parts[i].isKinematic = carried;
+        }
+    }
+}
