@@ -109,6 +109,23 @@ public sealed class HeroFigureTests : EngineTest
     }
 
     [Fact]
+    public void A_figure_placed_after_it_was_built_far_out_on_the_podium_stage_stands_on_its_stand()
+    {
+        // As the podiums place a figure: built at one place, then parented, scaled and moved far off.
+        Random.InitState(2);
+        var stage = new GameObject("Stage").transform;
+        stage.position = new Vector3(100000f, 0f, 0f);
+        var (host, parts) = Stage(2, new Vector3(-32f, 1000f, 0f));
+        host.SetParent(stage, false);
+        host.localPosition = new Vector3(-32f, 1000f, 0f);
+        Frames(600);
+
+        var feet = host.InverseTransformPoint(parts.Leg1.position);
+        Assert.True(MathF.Abs(feet.X) < HeroFigure.StandSize / 2f && MathF.Abs(feet.Z) < HeroFigure.StandSize / 2f, $"the leg is at {feet} of its stand");
+        Assert.True(Vector3.Dot(parts.Body.transform.up, Vector3.UnitY) > 0.9f);
+    }
+
+    [Fact]
     public void An_unknown_hero_builds_no_figure_and_says_so()
     {
         Assert.Null(HeroFigure.Build(new GameObject("Host").transform, 9));
