@@ -18,7 +18,7 @@ exe=src/NogginDerby/bin/Release/net10.0/NogginDerby
 pids=()
 for ((i = 0; i < seeds; i++)); do
   seed=$((first + i))
-  "$exe" --headless --chaos --soak --seed "$seed" --seconds "$seconds" \
+  "$exe" --headless --dev --chaos --soak --seed "$seed" --seconds "$seconds" \
     --stats "$out/seed-$seed.json" --data-dir "$out/data-$seed" >"$out/seed-$seed.log" 2>&1 &
   pids+=($!)
 done

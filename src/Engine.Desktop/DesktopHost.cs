@@ -82,12 +82,13 @@ public static unsafe class DesktopHost
         {
             try
             {
-                // Texture cameras first: their pictures are shown by this frame's canvases, and
-                // their texture modes cannot sit inside the frame target's.
+                int drawWidth = direct ? Math.Max(1, width) : target.Width, drawHeight = direct ? Math.Max(1, height) : target.Height;
+                // Texture cameras first: their pictures are shown by this frame's canvases (which
+                // say which ones they show), and their texture modes cannot sit inside the frame target's.
+                HostHooks.PrepareInterface(drawWidth, drawHeight);
                 renderer.RenderTextureCameras();
                 if (!direct)
                     target.Begin();
-                int drawWidth = direct ? Math.Max(1, width) : target.Width, drawHeight = direct ? Math.Max(1, height) : target.Height;
                 renderer.RenderScene(drawWidth, drawHeight);
                 PassProfile.Mark(PassProfile.Other);
                 HostHooks.DrawInterface(drawWidth, drawHeight);

@@ -16,6 +16,9 @@ internal static class HostHooks
         UiRenderer.Shutdown();
     }
 
+    /// <summary>The interface's draw list for the frame, built before any camera draws (texture cameras draw only what it shows).</summary>
+    public static void PrepareInterface(int width, int height) => UiRenderer.Prepare(width, height);
+
     /// <summary>The screen-space interface, drawn over the 3D view into the frame target.</summary>
     public static void DrawInterface(int width, int height) => UiRenderer.Draw(width, height);
 }

@@ -9,7 +9,8 @@ namespace NogginDerby.Desktop;
 /// frame before the engine's frame runs; only changes are reported, as device input, so keys
 /// that scripts hold stay held. Mouse positions are turned from raylib's top-left origin into
 /// the engine's bottom-left, y-up screen points. Losing focus lets go of everything the
-/// keyboard and mouse held.
+/// keyboard, mouse and pads held, and tells the engine (<see cref="Engine.Core.Application.isFocused"/>).
+/// Pads are fed by <see cref="RaylibGamepads"/>.
 /// </summary>
 public static class RaylibInput
 {
@@ -20,7 +21,10 @@ public static class RaylibInput
 
     public static void Poll()
     {
-        if (!Raylib.IsWindowFocused())
+        bool focused = Raylib.IsWindowFocused();
+        Engine.Core.Application.SetFocused(focused);
+        RaylibGamepads.Poll(focused);
+        if (!focused)
         {
             InputState.ReleaseAll(InputSource.Device);
             return;

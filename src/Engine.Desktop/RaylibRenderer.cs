@@ -67,9 +67,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RenderStats LastFrame { get; private set; }
 
     /// <summary>
-    /// Draws every enabled camera that has a target texture into it, in depth order. Called
-    /// first in a frame, before the frame's own target is bound (raylib's texture modes do not
-    /// nest); <see cref="RenderScene"/> then counts these cameras in the frame's statistics.
+    /// Draws every enabled camera that has a target texture into it, in depth order, when the
+    /// prepared interface shows that texture this frame (a hidden menu's podium costs nothing in
+    /// a match). Called first in a frame, before the frame's own target is bound (raylib's
+    /// texture modes do not nest); <see cref="RenderScene"/> then counts these cameras in the
+    /// frame's statistics.
     /// </summary>
     public void RenderTextureCameras()
     {
@@ -79,7 +81,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var camera = cameras[i];
             var texture = camera.targetTexture;
-            if (texture == null || !camera || !camera.isActiveAndEnabled)
+            if (texture == null || !camera || !camera.isActiveAndEnabled || !UiRenderer.Shows(texture))
                 continue;
             var target = GpuRenderTargets.Prepare(texture);
             Raylib.BeginTextureMode(target);

@@ -22,6 +22,7 @@ public static unsafe class UiRenderer
 
     private static readonly UIDrawList _list = new();
     private static UiTextureCache _textures;
+    private static bool _prepared;
     private static readonly float[] _matrix = new float[16];
 
     // Outline directions: four diagonals for thin outlines, all eight for thick ones.
@@ -31,15 +32,38 @@ public static unsafe class UiRenderer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
-    /// <summary>Draws the UI for a target of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels.</summary>
-    public static void Draw(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Builds the frame's draw list for a target of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>
+    /// pixels ahead of drawing it, so the texture cameras can ask <see cref="Shows"/> first.
+    /// </summary>
+    public static void Prepare(int screenWidth, int screenHeight)
     {
         FontLibrary.EnsureLoaded();
-        _textures ??= new UiTextureCache();
         if (Screen.width != screenWidth || Screen.height != screenHeight)
             Screen.SetSize(screenWidth, screenHeight);
-
         _list.Build();
+        _prepared = true;
+    }
+
+    /// <summary>True when the prepared frame's interface shows <paramref name="texture"/>.</summary>
+    public static bool Shows(ERenderTexture texture)
+    {
+        var items = _list.items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Texture == texture)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Draws the UI for a target of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels (built now unless prepared).</summary>
+    public static void Draw(int screenWidth, int screenHeight)
+    {
+        if (!_prepared || Screen.width != screenWidth || Screen.height != screenHeight)
+            Prepare(screenWidth, screenHeight);
+        _prepared = false;
+        _textures ??= new UiTextureCache();
         var items = _list.items;
         if (items.Count == 0)
             return;

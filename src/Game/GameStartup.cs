@@ -24,6 +24,7 @@ public static class GameStartup
             CompactAfterStartup();
         });
         Scripts.UI.DisplaySettings.Restore();
+        Scripts.PlayerControls.Load();
         SceneManager.Register(StartScene.Name, scene => StartScene.Build(scene));
         if (launch != null && launch.SkipMenus)
             Harness.TermsAutoAccept.Install();

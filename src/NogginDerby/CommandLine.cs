@@ -15,12 +15,13 @@ public static class CommandLine
         var seed = WholeNumber("--seed", "7", "Seeds the shared random generator.");
         var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of game time (also in a window).", CustomParser = ParseSeconds };
         var dataDir = new Option<string>("--data-dir") { Description = "Where stored settings, analytics and logs live." };
-        var dev = new Option<bool>("--dev") { Description = "Development build: the frame-rate overlay, the debug panel on the main menu, and the arenas' debug explosion prop (Space sets it off)." };
+        var dev = new Option<bool>("--dev") { Description = "Development build: the frame-rate overlay, the debug panel on the main menu, the debug keys (Right Shift and W knock out the red hero, Backspace the blue one) and the arenas' debug explosion prop (Space sets it off)." };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE on exit (window mode)." };
         var sandbox = new Option<bool>("--sandbox") { Description = "Open the engine's test-bench scene instead of the game." };
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in driver plays player 1 (demos, soak runs, benchmarks)." };
         var chaos = new Option<bool>("--chaos") { Description = "Mix random presses and releases of every in-match input (debug keys included) into the autopilot; implies --autopilot." };
         var soak = new Option<bool>("--soak") { Description = "Check the run's health: no error line, finite bodies, every arena visited, no objects, bodies or joints left over after a level unload; exit code 6 when a check fails." };
+        var journeyRoute = new Option<string>("--journey-route") { Description = "Which journey --journey walks: front-end (the default), first-launch (the terms accepted, a settings slider dragged) or relaunch (the launch after it)." };
         var journey = new Option<string>("--journey") { Description = "Walk the front end with scripted mouse and keyboard input (menu, hero selection, play, versus, match), saving a screenshot and the interface's state per screen into DIR, then quit (window mode; the smoke test)." };
         var stats = new Option<string>("--stats") { Description = "On exit write JSON to FILE: rounds, kills, matches, error lines, game and wall seconds, frame costs." };
 
@@ -34,7 +35,7 @@ public static class CommandLine
 
         var root = new RootCommand("Noggin Derby: side-view physics car battles. " + ExitCodes.Summary)
         {
-            headless, seed, seconds, dataDir, dev, screenshot, sandbox, autopilot, chaos, soak, stats, journey,
+            headless, seed, seconds, dataDir, dev, screenshot, sandbox, autopilot, chaos, soak, stats, journey, journeyRoute,
             skipMenus, level, p1Hero, p2Hero, noRedCar, godMode, passiveAi,
         };
         root.SetAction(parse => run(new LaunchOptions
@@ -51,6 +52,7 @@ public static class CommandLine
             Soak = parse.GetValue(soak),
             Stats = parse.GetValue(stats),
             Journey = parse.GetValue(journey),
+            JourneyRoute = parse.GetValue(journeyRoute),
             Game = new NogginDerby.Game.GameLaunch
             {
                 SkipMenus = parse.GetValue(skipMenus),

@@ -76,7 +76,7 @@ public static class GameHost
             if (options.Chaos)
                 ChaosInput.Install(options.Seed ?? 0);
             if (options.Journey != null)
-                MenuJourney.Install(Path.GetFullPath(options.Journey));
+                MenuJourney.Install(Path.GetFullPath(options.Journey), options.JourneyRoute ?? "front-end");
         }
         return new HostRun(stats, soak, folderLock);
     }

@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     public string Stats { get; init; }
     /// <summary>Where the scripted front-end journey saves its screenshots and states; null runs none.</summary>
     public string Journey { get; init; }
+
+    /// <summary>Which journey to walk; null walks the front end's.</summary>
+    public string JourneyRoute { get; init; }
     /// <summary>The developer overrides for the game itself.</summary>
     public NogginDerby.Game.GameLaunch Game { get; init; } = new();
 }

@@ -10,8 +10,10 @@ namespace NogginDerby.Bench.Report;
 /// <summary>
 /// Real play in a 1280×720 window (<c>window-play</c>): the autopilot drives through a match,
 /// drawn without frame cap or vsync, timed after a warm-up, as the window benchmark times its
-/// scene. The report runs it as a child process (a window and the engine's static state want a
-/// process of their own), under <c>xvfb-run</c> when there is no display but Xvfb is installed.
+/// scene. With <c>--menu</c> it times the main menu instead: the three podium figures, a full
+/// crystal meter (shaking, glowing) and, every few seconds, crystals won flying into it. The
+/// report runs both as child processes (a window and the engine's static state want a process
+/// of their own), under <c>xvfb-run</c> when there is no display but Xvfb is installed.
 /// </summary>
 public static class WindowPlay
 {
@@ -20,14 +22,25 @@ public static class WindowPlay
     /// <summary>Frames timed after the warm-up: about 15 s of uncapped play, a level change or two included.</summary>
     public const int DefaultFrames = 3000;
 
-    /// <summary>Runs the child and adds its figures to <paramref name="lines"/>; without any display it adds a note instead.</summary>
+    /// <summary>Crystals won every this many timed menu frames, so bursts are in flight most of the time.</summary>
+    public const int MenuRewardEvery = 240;
+
+    /// <summary>Runs the play and the menu children and adds their figures to <paramref name="lines"/>; without any display it adds a note instead.</summary>
     public static void Measure(int seed, int frames, List<(string, string)> lines)
+    {
+        if (MeasureOne(seed, frames, false, lines))
+            MeasureOne(seed, frames, true, lines);
+    }
+
+    private static bool MeasureOne(int seed, int frames, bool menu, List<(string, string)> lines)
     {
         var self = Environment.ProcessPath;
         var own = new List<string>();
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
             own.Add(typeof(WindowPlay).Assembly.Location);
         own.AddRange([Command, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
+        if (menu)
+            own.Add("--menu");
 
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -43,7 +56,7 @@ public static class WindowPlay
         else
         {
             lines.Add(("window", "no display and no xvfb-run: not measured"));
-            return;
+            return false;
         }
         foreach (var a in own)
             start.ArgumentList.Add(a);
@@ -62,27 +75,30 @@ public static class WindowPlay
             any = true;
         }
         if (!any || child.ExitCode != 0)
-            lines.Add(("window", $"the window run failed (exit code {child.ExitCode}): {Last(errors.Result)}"));
+            lines.Add((menu ? "window menu" : "window", $"the window run failed (exit code {child.ExitCode}): {Last(errors.Result)}"));
+        return true;
     }
 
     /// <summary>
     /// The child's side. Arguments: [--seed N] [--frames N] [--warmup S] (game seconds left out
     /// first, as the headless steady figures leave them out) [--fixed-step] (game time
     /// moves 1/60 s a frame, so two builds draw the same frames and can be compared) [--screenshot
-    /// FILE] (the last frame, drawn through a render texture to be saved).
+    /// FILE] (the last frame, drawn through a render texture to be saved) [--menu] (the main menu
+    /// with a full meter and crystals flying in, not a match).
     /// </summary>
     public static int Run(string[] args)
     {
         int seed = Args.Int(args, "--seed", 1);
         int frames = Args.Int(args, "--frames", DefaultFrames);
         double warmup = Args.Double(args, "--warmup", RunStats.WarmupSeconds);
+        bool menu = args.Contains("--menu");
         string dataDir = Path.Combine(Path.GetTempPath(), $"noggin-window-{Environment.ProcessId}");
         var options = new LaunchOptions
         {
             Seed = seed,
             DataDir = dataDir,
-            Autopilot = true,
-            Game = new GameLaunch { SkipMenus = true },
+            Autopilot = !menu,
+            Game = new GameLaunch { SkipMenus = !menu },
         };
         Debug.EchoToConsole = false;
         var times = new List<double>(frames);
@@ -90,6 +106,8 @@ public static class WindowPlay
         using var run = GameHost.Prepare(options);
         if (run.ExitCode != 0)
             return run.ExitCode;
+        if (menu)
+            MenuBench.Prepare();
         int code = DesktopHost.Run(new DesktopHostOptions
         {
             Uncapped = true,
@@ -106,6 +124,8 @@ public static class WindowPlay
                     times.Add(s * 1000.0);
                 else
                     Application.Quit();
+                if (menu && times.Count % MenuRewardEvery == 1)
+                    MenuBench.WinCrystals();
             },
         });
         code = GameHost.Finish(options, run, code);
@@ -114,9 +134,10 @@ public static class WindowPlay
         times.Sort();
         double P(double q) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(q * times.Count) - 1)];
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"window frames: {times.Count} at 1280x720 after {warmup:0.#} s ({warmupFrames} frames) of warm-up"));
-        Console.WriteLine(string.Create(inv, $"window frame p50 ms: {P(0.50):F2}"));
-        Console.WriteLine(string.Create(inv, $"window frame p99 ms: {P(0.99):F2}"));
+        string name = menu ? "window menu" : "window";
+        Console.WriteLine(string.Create(inv, $"{name} frames: {times.Count} at 1280x720 after {warmup:0.#} s ({warmupFrames} frames) of warm-up"));
+        Console.WriteLine(string.Create(inv, $"{name} frame p50 ms: {P(0.50):F2}"));
+        Console.WriteLine(string.Create(inv, $"{name} frame p99 ms: {P(0.99):F2}"));
         try
         {
             Directory.Delete(dataDir, recursive: true);

@@ -55,8 +55,12 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
         }
     }
 
-    /// <summary>Completes on a worker thread with <see cref="DependencyStatus.Available"/>: there is nothing to install.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => DependencyStatus.Available);
+    /// <summary>
+    /// Already complete with <see cref="DependencyStatus.Available"/>: there is nothing to install. The caller
+    /// still hears of it at the main thread's next drain, so a seeded headless run becomes ready on the same
+    /// frame every time (a worker thread's finish would depend on the machine's load).
+    /// </summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
 
     public void EnsureDefaultAppInstance()
     {

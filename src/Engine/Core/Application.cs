@@ -57,6 +57,21 @@ public static class Application
     /// <summary>Raised once, on the main thread, after the host loop has stopped and before the process ends.</summary>
     public static event Action quitting;
 
+    /// <summary>Whether the window has the keyboard focus (always true headless).</summary>
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>Raised when the window gains (true) or loses (false) the focus.</summary>
+    public static event Action<bool> focusChanged;
+
+    /// <summary>Set by the host each frame; raises <see cref="focusChanged"/> on a change.</summary>
+    public static void SetFocused(bool focused)
+    {
+        if (focused == isFocused)
+            return;
+        isFocused = focused;
+        focusChanged?.Invoke(focused);
+    }
+
     /// <summary>Asks the host to stop after the current frame.</summary>
     public static void Quit() => QuitRequested = true;
 
@@ -249,5 +264,7 @@ public static class Application
         QuitRequested = false;
         _quitNotified = false;
         quitting = null;
+        isFocused = true;
+        focusChanged = null;
     }
 }

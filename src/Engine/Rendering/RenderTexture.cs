@@ -10,7 +10,9 @@ namespace NogginDerby.Engine.Rendering;
 /// texture. Colour with alpha plus a depth buffer; rows run bottom to top like every engine
 /// texture, so it shows the right way up without flipping. The desktop renderer draws every
 /// texture camera first each frame, before the screen cameras and the UI, so a texture shows
-/// the current frame's picture; where no camera has drawn into it yet it shows nothing. The
+/// the current frame's picture; where no camera has drawn into it yet it shows nothing. A
+/// texture no UI image shows in a frame is not drawn in that frame (a hidden screen's view
+/// costs nothing), so it holds the picture of the last frame in which it was shown. The
 /// GPU copy follows <see cref="Resize"/> at the next frame and is freed when nothing has drawn
 /// or shown the texture for a while. Headless runs keep only this description.
 /// </summary>

@@ -19,4 +19,7 @@ public sealed class FocusRingStyle
 
     /// <summary>Gap between the control's rectangle and the inside of the frame.</summary>
     public float padding { get; set; } = 6f;
+
+    /// <summary>Rounding of the control's corners that the frame follows (0: square), unless the control sets <see cref="Selectable.focusCornerRadius"/>.</summary>
+    public float cornerRadius { get; set; } = 24f;
 }

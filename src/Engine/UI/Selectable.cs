@@ -53,6 +53,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>How keyboard and pad focus reach this control and leave it.</summary>
     public Navigation navigation { get; set; } = Navigation.defaultNavigation;
 
+    /// <summary>Rounding of this control's corners for the focus ring to follow (reference pixels); null uses <see cref="FocusRingStyle.cornerRadius"/>.</summary>
+    public float? focusCornerRadius { get; set; }
+
     /// <summary>True while this control's object is the event system's focused object.</summary>
     public bool isSelected => EventSystem.currentSelectedGameObject == gameObject && gameObject != null;
 

@@ -63,17 +63,50 @@ public sealed class UIDrawList
             return;
         var r = _ringRect.rect;
         float p = MathF.Max(0f, style.padding);
-        float x0 = r.xMin - p - w, x1 = r.xMax + p + w, y0 = r.yMin - p - w, y1 = r.yMax + p + w;
+        float radius = _ringRect.gameObject.GetComponent<Selectable>()?.focusCornerRadius ?? style.cornerRadius;
+        // The frame's inside follows the control's rounding grown by the gap; its outside, the inside grown by the width.
+        float inner = radius > 0f ? MathF.Min(radius + p, MathF.Min(r.width, r.height) * 0.5f + p) : 0f;
+        float outer = inner > 0f ? inner + w : 0f;
+        int steps = inner > 0f ? CornerSteps : 0;
+        var inRect = Rect.MinMaxRect(r.xMin - p, r.yMin - p, r.xMax + p, r.yMax + p);
+        var outRect = Rect.MinMaxRect(inRect.xMin - w, inRect.yMin - w, inRect.xMax + w, inRect.yMax + w);
         int start = mesh.count;
-        mesh.AddRect(x0, y1 - w, x1, y1, 0f, 0f, 1f, 1f, Color.white);
-        mesh.AddRect(x0, y0, x1, y0 + w, 0f, 0f, 1f, 1f, Color.white);
-        mesh.AddRect(x0, y0 + w, x0 + w, y1 - w, 0f, 0f, 1f, 1f, Color.white);
-        mesh.AddRect(x1 - w, y0 + w, x1, y1 - w, 0f, 0f, 1f, 1f, Color.white);
+        int samples = 4 * (steps + 1);
+        var prevIn = RingPoint(inRect, inner, samples - 1, steps);
+        var prevOut = RingPoint(outRect, outer, samples - 1, steps);
+        for (int i = 0; i < samples; i++)
+        {
+            var pin = RingPoint(inRect, inner, i, steps);
+            var pout = RingPoint(outRect, outer, i, steps);
+            mesh.AddQuad(new UIVertex(prevIn, Vector2.Zero, Color.white), new UIVertex(prevOut, Vector2.Zero, Color.white),
+                new UIVertex(pout, Vector2.Zero, Color.white), new UIVertex(pin, Vector2.Zero, Color.white));
+            prevIn = pin;
+            prevOut = pout;
+        }
         mesh.TransformFrom(start, _ringRect.transform.localToWorldMatrix, color);
         _clipped = _ringClipped;
         _clip = _ringClip;
         AddMeshItem(null, start, mesh.count - start, color, _ringAlpha);
         _clipped = false;
+    }
+
+    private const int CornerSteps = 6;
+
+    /// <summary>Sample <paramref name="i"/> of a rounded rectangle's outline, counter-clockwise from the top-right corner's start.</summary>
+    private static Vector2 RingPoint(Rect rect, float radius, int i, int steps)
+    {
+        int corner = i / (steps + 1), j = i % (steps + 1);
+        float angle = (corner * 90f + (steps > 0 ? j * 90f / steps : 0f)) * MathF.PI / 180f;
+        var centre = corner switch
+        {
+            0 => new Vector2(rect.xMax - radius, rect.yMax - radius),
+            1 => new Vector2(rect.xMin + radius, rect.yMax - radius),
+            2 => new Vector2(rect.xMin + radius, rect.yMin + radius),
+            _ => new Vector2(rect.xMax - radius, rect.yMin + radius),
+        };
+        if (radius <= 0f)
+            return centre;
+        return centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
     }
 
     private void Visit(Transform t, float parentAlpha)

@@ -74,9 +74,11 @@ public static class UIFactory
     /// <summary>A rounded button with a centred label child named "Text".</summary>
     public static Button CreateButton(Transform parent, string name, string label, Vector2 size, Color? color = null, int fontSize = 40)
     {
-        var image = CreatePanel(parent, name, size, color ?? ButtonColor, (int)MathF.Min(28f, size.Y * 0.3f));
+        int radius = (int)MathF.Min(28f, size.Y * 0.3f);
+        var image = CreatePanel(parent, name, size, color ?? ButtonColor, radius);
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
+        button.focusCornerRadius = radius;
         var text = CreateText(image.transform, "Text", label, fontSize, size);
         text.rectTransform.Stretch();
         return button;

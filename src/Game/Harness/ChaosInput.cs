@@ -7,11 +7,11 @@ namespace NogginDerby.Game.Harness;
 /// Random presses and releases of every in-match input mixed into the <see cref="Autopilot"/>'s
 /// driving, for soak runs (<c>--chaos</c>). The on-screen buttons' flags are pressed over the
 /// autopilot's choice or let go under it; the keyboard's keys (both drivers' keys and the
-/// debug kill keys, which every build reads) go through script input; the button layout
+/// debug kill keys, which a development build reads: soak runs use --dev) go through script input; the button layout
 /// switches and the settings menu opens and closes. Everything is drawn from its own generator
 /// seeded by the run's seed and timed in frames and fixed steps, so a run repeats exactly.
-/// The debug keys are in deliberately, at a low rate: a player can press them in any build, so
-/// a kill in the middle of an explosion, a slow motion or an end screen must be survivable.
+/// The debug keys are in deliberately, at a low rate: a developer can press them at any moment,
+/// so a kill in the middle of an explosion, a slow motion or an end screen must be survivable.
 /// </summary>
 [ExecutionOrder(-199)]
 public sealed class ChaosInput : Behaviour

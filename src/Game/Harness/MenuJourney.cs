@@ -1,6 +1,7 @@
 using System.Text.Json;
 using NogginDerby.Engine.Input;
 using NogginDerby.Engine.Rendering;
+using NogginDerby.Engine.Storage;
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Scripts.UI;
@@ -15,17 +16,35 @@ namespace NogginDerby.Game.Harness;
 /// DIR/journey.jsonl with the interface's state in the same frame: which screen shows, the line-up,
 /// the focused control, the status line, and the screen rectangles of the controls a test can
 /// look at in the picture. A step that does not come about in time is an error line; after the
-/// last step the game quits.
+/// last step the game quits. Other routes (<see cref="Routes"/>) walk the first launch (the terms
+/// panel accepted with the mouse, then the settings screen with a slider dragged and closed)
+/// and the launch after it (no terms, the slider where it was left).
 /// </summary>
 public sealed class MenuJourney : Behaviour
 {
     /// <summary>Real seconds a step may take to come about.</summary>
     public const float StepTimeout = 20f;
 
-    /// <summary>One leg: what to do, what must then hold, and what to record about it.</summary>
-    public sealed record Step(string Name, Action<MenuJourney> Act, Func<MenuJourney, bool> Arrived, Func<MenuJourney, IEnumerable<Component>> Probes);
+    /// <summary>Where the first-launch route drags the music slider to.</summary>
+    public const float DraggedMusic = 0.3f;
+
+    /// <summary>
+    /// One leg: what to do, what must then hold, and what to record about it. A leg that does not
+    /// <paramref name="NeedsMenus"/> acts before the main scene is up (the terms panel).
+    /// </summary>
+    public sealed record Step(string Name, Action<MenuJourney> Act, Func<MenuJourney, bool> Arrived, Func<MenuJourney, IEnumerable<Component>> Probes, bool NeedsMenus = true);
+
+    /// <summary>The journeys by name: the front end's, and the first launch and the launch after it.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<IEnumerable<Step>>> Routes = new Dictionary<string, Func<IEnumerable<Step>>>
+    {
+        ["front-end"] = FrontEnd,
+        ["first-launch"] = FirstLaunch,
+        ["relaunch"] = Relaunch,
+    };
 
     private readonly PointerClicks _clicks = new();
+    private readonly PointerDrag _drag = new();
+    private bool _termsSeen;
     private readonly List<Step> _steps = new();
     private string _directory;
     private int _next;
@@ -45,17 +64,28 @@ public sealed class MenuJourney : Behaviour
 
     public IReadOnlyList<Step> Steps => _steps;
 
-    /// <summary>Starts the journey, writing into <paramref name="directory"/>; it lives across scene changes.</summary>
-    public static MenuJourney Install(string directory)
+    /// <summary>
+    /// Starts the journey <paramref name="route"/> (one of <see cref="Routes"/>), writing into
+    /// <paramref name="directory"/>; it lives across scene changes. The front end's route has the
+    /// terms accepted for it; the other routes meet the terms themselves.
+    /// </summary>
+    public static MenuJourney Install(string directory, string route = "front-end")
     {
+        if (!Routes.TryGetValue(route ?? "front-end", out var steps))
+        {
+            Debug.LogError($"[MenuJourney] There is no journey '{route}' (there are {string.Join(", ", Routes.Keys)}); walking the front end.");
+            route = "front-end";
+            steps = FrontEnd;
+        }
         Directory.CreateDirectory(directory);
         File.Delete(Path.Combine(directory, "journey.jsonl"));
         var go = new GameObject("MenuJourney");
         DontDestroyOnLoad(go);
         var journey = go.AddComponent<MenuJourney>();
         journey._directory = directory;
-        journey._steps.AddRange(FrontEnd());
-        TermsAutoAccept.Install();
+        journey._steps.AddRange(steps());
+        if (route == "front-end")
+            TermsAutoAccept.Install();
         Debug.Log($"[MenuJourney] {journey._steps.Count} steps, pictures in {directory}");
         return journey;
     }
@@ -89,17 +119,60 @@ public sealed class MenuJourney : Behaviour
             _ => []),
     ];
 
+    /// <summary>The first launch: the terms panel, accepted with the mouse; the main menu; the settings screen, a slider dragged, closed.</summary>
+    public static IEnumerable<Step> FirstLaunch() =>
+    [
+        new("terms", _ => { },
+            j => j.Terms?.termsPanel is { } panel && panel.activeInHierarchy,
+            j => [j.Terms._acceptButton, j.Terms.termsPanel.transform.Find("TermsLink")], NeedsMenus: false),
+        new("main-menu", j => j._clicks.Click(j.Terms._acceptButton),
+            j => j.Ready() && j.Menu.gameObject.activeInHierarchy && AnalyticsManager.Instance.IsReady,
+            j => [Find(j.Menu, "PlayButton"), Find(j.Menu, "SettingsButton")], NeedsMenus: false),
+        .. SettingsLegs(),
+        new("slider-dragged", j => j._drag.Drag(j.Settings._musicSlider, DraggedMusic),
+            j => !j._drag.Busy && MathF.Abs(j.Settings._musicSlider.value - DraggedMusic) < 0.05f,
+            j => [j.Settings._musicSlider, j.Settings._musicIcon]),
+        new("settings-closed", j => j.ClickButton(j.Settings, "CloseButton"),
+            j => !j.Settings.gameObject.activeInHierarchy && j.Menu.gameObject.activeInHierarchy,
+            j => [Find(j.Menu, "PlayButton")]),
+    ];
+
+    /// <summary>The launch after: straight to the main menu, and the settings screen as it was left.</summary>
+    public static IEnumerable<Step> Relaunch() =>
+    [
+        new("main-menu", _ => { },
+            j => j.Ready() && j.Menu.gameObject.activeInHierarchy && AnalyticsManager.Instance.IsReady,
+            j => [Find(j.Menu, "PlayButton"), Find(j.Menu, "SettingsButton")]),
+        .. SettingsLegs(),
+    ];
+
+    private static IEnumerable<Step> SettingsLegs() =>
+    [
+        new("settings", j => j.ClickButton(j.Menu, "SettingsButton"),
+            j => j.Settings != null && j.Settings.gameObject.activeInHierarchy,
+            j => [j.Settings._musicSlider, j.Settings._musicIcon, Find(j.Settings, "CloseButton")]),
+    ];
+
+    /// <summary>The start scene's terms controller while it is loaded.</summary>
+    public TermsController Terms => FindObjectOfType<TermsController>();
+
+    /// <summary>The settings screen the main menu opens.</summary>
+    public SettingsController Settings => Menu && Menu._settingsMenu ? Menu._settingsMenu.GetComponent<SettingsController>() : null;
+
     protected override void Update()
     {
         _clicks.Pump();
+        _drag.Pump();
         PumpKeys();
-        if (_next >= _steps.Count || _clicks.Busy || _heldKey != KeyCode.None)
+        if (Terms?.termsPanel is { } panel && panel.activeInHierarchy)
+            _termsSeen = true;
+        if (_next >= _steps.Count || _clicks.Busy || _drag.Busy || _heldKey != KeyCode.None)
             return;
         double now = Time.realtimeSinceStartupAsDouble;
         var step = _steps[_next];
         if (!_acted)
         {
-            if (!Ready())
+            if (step.NeedsMenus && !Ready())
                 return;
             _acted = true;
             _stepStarted = now;
@@ -224,6 +297,12 @@ public sealed class MenuJourney : Behaviour
 
     private string ScreenShown()
     {
+        if (Terms?.termsPanel is { } panel && panel.activeInHierarchy)
+            return "Terms";
+        if (!Ready())
+            return "None";
+        if (Settings != null && Settings.gameObject.activeInHierarchy)
+            return "Settings";
         if (Selection.gameObject.activeInHierarchy)
             return Selection._notEnoughHeroesPopup.activeInHierarchy ? "NotEnoughHeroesPopup" : "HeroSelection";
         if (Versus.gameObject.activeInHierarchy)
@@ -253,10 +332,14 @@ public sealed class MenuJourney : Behaviour
             ["screenHeight"] = Screen.height,
             ["screen"] = ScreenShown(),
             ["equipped"] = HeroInventory.Equipped.ToArray(),
-            ["heroNames"] = Menu._heroNameTexts.Select(t => t.text).ToArray(),
-            ["unlockedHeroes"] = Selection._unlockedHeroesText.text,
+            ["heroNames"] = Menu ? Menu._heroNameTexts.Select(t => t.text).ToArray() : [],
+            ["unlockedHeroes"] = Selection ? Selection._unlockedHeroesText.text : null,
             ["focused"] = EventSystem.currentSelectedGameObject?.name,
-            ["loadingText"] = Versus._loadingText.text,
+            ["loadingText"] = Versus ? Versus._loadingText.text : null,
+            ["termsSeen"] = _termsSeen,
+            ["termsAccepted"] = StoredSettings.GetInt(StoredKeys.TermsAccepted, StoredKeys.TermsAcceptedDefault),
+            ["musicVolume"] = StoredSettings.GetFloat(StoredKeys.MusicVol, StoredKeys.VolumeDefault),
+            ["musicSlider"] = Settings != null && Settings.gameObject.activeInHierarchy ? Settings._musicSlider.value : null,
             ["probes"] = probes,
         };
         File.AppendAllText(Path.Combine(_directory, "journey.jsonl"), JsonSerializer.Serialize(state) + "\n");

@@ -11,7 +11,7 @@ namespace NogginDerby.Game.Harness;
 /// hero (<see cref="LootBoxPilot"/>), now and then edits the line-up (takes a hero out, puts one
 /// back, closes) and then presses play; on the end screen it picks play again, or now and then
 /// the main menu. It also closes whatever else it finds open (the settings panel, the
-/// not-enough-heroes popup, a hero selection with a hole in the line-up). With the menus
+/// not-enough-heroes popup, a hero selection with a hole in the line-up, the pause panel). With the menus
 /// skipped (developer overrides) the end screen is left to the <see cref="Autopilot"/>'s own
 /// play again, so such runs play exactly as before.
 /// </summary>
@@ -34,6 +34,7 @@ public sealed class MenuPilot : Behaviour
     private HeroSelectionController _selection;
     private EndScreen _endScreen;
     private GameObject _settings;
+    private PauseMenu _pause;
     private Screen _screen;
     private double _actAt;
     private bool _endScreenChosen;
@@ -47,6 +48,7 @@ public sealed class MenuPilot : Behaviour
         Selection,
         Popup,
         Settings,
+        Paused,
         EndScreen,
         LootBox,
     }
@@ -107,6 +109,7 @@ public sealed class MenuPilot : Behaviour
         _selection = FindObjectOfType<HeroSelectionController>(true);
         _endScreen = FindObjectOfType<EndScreen>(true);
         _settings = _menu._settingsMenu;
+        _pause = FindObjectOfType<PauseMenu>(true);
         _loot.Find();
         return true;
     }
@@ -119,6 +122,8 @@ public sealed class MenuPilot : Behaviour
             return _selection._notEnoughHeroesPopup && _selection._notEnoughHeroesPopup.activeInHierarchy ? Screen.Popup : Screen.Selection;
         if (_settings && _settings.activeInHierarchy)
             return Screen.Settings;
+        if (_pause && _pause.IsOpen)
+            return Screen.Paused;
         if (_loot.OnScreen)
             return Screen.LootBox;
         if (_menu.gameObject.activeInHierarchy)
@@ -141,6 +146,8 @@ public sealed class MenuPilot : Behaviour
                 return Click(_selection._notEnoughHeroesPopup.transform, "OkButton");
             case Screen.Settings:
                 return Click(_settings.transform, "CloseButton");
+            case Screen.Paused:
+                return Click(_pause._panel.transform, "ResumeButton");
             case Screen.Selection:
                 return ActOnSelection();
             case Screen.LootBox:

@@ -57,7 +57,8 @@ public sealed class CameraShake : Behaviour
         _perlin.FrequencyGain = frequency;
         while (remaining > 0f)
         {
-            remaining -= Time.unscaledDeltaTime;
+            // The arena's real time: a paused match's shake waits with it.
+            remaining -= MatchPause.UnscaledDeltaTime;
             SetAmplitude(amplitude * remaining / duration);
             yield return null;
         }

@@ -71,8 +71,15 @@ public sealed class CarFactory : Behaviour
         P2Car = SpawnSide(2, _carTemplatesRed, _spawnPointsRed, RedRadius, overrides ? debug.P2Car : null, overrides ? debug.P2Hero : null);
     }
 
+    /// <summary>
+    /// The debug kill keys, only in a development build (--dev): a desktop player's fingers rest
+    /// on W, which would win the match at once, and Backspace would kill the player's own hero.
+    /// Not in a match between two people either, where Right Shift is the red car's ability.
+    /// </summary>
     protected override void Update()
     {
+        if (!DebugKeys.Active)
+            return;
         if (Input.GetKeyDown(KeyCode.RightShift))
             KillHero(P2Car);
         if (Input.GetKeyDown(KeyCode.Backspace))

@@ -96,7 +96,7 @@ public sealed class InputManager : SingletonBase<InputManager>
             Debug.LogWarning("[InputManager] No settings menu is set.");
             return;
         }
-        MatchPause.Begin();
+        MatchPause.Begin(MatchPause.BySettings);
         _settingsMenu.SetActive(true);
     }
 

@@ -1,7 +1,9 @@
 namespace NogginDerby.Game.Scripts;
 
 /// <summary>
-/// Holds the match still while the settings screen is open over it: the time scale is 0, and the
+/// Holds the match still while something asks for it (the pause panel, the settings screen over
+/// the match, a window that lost the focus); it runs on once every holder has let go. While
+/// held the time scale is 0, and the
 /// scale the match asked for meanwhile (the kill sequence's slow motion and its recovery) is
 /// kept and put back when the pause ends. The match's real-time waits and steps read
 /// <see cref="RealNow"/> and <see cref="UnscaledDeltaTime"/>, which stand still while paused, so
@@ -9,6 +11,11 @@ namespace NogginDerby.Game.Scripts;
 /// </summary>
 public static class MatchPause
 {
+    /// <summary>The holders the game uses.</summary>
+    public const string ByPauseMenu = "pause menu";
+    public const string BySettings = "settings";
+
+    private static readonly HashSet<string> _holders = new(StringComparer.Ordinal);
     private static float _heldScale = 1f;
     private static double _pausedAt;
     private static double _pausedTotal;
@@ -16,6 +23,7 @@ public static class MatchPause
     static MatchPause() => StaticReset.Register(() =>
     {
         IsPaused = false;
+        _holders.Clear();
         _heldScale = 1f;
         _pausedAt = 0;
         _pausedTotal = 0;
@@ -42,8 +50,13 @@ public static class MatchPause
     /// <summary>The real frame time, 0 while paused.</summary>
     public static float UnscaledDeltaTime => IsPaused ? 0f : Time.unscaledDeltaTime;
 
-    public static void Begin()
+    /// <summary>Whether <paramref name="holder"/> is one of those holding the match.</summary>
+    public static bool IsHeldBy(string holder) => _holders.Contains(holder);
+
+    /// <summary>Holds the match for <paramref name="holder"/>; a second call by the same holder changes nothing.</summary>
+    public static void Begin(string holder = BySettings)
     {
+        _holders.Add(holder);
         if (IsPaused)
             return;
         _heldScale = Time.timeScale;
@@ -52,9 +65,11 @@ public static class MatchPause
         IsPaused = true;
     }
 
-    public static void End()
+    /// <summary>Lets go for <paramref name="holder"/>; the match runs on when no holder is left.</summary>
+    public static void End(string holder = BySettings)
     {
-        if (!IsPaused)
+        _holders.Remove(holder);
+        if (!IsPaused || _holders.Count > 0)
             return;
         IsPaused = false;
         _pausedTotal += Time.realtimeSinceStartupAsDouble - _pausedAt;

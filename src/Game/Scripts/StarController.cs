@@ -61,7 +61,8 @@ public sealed class StarController : Behaviour
 
     protected override void Update()
     {
-        if (_playerId == 1 && Input.GetKeyDown(KeyCode.W))
+        // The debug win key, in a development build only (see DebugKeys).
+        if (_playerId == 1 && DebugKeys.Active && Input.GetKeyDown(KeyCode.W))
             _killedHeroes += 5;
     }
 
@@ -132,7 +133,8 @@ public sealed class StarController : Behaviour
 
     private IEnumerator EndScreenRoutine(float delay)
     {
-        yield return delay > 0f ? new WaitForSecondsRealtime(delay) : null;
+        // Real time that stands still while the match is paused, like the kill sequence before it.
+        yield return delay > 0f ? new WaitForMatchRealtime(delay) : null;
         _endScreenRoutine = null;
         var fader = _endScreen != null ? _endScreen.GetComponent<UIFader>() : null;
         if (fader != null)

@@ -1,4 +1,3 @@
-using NogginDerby.Engine.Input;
 using NogginDerby.Engine.Physics2D;
 using NogginDerby.Engine.Rendering;
 
@@ -79,25 +78,29 @@ public sealed partial class VehicleController
         MarkTouchingTyres();
     }
 
-    /// <summary>The human's drive input: +1 forward, −1 back, 0 none; forward wins when both are held. Kept in <c>_lastInput</c>.</summary>
+    /// <summary>
+    /// The human's drive input from its player's controls (keys, pad, and for player 1 the
+    /// on-screen buttons' flags): +1 forward, −1 back, 0 none; forward wins when both are held.
+    /// Kept in <c>_lastInput</c>.
+    /// </summary>
     public int GetInput()
     {
-        int input;
-        if (_isP1)
-            input = Input.GetKey(KeyCode.D) || InputManager.Forward ? 1 : Input.GetKey(KeyCode.A) || InputManager.Back ? -1 : 0;
-        else
-            input = Input.GetKey(KeyCode.RightArrow) ? 1 : Input.GetKey(KeyCode.LeftArrow) ? -1 : 0;
+        int player = HumanPlayer;
+        int input = PlayerControls.Held(player, PlayerControls.DriveForward) ? 1 : PlayerControls.Held(player, PlayerControls.DriveBack) ? -1 : 0;
         _lastInput = input;
         return input;
     }
 
-    /// <summary>The ability input: Space or the ability button for player 1, Right Shift for a second human; the AI car's comes from its ability.</summary>
+    /// <summary>The ability input: the player's ability action (Space, pad A or the ability button for player 1; Right Shift for a second human); the AI car's comes from its ability.</summary>
     public bool GetAbilityInput()
     {
         if (_isAI)
             return GetAIAbilityInput();
-        return _isP1 ? Input.GetKey(KeyCode.Space) || InputManager.Ability : Input.GetKey(KeyCode.RightShift);
+        return PlayerControls.Held(HumanPlayer, PlayerControls.Ability);
     }
+
+    /// <summary>Whose controls drive a human car: player 1's, or player 2's for a second human.</summary>
+    private int HumanPlayer => _isP1 ? 1 : 2;
 
     /// <summary>Switches the balance assist off and keeps it off for <paramref name="duration"/> seconds.</summary>
     public void DisableAssist(float duration)

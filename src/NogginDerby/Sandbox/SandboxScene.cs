@@ -90,6 +90,8 @@ public static class SandboxScene
         var button = UIFactory.CreateButton(panel.transform, "Burst", "Burst!", new Vector2(240, 88));
         button.GetComponent<RectTransform>().anchoredPosition = new Vector2(-128, 0);
         button.onClick.AddListener(director.Burst);
+        // Focused from the start, to show the focus ring; arrows, Tab, Enter and Space work here.
+        button.Select();
         var slider = UIFactory.CreateSlider(panel.transform, "Shake", new Vector2(240, 48), 0f, 1f, director.BaseShake);
         slider.GetComponent<RectTransform>().anchoredPosition = new Vector2(132, 0);
         slider.onValueChanged.AddListener(v => director.BaseShake = v);

@@ -7,7 +7,7 @@ namespace NogginDerby.Game.Tests.TestSupport;
 
 /// <summary>
 /// The whole game played headless in-process as <c>--headless --skip-menus --autopilot</c> (and
-/// <c>--chaos</c>, <c>--soak</c>) run it, or with the menus in the loop as a plain
+/// <c>--dev --chaos</c>, <c>--soak</c>) run it, or with the menus in the loop as a plain
 /// <c>--headless --autopilot</c> does: the game's start-up, the autopilot, optionally the chaos
 /// input and the soak checks, the match statistics; then a fixed amount of game time.
 /// </summary>
@@ -21,6 +21,10 @@ internal sealed class HeadlessPlay : IDisposable
         Random.InitState(seed);
         // As the headless host: no pointer is routed unless a script clicks.
         EventSystem.pointerEnabled = false;
+        // Chaos presses the debug keys, which only a development build reads: as bench/soak.sh, the
+        // skip-menus soak runs with --dev.
+        if (chaos && !menus)
+            Application.isDevelopmentBuild = true;
         Soak = soak ? new SoakMonitor() : null;
         GameStartup.Start(new GameLaunch { SkipMenus = !menus });
         Pilot = Autopilot.Install(seed);

@@ -10,7 +10,7 @@ namespace NogginDerby.Game.Content.Menus;
 /// owned, locked), and the extra cards after them. Owned and equipped cards are buttons with a
 /// <see cref="HeroSelector"/>, an ability icon that opens the card's ability panel, the
 /// line-up-full hint and the new-hero badge; a locked card shows the hero's silhouette and "???".
-/// Each template carries its place in the grid: four columns, cards in order.
+/// The grid (a grid layout of four columns) places the cards in the order they are made.
 /// </summary>
 public static class HeroCards
 {
@@ -39,13 +39,6 @@ public static class HeroCards
         return new Vector2(Columns * CardSize.X + (Columns - 1) * Spacing.X, rows * CardSize.Y + (rows - 1) * Spacing.Y);
     }
 
-    /// <summary>Card <paramref name="index"/>'s centre from the grid's top-left corner.</summary>
-    public static Vector2 Cell(int index)
-    {
-        int column = index % Columns, row = index / Columns;
-        return new Vector2(column * (CardSize.X + Spacing.X) + CardSize.X * 0.5f, -(row * (CardSize.Y + Spacing.Y) + CardSize.Y * 0.5f));
-    }
-
     public static Template[] For(IReadOnlyList<HeroFactory.Hero> heroes, Look look)
         => heroes.Select((hero, id) => new Template($"HeroCard {look} {id}", () => Build(hero, id, look))).ToArray();
 
@@ -56,13 +49,10 @@ public static class HeroCards
         new Template("HeroCard Coming Soon 1", () => ComingSoon(heroCount + 1)),
     ];
 
-    private static RectTransform Frame(string name, int index, Color rim, Color face, out Image faceImage)
+    private static RectTransform Frame(string name, Color rim, Color face, out Image faceImage)
     {
         var root = UIFactory.CreatePanel(null, name, CardSize, rim, 30);
         var rt = root.rectTransform;
-        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = Cell(index);
         faceImage = UIFactory.CreatePanel(root.transform, "Face", Vector2.Zero, face, 24);
         faceImage.raycastTarget = false;
         faceImage.rectTransform.Stretch();
@@ -74,7 +64,7 @@ public static class HeroCards
     private static GameObject Build(HeroFactory.Hero hero, int id, Look look)
     {
         var rim = look switch { Look.Equipped => _equippedRim, Look.Owned => _ownedRim, _ => _lockedRim };
-        var card = Frame($"HeroCard{id} {look}", id, rim, look == Look.Locked ? _lockedFace : _face, out var face);
+        var card = Frame($"HeroCard{id} {look}", rim, look == Look.Locked ? _lockedFace : _face, out var face);
         var portrait = UIFactory.CreateImage(card.transform, "Portrait", new Vector2(230f, 230f), hero.UIPortrait, look == Look.Locked ? _silhouette : Color.white);
         portrait.raycastTarget = false;
         portrait.preserveAspect = true;
@@ -148,7 +138,7 @@ public static class HeroCards
 
     private static GameObject ComingSoon(int index)
     {
-        var card = Frame($"HeroCard Coming Soon {index}", index, _lockedRim, _lockedFace, out _);
+        var card = Frame($"HeroCard Coming Soon {index}", _lockedRim, _lockedFace, out _);
         var mark = MenuStyle.Label(card.transform, "Mark", "?", 180, new Vector2(240f, 240f), new Color(0.3f, 0.33f, 0.42f));
         MenuStyle.Place(mark, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(240f, 240f));
         var text = MenuStyle.Label(card.transform, "Text", "More heroes soon", 32, new Vector2(320f, 90f), MenuStyle.Muted);

@@ -29,6 +29,11 @@ public static class HeroSelectionLayout
         var extras = HeroCards.Extras(cards);
         var grid = UIFactory.CreateElement(screen.transform, "Grid", HeroCards.GridSize(cards + extras.Length));
         MenuStyle.Place(grid, new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), HeroCards.GridSize(cards + extras.Length));
+        var cells = grid.gameObject.AddComponent<GridLayoutGroup>();
+        cells.cellSize = HeroCards.CardSize;
+        cells.spacing = HeroCards.Spacing;
+        cells.constraint = GridConstraint.FixedColumnCount;
+        cells.constraintCount = HeroCards.Columns;
         controller._parentTransform = grid.transform;
         controller._equippedHeroes = HeroCards.For(heroes, HeroCards.Look.Equipped);
         controller._ownedHeroes = HeroCards.For(heroes, HeroCards.Look.Owned);

@@ -38,12 +38,14 @@ public static class LootBoxMenus
         ShowThird(boxView, player.Texture, 1);
 
         var root = menu.transform;
+        var playerViews = new List<RawImage> { boxView };
         for (int slot = 0; slot < 3; slot++)
-            FillSlotView(root.Find($"HeroSlot{slot}/PodiumView"), player.Texture, slot);
+            playerViews.Add(FillSlotView(root.Find($"HeroSlot{slot}/PodiumView"), player.Texture, slot));
         menu._heroPortraits = [];
         var lobby = versus.transform;
-        FillSideView(lobby.Find("PlayerSide/PodiumView"), player.Texture);
-        FillSideView(lobby.Find("OpponentSide/PodiumView"), opponentStage.Texture);
+        playerViews.Add(FillSideView(lobby.Find("PlayerSide/PodiumView"), player.Texture));
+        DrawWhileShown(player, playerViews);
+        DrawWhileShown(opponentStage, [FillSideView(lobby.Find("OpponentSide/PodiumView"), opponentStage.Texture)]);
         versus._playerPortraits = [];
         versus._opponentPortraits = [];
 
@@ -70,31 +72,40 @@ public static class LootBoxMenus
     }
 
     /// <summary>A slot's podium view shows its third of the line-up picture instead of the portrait.</summary>
-    private static void FillSlotView(Transform view, RenderTexture texture, int slot)
+    private static RawImage FillSlotView(Transform view, RenderTexture texture, int slot)
     {
         if (view == null)
         {
             Debug.LogError($"[LootBoxMenus] Slot {slot} of the main menu has no podium view.");
-            return;
+            return null;
         }
         ClearPortraits(view);
         var image = View(view, "Podiums", view.gameObject.GetRectTransform().sizeDelta);
         ShowThird(image, texture, slot);
+        return image;
     }
 
     /// <summary>A versus side's podium view shows the whole row, three to one, instead of the portraits.</summary>
-    private static void FillSideView(Transform view, RenderTexture texture)
+    private static RawImage FillSideView(Transform view, RenderTexture texture)
     {
         if (view == null)
         {
             Debug.LogError("[LootBoxMenus] The versus screen has no podium view.");
-            return;
+            return null;
         }
         ClearPortraits(view);
         var size = view.gameObject.GetRectTransform().sizeDelta;
         float width = MathF.Min(size.X, size.Y * 3f);
         var image = View(view, "Podiums", new Vector2(width, width / 3f));
         image.texture = texture;
+        return image;
+    }
+
+    private static void DrawWhileShown(PodiumStage.Stage stage, List<RawImage> views)
+    {
+        var gate = stage.CameraObject.AddComponent<RenderWhileShown>();
+        gate._camera = stage.Camera;
+        gate._views = views.Where(v => v != null).ToList();
     }
 
     private static void ClearPortraits(Transform view)

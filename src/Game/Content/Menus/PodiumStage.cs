@@ -14,7 +14,7 @@ public static class PodiumStage
     public const float PodiumTop = 1000f;
     public const float Spacing = 32f;
     public const float ReelDrop = 45f;
-    public const int TexelsPerPodium = 320;
+    public const int TexelsPerPodium = 240;
 
     private static readonly Color _stone = new(0.82f, 0.84f, 0.9f);
     private static readonly Color _trim = new(1f, 0.8f, 0.25f);

@@ -49,6 +49,9 @@ public static class MainScene
         var input = new GameObject("InputManager").AddComponent<InputManager>();
         var gameUI = MatchInterface.Build(input).gameObject;
         input._settingsMenu = SettingsScreen.Build(input).gameObject;
+        PauseScreen.Build(gameUI, input._settingsMenu);
+        // Keys and pads move through the menus whenever the match does not have them.
+        new GameObject("MenuNavigator").AddComponent<Scripts.UI.MenuNavigator>()._gameUI = gameUI;
         // The game view stays hidden until a match starts.
         gameUI.SetActive(false);
 

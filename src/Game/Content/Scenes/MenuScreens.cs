@@ -32,13 +32,17 @@ public static class MenuScreens
 
         var mainUI = new GameObject("MainUI").AddComponent<UIMainMenu>();
         var menu = MainMenuLayout.Build(canvas.transform, mainUI);
-        DebugMenuLayout.Build(menu.transform);
+        var debugMenu = DebugMenuLayout.Build(menu.transform);
         var selection = HeroSelectionLayout.Build(canvas.transform, heroes, menu.gameObject);
         var lobby = VersusScreenLayout.Build(canvas.transform);
         menu._heroMenu = selection.gameObject;
         // The one settings screen, over every interface, which the in-match gear opens too.
         menu._settingsMenu = input._settingsMenu;
         LootBoxMenus.Build(canvas.transform, menu, lobby, heroes);
+        // The debug panel's camera toggle switches the two podium stages' cameras.
+        var cameras = debugMenu.GetComponent<HeroCameraStatus>();
+        cameras.heroCamera = menu._heroCamera;
+        cameras.heroCameraOpponent = lobby.HeroCameraOpponent;
 
         mainUI._gameLobbyUI = lobby.gameObject;
         mainUI._mainMenuUI = menu.gameObject;

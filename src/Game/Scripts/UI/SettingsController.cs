@@ -51,7 +51,7 @@ public sealed class SettingsController : Behaviour
         // Hidden some other way than Close: the next showing must not add the listeners twice.
         RemoveListeners();
         SaveIfChanged();
-        MatchPause.End();
+        MatchPause.End(MatchPause.BySettings);
     }
 
     /// <summary>A slider change is saved once the slider is let go, not on every step of the drag.</summary>

@@ -44,6 +44,18 @@ public sealed class TooltipController : Behaviour
         _instance = this;
     }
 
+    /// <summary>
+    /// The menus went away (a match started): the tooltip goes too, as its timed removal stops
+    /// with this behaviour and would otherwise leave it standing until the next request.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        _routine = null;
+        if (Object.IsAlive(_currentToolTip))
+            Destroy(_currentToolTip);
+        _currentToolTip = null;
+    }
+
     protected override void OnDestroy()
     {
         if (_instance == this)

@@ -40,6 +40,9 @@ public sealed class LootBoxMenusTests : EngineTest
         var screen = Find<LootBoxScreen>();
         var podiums = Find<PodiumHeroController>();
         Assert.Equal(["PodiumHero0", "PodiumHero1", "PodiumHero2"], Figures(podiums));
+        // Only the stage a menu shows is drawn: the line-up here, not the opponent's row.
+        Assert.True(GameObject.Find("PlayerPodiums Camera").GetComponent<RenderWhileShown>().IsDrawing);
+        Assert.False(GameObject.Find("OpponentPodiums Camera").GetComponent<RenderWhileShown>().IsDrawing);
         Assert.Equal("130/100", meter._crystalAmountText.text);
         Assert.True(meter._openNowText.activeInHierarchy);
 

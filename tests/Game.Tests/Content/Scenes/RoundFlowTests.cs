@@ -158,7 +158,14 @@ public sealed class RoundFlowTests : EngineTest
         Assert.Equal(3, heroes.P2Team.Distinct().Count());
         AssertPortraitsShow(_p2, heroes.P2Team, 0);
 
-        // The debug key W ends this match at once in the player's favour.
+        // The debug key W does nothing outside a development build, and there ends this match at once in the player's favour.
+        InputState.PressKey(KeyCode.W);
+        Frame();
+        InputState.ReleaseKey(KeyCode.W);
+        Frames(200);
+        Assert.False(_endScreen.gameObject.activeInHierarchy);
+        Assert.Equal(0, _p1.GetStarAmount());
+        Application.isDevelopmentBuild = true;
         InputState.PressKey(KeyCode.W);
         Frame();
         InputState.ReleaseKey(KeyCode.W);

@@ -124,6 +124,19 @@ public sealed class TooltipControllerTests : EngineTest
     }
 
     [Fact]
+    public void A_tooltip_standing_when_the_menus_are_hidden_goes_with_them_instead_of_outliving_its_time()
+    {
+        var locked = LockedButton(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        Tap(locked);
+        var tip = _tooltips.CurrentToolTip;
+        _tooltips.gameObject.SetActive(false);
+        Frames(400);
+        Assert.False(Object.IsAlive(tip));
+        _tooltips.gameObject.SetActive(true);
+        Assert.Null(_tooltips.CurrentToolTip);
+    }
+
+    [Fact]
     public void A_second_controller_in_the_scene_removes_itself()
     {
         var second = new GameObject("MoreTooltips").AddComponent<TooltipController>();

@@ -134,6 +134,35 @@ public sealed class VersusScreenControllerTests : EngineTest
         Assert.Equal(["Finding Opponent...", "Finding Opponent.", "Finding Opponent.."], Loading().Take(3));
     }
 
+    [Fact]
+    public void The_stand_alone_flicker_changes_name_and_level_forty_times_in_four_seconds_and_settles_on_nothing()
+    {
+        var go = new GameObject("Flicker");
+        go.SetActive(false);
+        var flicker = go.AddComponent<RandomOpponentNameGenerator>();
+        flicker._opponentNameText = Label("Name");
+        flicker._opponentLevelText = Label("Level");
+        flicker.opponentNames = Enumerable.Range(0, 40).Select(i => $"Name{i}").ToList();
+        int levels = 0;
+        string last = null;
+        go.SetActive(true);
+        for (int frame = 0; frame < 60 * 5; frame++)
+        {
+            if (flicker._opponentLevelText.text != last)
+            {
+                last = flicker._opponentLevelText.text;
+                levels++;
+            }
+            // Writes after the fourth second would show here.
+            if (frame == 245)
+                flicker._opponentLevelText.text = last = "settled";
+            Frame();
+        }
+        Assert.Equal("settled", flicker._opponentLevelText.text);
+        Assert.InRange(int.Parse(flicker._opponentNameText.text["Name".Length..]), 0, 39);
+        Assert.InRange(levels, 10, 40);
+    }
+
     [Theory]
     [InlineData(new[] { 0, 4, 5 }, 3)]
     [InlineData(new[] { 1, 2, 0 }, 1)]
