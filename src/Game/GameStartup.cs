@@ -23,6 +23,7 @@ public static class GameStartup
             MainScene.Build(scene, launch ?? new GameLaunch());
             CompactAfterStartup();
         });
+        NogginDerby.Engine.Rendering.Screen.windowIcon = WindowIcon.Draw();
         Scripts.UI.DisplaySettings.Restore();
         Scripts.PlayerControls.Load();
         SceneManager.Register(StartScene.Name, scene => StartScene.Build(scene));

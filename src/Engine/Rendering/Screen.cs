@@ -26,8 +26,45 @@ public static class Screen
         _fullScreen = false;
         _windowWidth = DefaultWidth;
         _windowHeight = DefaultHeight;
+        windowPosition = null;
+        windowIcon = null;
         displayModeChanged = null;
+        windowPlacementChanged = null;
     });
+
+    /// <summary>Raised when the player moved or resized the window by hand (the host reports it); the game may remember it.</summary>
+    public static event Action windowPlacementChanged;
+
+    /// <summary>Where the window's top-left corner is on the desktop, in pixels; null while the system chooses.</summary>
+    public static (int X, int Y)? windowPosition { get; private set; }
+
+    /// <summary>The window's icon, drawn by the game; the host shows it when the window opens and whenever it is replaced.</summary>
+    public static Texture2D windowIcon { get; set; }
+
+    /// <summary>Asks for the window's top-left corner at (x, y) on the desktop; the host keeps it on a display.</summary>
+    public static void SetWindowPosition(int x, int y)
+    {
+        if (windowPosition == (x, y))
+            return;
+        windowPosition = (x, y);
+        displayModeChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// Set by the host when the player moved or resized the window (not full screen): the window's
+    /// size and place become the ones asked for, so nothing moves it back.
+    /// </summary>
+    public static void ReportWindowPlacement(int x, int y, int w, int h)
+    {
+        w = Math.Max(MinimumWindowWidth, w);
+        h = Math.Max(MinimumWindowHeight, h);
+        if (windowPosition == (x, y) && w == _windowWidth && h == _windowHeight)
+            return;
+        windowPosition = (x, y);
+        _windowWidth = w;
+        _windowHeight = h;
+        windowPlacementChanged?.Invoke();
+    }
 
     /// <summary>Raised after <see cref="fullScreen"/> or the window size changed, whoever changed it (the game or the host's keys).</summary>
     public static event Action displayModeChanged;

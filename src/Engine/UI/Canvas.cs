@@ -116,6 +116,8 @@ public sealed class Canvas : Behaviour
         var reference = referenceResolution;
         if (reference.X <= 0f || reference.Y <= 0f)
             return 1f;
+        if (scaleMode == CanvasScaleMode.Expand)
+            return MathF.Min(Math.Max(1, screenWidth) / reference.X, Math.Max(1, screenHeight) / reference.Y);
         float logW = MathF.Log2(Math.Max(1, screenWidth) / reference.X);
         float logH = MathF.Log2(Math.Max(1, screenHeight) / reference.Y);
         float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);

@@ -8,4 +8,11 @@ public enum CanvasScaleMode
 
     /// <summary>Scales with the window from <see cref="Canvas.referenceResolution"/>, blending width and height by <see cref="Canvas.matchWidthOrHeight"/>.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// Scales with the window so that the whole <see cref="Canvas.referenceResolution"/> always
+    /// fits (the smaller of the two ratios): a window of another shape gains room on one side
+    /// instead of cutting the layout off.
+    /// </summary>
+    Expand,
 }

@@ -17,13 +17,14 @@ public static class UIFactory
     public static readonly Color TrackColor = new(0f, 0f, 0f, 0.45f);
     public static readonly Color FillColor = new(1f, 0.78f, 0.16f);
 
-    /// <summary>A root canvas scaled from 1920×1080.</summary>
+    /// <summary>A root canvas scaled from 1920×1080 so that all of it fits any window (<see cref="CanvasScaleMode.Expand"/>).</summary>
     public static Canvas CreateCanvas(string name, int sortingOrder = 0)
     {
         var go = new GameObject(name);
         UIObjects.RectOf(go);
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
+        canvas.scaleMode = CanvasScaleMode.Expand;
         return canvas;
     }
 

@@ -7,13 +7,17 @@ namespace NogginDerby.Engine.Tests.UI;
 public class RectTransformTests : UiFixture
 {
     [Theory]
-    [InlineData(1920, 1080, 1f)]
-    [InlineData(1280, 720, 0.6666667f)]
-    [InlineData(3840, 2160, 2f)]
-    [InlineData(1920, 540, 0.7071068f)] // half height: width and height matched half and half
-    public void Canvas_scales_from_the_reference_resolution(int width, int height, float expected)
+    [InlineData(CanvasScaleMode.ScaleWithScreenSize, 1920, 1080, 1f)]
+    [InlineData(CanvasScaleMode.ScaleWithScreenSize, 1280, 720, 0.6666667f)]
+    [InlineData(CanvasScaleMode.ScaleWithScreenSize, 3840, 2160, 2f)]
+    [InlineData(CanvasScaleMode.ScaleWithScreenSize, 1920, 540, 0.7071068f)] // half height: width and height matched half and half
+    [InlineData(CanvasScaleMode.Expand, 1280, 720, 0.6666667f)]
+    [InlineData(CanvasScaleMode.Expand, 1920, 540, 0.5f)] // the whole reference fits: the height decides
+    [InlineData(CanvasScaleMode.Expand, 900, 1200, 0.46875f)] // a tall window: the width decides
+    public void Canvas_scales_from_the_reference_resolution(CanvasScaleMode mode, int width, int height, float expected)
     {
         var canvas = NewCanvas();
+        canvas.scaleMode = mode;
         Assert.Equal(expected, canvas.ScaleFor(width, height), 4);
     }
 

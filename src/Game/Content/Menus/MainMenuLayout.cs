@@ -43,6 +43,9 @@ public static class MainMenuLayout
         var gear = UIFactory.CreateImage(settings.transform, "Glyph", new Vector2(84f, 84f), InterfaceSprites.Gear, Color.white);
         gear.raycastTarget = false;
         settings.onClick.AddListener(menu.OnClickSettings);
+        var quit = MenuStyle.Button(root.transform, "QuitButton", "QUIT", new Vector2(200f, 110f), MenuStyle.Badge, 44);
+        MenuStyle.Place(quit, new Vector2(1f, 1f), new Vector2(-300f, -110f), new Vector2(200f, 110f));
+        quit.onClick.AddListener(menu.OnClickQuit);
 
         menu._heroNameTexts = new Text[3];
         menu._heroPortraits = new Image[3];

@@ -5,9 +5,11 @@ using NogginDerby.Engine.Storage;
 namespace NogginDerby.Game.Scripts.UI;
 
 /// <summary>
-/// The desktop's display choices, kept in stored settings: full screen on or off and the window's
-/// size, one of <see cref="WindowSizes"/>. Restored at start; every change, from the settings
-/// screen or from the full-screen keys, is stored and saved at once.
+/// The desktop's display choices, kept in stored settings: full screen on or off, the window's
+/// size (one of <see cref="WindowSizes"/> from the settings screen, or whatever the player
+/// dragged it to) and its place on the desktop. Restored at start; a change from the settings
+/// screen or the full-screen keys is stored and saved at once, one made by hand on the window is
+/// stored and saved with the rest (at the latest on quit).
 /// </summary>
 public static class DisplaySettings
 {
@@ -18,6 +20,13 @@ public static class DisplaySettings
     public const string WindowWidthKey = "WindowWidth";
     public const string WindowHeightKey = "WindowHeight";
 
+    /// <summary>int: the window's top-left corner on the desktop; absent until the window has been placed.</summary>
+    public const string WindowXKey = "WindowX";
+    public const string WindowYKey = "WindowY";
+
+    /// <summary>The largest window side taken from the store (beyond any display made).</summary>
+    public const int MaximumWindowSide = 16384;
+
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
     private static bool _listening;
@@ -27,22 +36,28 @@ public static class DisplaySettings
     /// <summary>Puts the stored choices into effect and stores every later change.</summary>
     public static void Restore()
     {
-        int stored = StoredSettings.GetInt(WindowWidthKey, 0);
-        int storedHeight = StoredSettings.GetInt(WindowHeightKey, 0);
-        int index = IndexOf(stored, storedHeight);
-        if ((stored != 0 || storedHeight != 0) && index < 0)
-            Debug.LogWarning($"[DisplaySettings] Stored window size {stored}x{storedHeight} is not one of the game's sizes; using {Describe(0)}.");
-        var (width, height) = WindowSizes[Math.Max(0, index)];
+        int width = StoredSettings.GetInt(WindowWidthKey, 0);
+        int height = StoredSettings.GetInt(WindowHeightKey, 0);
+        if (width == 0 && height == 0)
+            (width, height) = WindowSizes[0];
+        else if (width < Screen.MinimumWindowWidth || height < Screen.MinimumWindowHeight || width > MaximumWindowSide || height > MaximumWindowSide)
+        {
+            Debug.LogWarning($"[DisplaySettings] Stored window size {width}x{height} is not a usable size; using {Describe(0)}.");
+            (width, height) = WindowSizes[0];
+        }
         Screen.SetWindowSize(width, height);
+        if (StoredSettings.HasKey(WindowXKey) && StoredSettings.HasKey(WindowYKey))
+            Screen.SetWindowPosition(StoredSettings.GetInt(WindowXKey, 0), StoredSettings.GetInt(WindowYKey, 0));
         Screen.fullScreen = StoredSettings.GetInt(FullscreenKey, 0) != 0;
         if (!_listening)
         {
             Screen.displayModeChanged += Store;
+            Screen.windowPlacementChanged += StorePlacement;
             _listening = true;
         }
     }
 
-    /// <summary>The index of the window size now asked for; the first when the window has another size.</summary>
+    /// <summary>The index of the window size now asked for; the first when the window has another size (the arrows step on from there).</summary>
     public static int CurrentSizeIndex => Math.Max(0, IndexOf(Screen.windowWidth, Screen.windowHeight));
 
     /// <summary>Steps the window size through the list, wrapping at both ends.</summary>
@@ -59,9 +74,20 @@ public static class DisplaySettings
 
     private static void Store()
     {
+        StorePlacement();
+        StoredSettings.Save();
+    }
+
+    /// <summary>Not saved at once: dragging a window reports every step of the way.</summary>
+    private static void StorePlacement()
+    {
         StoredSettings.SetInt(FullscreenKey, Screen.fullScreen ? 1 : 0);
         StoredSettings.SetInt(WindowWidthKey, Screen.windowWidth);
         StoredSettings.SetInt(WindowHeightKey, Screen.windowHeight);
-        StoredSettings.Save();
+        if (Screen.windowPosition is { } at)
+        {
+            StoredSettings.SetInt(WindowXKey, at.X);
+            StoredSettings.SetInt(WindowYKey, at.Y);
+        }
     }
 }

@@ -86,6 +86,9 @@ public sealed class MainMenuController : Behaviour
             _newHeroIndicator.SetActive(HeroInventory.IsNewHeroUnseen());
     }
 
+    /// <summary>Leaves the game; everything stored is saved on the way out.</summary>
+    public void OnClickQuit() => Application.Quit();
+
     public void OnClickSettings()
     {
         if (_settingsMenu != null)

@@ -191,4 +191,21 @@ public sealed class SettingsControllerTests : EngineTest
         Assert.Equal((1280, 720), (Screen.windowWidth, Screen.windowHeight));
         Assert.Single(LogLines, l => l.StartsWith("Warning: [DisplaySettings] Stored window size 99999x3"));
     }
+
+    [Fact]
+    public void A_window_moved_and_resized_by_hand_is_stored_with_the_next_save_and_opens_there_again()
+    {
+        DisplaySettings.Restore();
+        Screen.ReportWindowPlacement(140, 60, 900, 1200);
+        Assert.Equal((900, 1200), (StoredSettings.GetInt(DisplaySettings.WindowWidthKey), StoredSettings.GetInt(DisplaySettings.WindowHeightKey)));
+        Assert.True(StoredSettings.HasUnsavedChanges);
+        StoredSettings.Save();
+
+        StaticReset.ResetAll();
+        StoredSettings.Open(_data);
+        DisplaySettings.Restore();
+        Assert.Equal((900, 1200), (Screen.windowWidth, Screen.windowHeight));
+        Assert.Equal((140, 60), Screen.windowPosition);
+        Assert.DoesNotContain(LogLines, l => l.Contains("[DisplaySettings]"));
+    }
 }
