@@ -37,10 +37,6 @@ public static class StoredKeys
     public const string PlayerId = "PlayerId";
     public const int PlayerIdAbsent = -1;
 
-    /// <summary>int: read by the main menu's level label; nothing writes it.</summary>
-    public const string PlayerLevel = "PlayerLevel";
-    public const int PlayerLevelDefault = 1;
-
     /// <summary>int: 1 while a paid loot box waits to be opened (it survives a quit or crash during the opening); absent or 0 for none.</summary>
     public const string UnopenedLootBox = "UnopenedLootBox";
 }
