@@ -21,7 +21,7 @@ public static class CommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "A built-in driver plays player 1 (demos, soak runs, benchmarks)." };
         var chaos = new Option<bool>("--chaos") { Description = "Mix random presses and releases of every in-match input (debug keys included) into the autopilot; implies --autopilot." };
         var soak = new Option<bool>("--soak") { Description = "Check the run's health: no error line, finite bodies, every arena visited, no objects, bodies or joints left over after a level unload; exit code 6 when a check fails." };
-        var journeyRoute = new Option<string>("--journey-route") { Description = "Which journey --journey walks: front-end (the default), first-launch (the terms accepted, a settings slider dragged) or relaunch (the launch after it)." };
+        var journeyRoute = new Option<string>("--journey-route") { Description = "Which journey --journey walks: front-end (the default), first-launch (the terms accepted, a settings slider dragged), relaunch (the launch after it) or loot-boxes (two boxes from a full meter, then the free hero; give the data folder the crystals and an old enough offer start)." };
         var journey = new Option<string>("--journey") { Description = "Walk the front end with scripted mouse and keyboard input (menu, hero selection, play, versus, match), saving a screenshot and the interface's state per screen into DIR, then quit (window mode; the smoke test)." };
         var stats = new Option<string>("--stats") { Description = "On exit write JSON to FILE: rounds, kills, matches, error lines, game and wall seconds, frame costs." };
 

@@ -44,6 +44,13 @@ internal sealed record JourneyShot(JsonElement State, PngImage Picture)
         return At(r[0] + r[2] * fraction, r[1] + r[3] * 0.5f);
     }
 
+    /// <summary>The colour at fractions (<paramref name="fx"/>, <paramref name="fy"/>) of the probed control, from its lower left.</summary>
+    public (int R, int G, int B) At(string probe, float fx, float fy)
+    {
+        var r = Rect(probe);
+        return At(r[0] + r[2] * fx, r[1] + r[3] * fy);
+    }
+
     public static bool Gold((int R, int G, int B) c) => c.R > 150 && c.G > 100 && c.R > c.B + 80;
 
     public static bool Blue((int R, int G, int B) c) => c.B > c.R + 60 && c.B > 150;

@@ -42,9 +42,10 @@ internal sealed class VirtualDisplay : IDisposable
             return null;
         }
         // Xvfb picks a free display number itself and says which on its output: no two tests
-        // (nor two checkouts testing side by side) can pick the same one.
+        // (nor two checkouts testing side by side) can pick the same one. Without -noreset it
+        // resets when its last client leaves, and a game started just then cannot connect.
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(extraArgs))
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }.Concat(extraArgs))
             start.ArgumentList.Add(arg);
         var process = Process.Start(start);
         if (process != null)

@@ -17,10 +17,11 @@ namespace NogginDerby.Game.Harness;
 /// the focused control, the status line, and the screen rectangles of the controls a test can
 /// look at in the picture. A step that does not come about in time is an error line; after the
 /// last step the game quits. Other routes (<see cref="Routes"/>) walk the first launch (the terms
-/// panel accepted with the mouse, then the settings screen with a slider dragged and closed)
-/// and the launch after it (no terms, the slider where it was left).
+/// panel accepted with the mouse, then the settings screen with a slider dragged and closed),
+/// the launch after it (no terms, the slider where it was left) and the progression loop (boxes
+/// bought from a full meter, opened and closed both ways, then the free hero claimed).
 /// </summary>
-public sealed class MenuJourney : Behaviour
+public sealed partial class MenuJourney : Behaviour
 {
     /// <summary>Real seconds a step may take to come about.</summary>
     public const float StepTimeout = 20f;
@@ -40,6 +41,7 @@ public sealed class MenuJourney : Behaviour
         ["front-end"] = FrontEnd,
         ["first-launch"] = FirstLaunch,
         ["relaunch"] = Relaunch,
+        ["loot-boxes"] = LootBoxes,
     };
 
     private readonly PointerClicks _clicks = new();
@@ -84,7 +86,7 @@ public sealed class MenuJourney : Behaviour
         var journey = go.AddComponent<MenuJourney>();
         journey._directory = directory;
         journey._steps.AddRange(steps());
-        if (route == "front-end")
+        if (route is "front-end" or "loot-boxes")
             TermsAutoAccept.Install();
         Debug.Log($"[MenuJourney] {journey._steps.Count} steps, pictures in {directory}");
         return journey;
@@ -342,6 +344,7 @@ public sealed class MenuJourney : Behaviour
             ["musicSlider"] = Settings != null && Settings.gameObject.activeInHierarchy ? Settings._musicSlider.value : null,
             ["probes"] = probes,
         };
+        RecordLoot(state);
         File.AppendAllText(Path.Combine(_directory, "journey.jsonl"), JsonSerializer.Serialize(state) + "\n");
     }
 }

@@ -1,7 +1,5 @@
 using NogginDerby.Engine.Audio;
 using NogginDerby.Engine.Rendering;
-using NogginDerby.Engine.Storage;
-using NogginDerby.Game.Scripts.UI;
 
 namespace NogginDerby.Game.Scripts;
 
@@ -56,7 +54,7 @@ public sealed class CarEngineAudio : Behaviour
 
     protected override void Start()
     {
-        _sfxVolumeFactor = StoredSettings.GetFloat(audioManager.sfxKey, StoredKeys.VolumeDefault);
+        _sfxVolumeFactor = VolumeSettings.Read(audioManager.sfxKey);
         if (!_audioSource)
         {
             Debug.LogError($"[CarEngineAudio] '{name}' has no audio source; the engine stays silent.");

@@ -4,7 +4,7 @@ using NogginDerby.Engine.UI;
 
 namespace NogginDerby.Game.Scripts;
 
-/// <summary>A label that counts whole seconds down to zero in real time, from the start each time it is shown.</summary>
+/// <summary>A label that counts whole seconds down to zero in real time (paused with the match), from the start each time it is shown.</summary>
 public sealed class SecondCounter : Behaviour
 {
     public float _seconds = 3f;
@@ -27,7 +27,8 @@ public sealed class SecondCounter : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSecondsRealtime(1f);
+            // Stands still while the match is paused, as the sudden death it counts down does.
+            yield return new WaitForMatchRealtime(1f);
             _elapsedSeconds -= 1f;
             Show();
             if (_elapsedSeconds <= 0f)

@@ -12,7 +12,7 @@ namespace NogginDerby.Game.Content.Menus;
 public static class LootBoxModel
 {
     /// <summary>Edge of the crate, in world units (a standing figure is <see cref="PodiumFigure.Height"/> tall).</summary>
-    public const float Size = 14f;
+    public const float Size = 10f;
 
     private static readonly Color _wood = new(0.55f, 0.26f, 0.72f);
     private static readonly Color _band = new(1f, 0.8f, 0.22f);
@@ -48,8 +48,8 @@ public static class LootBoxModel
         lid.AddComponent<MeshFilter>().sharedMesh = MeshCache.Get("LootBox Lid", LidMesh);
         lid.AddComponent<MeshRenderer>().sharedMaterial = Material.Lit(Color.white, "LootBox Lid");
 
-        var burst = ParticleRecipes.Burst(wobble.transform, "CrateBurst", 70, new Color(1f, 0.92f, 0.45f), new Color(1f, 0.55f, 0.85f),
-            20f, 70f, 0.5f, 1.1f, 1.2f, 2.6f, additive: true, grow: 1.6f, radius: Size * 0.3f, delay: 0.9f);
+        var burst = ParticleRecipes.Burst(wobble.transform, "CrateBurst", 90, new Color(1f, 0.95f, 0.6f), new Color(1f, 0.7f, 0.3f),
+            25f, 80f, 0.6f, 1.2f, 1.6f, 3.2f, additive: true, grow: 1.5f, radius: Size * 0.3f, delay: 0.9f);
         burst.main.playOnAwake = false;
         burst.main.gravityModifier = 0.05f;
         burst.main.drag = 2f;

@@ -19,8 +19,8 @@ public static class PodiumFigure
     /// <summary>World height of a standing figure, helmet left out.</summary>
     public const float Height = 25f;
 
-    /// <summary>Turn about the vertical so the face looks past the camera's left.</summary>
-    public const float Facing = -55f;
+    /// <summary>Turn about the vertical so the face looks out past the camera's left.</summary>
+    public const float Facing = 60f;
 
     /// <summary>The template of hero <paramref name="heroId"/>'s figure; it reads the roster when placed.</summary>
     public static Template For(int heroId) => new($"PodiumHero{heroId}", () => Build(heroId));

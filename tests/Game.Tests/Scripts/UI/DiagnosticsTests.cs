@@ -1,3 +1,4 @@
+using NogginDerby.Engine.Rendering;
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Scripts.UI;
 
@@ -106,5 +107,23 @@ public sealed class DiagnosticsTests : EngineTest
         ring.EndReached(player);
         ring.EndReached(player);
         Assert.Same(clips[2], player.clip);
+    }
+
+    [Fact]
+    public void A_finished_particle_effect_removes_its_object_once_its_last_particle_is_gone()
+    {
+        var go = new GameObject("Puff");
+        var puff = go.AddComponent<ParticleSystem>();
+        puff.main.playOnAwake = false;
+        puff.main.loop = false;
+        puff.main.duration = 0.5f;
+        puff.main.startLifetime = 1f;
+        go.AddComponent<DestroyFinishedParticleSystem>();
+        puff.Play();
+        puff.Emit(5);
+        Frames(60);
+        Assert.True(Object.IsAlive(go), "removed while its particles still lived");
+        Frames(60);
+        Assert.False(Object.IsAlive(go));
     }
 }
