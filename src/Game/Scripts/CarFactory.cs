@@ -146,6 +146,8 @@ public sealed class CarFactory : Behaviour
             _cameraTargetGroup.AddMember(car.CameraFollowPoint.transform, 1f, radius);
         else
             Debug.LogWarning($"[CarFactory] The {side} car cannot join the camera's target group.");
+        // In a match between two people the red car is player 2's.
+        car._drivenByPlayer2 = player == 2 && MatchMode.TwoPlayers;
         car.Init(this);
         car.SetHero(ChooseHero(player, debugHero));
         return car;

@@ -45,12 +45,12 @@ public sealed partial class VehicleController
         return _body ? _body.transform : null;
     }
 
-    /// <summary>Fires the ability on input; a fired ability of the human car starts the button's cooldown display.</summary>
+    /// <summary>Fires the ability on input; a fired ability of player 1's car starts the on-screen button's cooldown display.</summary>
     private void FireAbility(bool abilityInput)
     {
         if (!abilityInput || !_ability || !_ability.TryActivateAbility())
             return;
-        if (_isAI)
+        if (!_isP1)
             return;
         var input = InputManager.Instance;
         if (input)

@@ -60,6 +60,15 @@ public sealed partial class VehicleController : Behaviour
 
     public bool IsAI => _isAI;
 
+    /// <summary>
+    /// The red car in a match between two people: still the mirrored red side in every respect,
+    /// but driven by player 2's controls instead of the opponent AI, with the human's balance assist.
+    /// </summary>
+    public bool _drivenByPlayer2;
+
+    /// <summary>Whether the opponent AI drives this car (the red car, unless player 2 does).</summary>
+    public bool DrivenByAI => _isAI && !_drivenByPlayer2;
+
     /// <summary>The head's scene object, which carries the helmet.</summary>
     public GameObject Helmet => _headController != null ? _headController.gameObject : null;
 
