@@ -136,7 +136,8 @@ public static class NavigationInput
     {
         if (Input.GetKeyDown(KeyCode.Tab))
             _frameActions.Add(Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? NavigationAction.Previous : NavigationAction.Next);
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
+        bool enter = (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && !FullScreenKeys.AltHeld;
+        if (enter || Input.GetKeyDown(KeyCode.Space))
             _frameActions.Add(NavigationAction.Submit);
         if (Input.GetKeyDown(KeyCode.Escape))
             _frameActions.Add(NavigationAction.Cancel);

@@ -38,6 +38,22 @@ public class NavigationInputTests : EngineTest
         Assert.Empty(ReadNext());
     }
 
+    [Theory]
+    [InlineData(KeyCode.LeftAlt, KeyCode.Return)]
+    [InlineData(KeyCode.RightAlt, KeyCode.KeypadEnter)]
+    [InlineData(KeyCode.None, KeyCode.F11)]
+    public void The_full_screen_keys_toggle_only_full_screen_and_press_no_menu_button(KeyCode modifier, KeyCode key)
+    {
+        Frame();
+        if (modifier != KeyCode.None)
+            InputState.PressKey(modifier);
+        InputState.PressKey(key);
+        Assert.Empty(ReadNext());
+        Assert.True(FullScreenKeys.Pressed);
+        Frame();
+        Assert.False(FullScreenKeys.Pressed);
+    }
+
     [Fact]
     public void Held_arrow_repeats_after_the_delay_in_real_time()
     {
