@@ -57,12 +57,17 @@ public sealed partial class VehicleController
             input.StartCooldown(_ability._cooldown);
     }
 
-    /// <summary>The AI car fires when its ability's routine asks and it hunts or flees; the wish is used up either way.</summary>
+    /// <summary>
+    /// The AI car fires when its ability's routine asks (from the tactical level on: when the
+    /// situation calls for it) and it hunts or flees; the routine's wish is used up either way.
+    /// </summary>
     private bool GetAIAbilityInput()
     {
         if (!_ability)
             return false;
         bool wants = _ability.GetAIInput();
+        if (_aiLevel >= TacticalLevel)
+            wants = _ability.SituationCallsForIt();
         return wants && (_currentAIState is AIState.Aggressive or AIState.Escape);
     }
 }

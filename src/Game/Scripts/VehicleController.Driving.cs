@@ -31,7 +31,7 @@ public sealed partial class VehicleController
         bool ai = DrivenByAI;
         bool abilityInput = GetAbilityInput();
         int input = ai ? ReadAIInput() : GetInput();
-        if (ai && DebugSettings.PassiveAIActive)
+        if (ai && _isAI && DebugSettings.PassiveAIActive)
             input = 0;
 
         if (!ai && _carEngineAudio != null)
@@ -43,7 +43,8 @@ public sealed partial class VehicleController
 
         float acc = RotationAcceleration();
         float mass = _bodyRigid.mass;
-        int rotationInput = ai ? input : BalanceInput(input);
+        // The top opponent level balances in the air as the player's assist does.
+        int rotationInput = ai && _aiLevel < MaxAILevel ? input : BalanceInput(input);
         if (rotationInput != input)
         {
             _bodyRigid.totalTorque = 0f;
