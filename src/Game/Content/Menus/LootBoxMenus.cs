@@ -109,6 +109,7 @@ public static class LootBoxMenus
     {
         var gate = stage.CameraObject.AddComponent<RenderWhileShown>();
         gate._camera = stage.Camera;
+        gate._stage = stage.Root.transform;
         gate._views = views.Where(v => v != null).ToList();
     }
 
