@@ -7,7 +7,8 @@ namespace NogginDerby.Bench;
 /// <c>-- report</c> prints the performance report of real headless play (and of a window, when a
 /// display or Xvfb is there); <c>-- window-bench</c> times frames of a fixed scene in a real window;
 /// <c>-- window-play</c> times real play in a window (the report's child); <c>-- spawn-check</c>
-/// measures early deaths per arena spawn point; <c>-- lab-worker</c> is their worker process.
+/// measures early deaths per arena spawn point; <c>-- balance</c> plays AI against AI for every
+/// hero pair; <c>-- ladder</c> plays the opponent levels against the autopilot and each other; <c>-- lab-worker</c> is their worker process.
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,10 @@ public static class Program
                 return Report.PlayReport.Run(args[1..]);
             case "window-bench":
                 return Window.WindowBench.Run(args[1..]);
+            case "balance":
+                return Balance.BalanceReport.Run(args[1..]);
+            case "ladder":
+                return Balance.LadderReport.Run(args[1..]);
             case "spawn-check":
                 return Balance.SpawnCheck.Run(args[1..]);
             case Balance.LabWorker.Command:

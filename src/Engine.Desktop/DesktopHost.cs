@@ -1,6 +1,7 @@
 using Debug = NogginDerby.Engine.Core.Debug;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using NogginDerby.Engine.Core;
+using NogginDerby.Engine.Input;
 using NogginDerby.Engine.Rendering;
 using Raylib_cs;
 
@@ -159,8 +160,6 @@ public static unsafe class DesktopHost
                 Raylib.SetTargetFPS(fps);
                 appliedFps = fps;
             }
-            if (FullScreenKeyPressed())
-                Screen.fullScreen = !Screen.fullScreen;
             display.Apply();
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 togglePhysics();
@@ -181,6 +180,9 @@ public static unsafe class DesktopHost
             if (direct)
                 Raylib.BeginDrawing();
             EngineLoop.Tick();
+            // Read with the frame's input, scripted presses included; carried out as the next frame starts.
+            if (FullScreenKeys.Pressed)
+                Screen.fullScreen = !Screen.fullScreen;
             PassProfile.Mark(PassProfile.Tick);
 
             captures.Clear();
@@ -220,13 +222,5 @@ public static unsafe class DesktopHost
             else
                 Screenshot.Save(target.Resolved, path);
         }
-    }
-
-    private static bool FullScreenKeyPressed()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            return true;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
     }
 }

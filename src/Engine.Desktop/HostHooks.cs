@@ -14,6 +14,7 @@ internal static class HostHooks
     {
         RaylibAudioDevice.Shutdown();
         UiRenderer.Shutdown();
+        RawButtonPresses.Close();
     }
 
     /// <summary>The interface's draw list for the frame, built before any camera draws (texture cameras draw only what it shows).</summary>

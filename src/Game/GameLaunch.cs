@@ -14,5 +14,15 @@ public sealed record GameLaunch
     public bool GodMode { get; init; }
     public bool PassiveAI { get; init; }
 
-    public bool AnyOverride => SkipMenus || Level.HasValue || P1Hero.HasValue || P2Hero.HasValue || NoRedCar || GodMode || PassiveAI;
+    /// <summary>The red car's opponent level, 1 to 4, in place of the one its heroes give.</summary>
+    public int? OpponentLevel { get; init; }
+
+    /// <summary>The opponent AI at this level, 1 to 4, drives the blue car too.</summary>
+    public int? BlueAILevel { get; init; }
+
+    /// <summary>The built-in driver of player 1 drives as it did before it kept clear of hazards (to reproduce old figures).</summary>
+    public bool LegacyAutopilot { get; init; }
+
+    public bool AnyOverride => SkipMenus || Level.HasValue || P1Hero.HasValue || P2Hero.HasValue || NoRedCar || GodMode || PassiveAI
+        || OpponentLevel.HasValue || BlueAILevel.HasValue;
 }

@@ -32,11 +32,14 @@ public static class CommandLine
         var noRedCar = new Option<bool>("--no-red-car") { Description = "Spawn no red car." };
         var godMode = new Option<bool>("--god-mode") { Description = "Heads ignore all hits." };
         var passiveAi = new Option<bool>("--passive-ai") { Description = "The red car does not drive." };
+        var opponentLevel = WholeNumber("--opponent-level", "4", "The red car's opponent level, 1 to 4, in place of the one its heroes give (see README: the opponent's levels).");
+        var blueAi = WholeNumber("--blue-ai", "1", "The opponent AI at level N (1 to 4) drives the blue car too: AI against AI.");
+        var legacyAutopilot = new Option<bool>("--legacy-autopilot") { Description = "The autopilot drives as it did before it kept clear of hazards (to reproduce old figures)." };
 
         var root = new RootCommand("Noggin Derby: side-view physics car battles. " + ExitCodes.Summary)
         {
             headless, seed, seconds, dataDir, dev, screenshot, sandbox, autopilot, chaos, soak, stats, journey, journeyRoute,
-            skipMenus, level, p1Hero, p2Hero, noRedCar, godMode, passiveAi,
+            skipMenus, level, p1Hero, p2Hero, noRedCar, godMode, passiveAi, opponentLevel, blueAi, legacyAutopilot,
         };
         root.SetAction(parse => run(new LaunchOptions
         {
@@ -62,6 +65,9 @@ public static class CommandLine
                 NoRedCar = parse.GetValue(noRedCar),
                 GodMode = parse.GetValue(godMode),
                 PassiveAI = parse.GetValue(passiveAi),
+                OpponentLevel = parse.GetValue(opponentLevel),
+                BlueAILevel = parse.GetValue(blueAi),
+                LegacyAutopilot = parse.GetValue(legacyAutopilot),
             },
         }));
         return root;

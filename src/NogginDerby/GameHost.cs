@@ -72,7 +72,7 @@ public static class GameHost
         {
             NogginDerby.Game.GameStartup.Start(options.Game);
             if (options.Autopilot || options.Chaos)
-                Autopilot.Install(options.Seed ?? 0);
+                Autopilot.Install(options.Seed ?? 0, options.Game.LegacyAutopilot);
             if (options.Chaos)
                 ChaosInput.Install(options.Seed ?? 0);
             if (options.Journey != null)

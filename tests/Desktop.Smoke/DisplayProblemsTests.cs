@@ -56,7 +56,7 @@ public sealed class DisplayProblemsTests : IDisposable
         using var game = new GameProcess(["--skip-menus", "--autopilot", "--seconds", "600", "--stats", stats, "--data-dir", Data],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
         var playing = game.Seen("LoadLevelEnd");
-        Assert.True(await Task.WhenAny(playing, Task.Delay(120_000)) == playing, "the match did not start:\n" + game.Log);
+        Assert.True(await Task.WhenAny(playing, game.Exited, Task.Delay(120_000)) == playing, "the match did not start:\n" + game.Log);
 
         display.Stop();
         Assert.True(game.WaitForExit(60_000), "the game hung after its display went away:\n" + game.Log);
@@ -64,5 +64,37 @@ public sealed class DisplayProblemsTests : IDisposable
         Assert.Contains("connection to the X display was lost", game.Log);
         Assert.True(File.Exists(stats), "no statistics:\n" + game.Log);
         Assert.True(File.Exists(Path.Combine(Data, "settings.json")), "no quit save:\n" + game.Log);
+    }
+
+    [SkippableFact]
+    public async Task A_click_pressed_and_released_within_one_frame_still_presses_the_settings_gear()
+    {
+        using var display = PrivateDisplay();
+        var shot = Path.Combine(_work.FullName, "after tap.png");
+        using var game = new GameProcess(["--skip-menus", "--passive-ai", "--screenshot", shot, "--data-dir", Data],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+        var playing = game.Seen("LoadLevelEnd");
+        Assert.True(await Task.WhenAny(playing, game.Exited, Task.Delay(120_000)) == playing, "the match did not start:\n" + game.Log);
+        await Task.Delay(1500);
+
+        using (var input = FakeInput.Open(display.Name))
+        {
+            Assert.NotNull(input);
+            // The gear's centre in a 1280x720 window: (48 + 66) reference pixels in from the top-right corner at 2/3 scale.
+            input.MoveTo(1204, 76);
+            await Task.Delay(500);
+            input.Tap();
+        }
+        await Task.Delay(1500);
+        using (var stop = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString()]))
+            stop.WaitForExit();
+        Assert.True(game.WaitForExit(60_000), "the game did not quit:\n" + game.Log);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Log}");
+
+        // The settings screen's dark panel where the arena's ground was.
+        var png = PngImage.Read(shot);
+        uint c = png.Rgb(307, 527);
+        int r = (int)(c >> 16) & 0xFF, g = (int)(c >> 8) & 0xFF, b = (int)c & 0xFF;
+        Assert.True(r < 60 && g < 60 && b > r + 10, $"no settings screen after the tap: #{c:X6}\n{game.Log}");
     }
 }

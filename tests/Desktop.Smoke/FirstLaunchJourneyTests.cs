@@ -3,7 +3,7 @@ namespace NogginDerby.Desktop.Smoke;
 /// <summary>
 /// The first launch and the launch after it, in the real window with injected input: the terms
 /// panel accepted with the mouse, the main menu, the settings screen with the music slider
-/// dragged and closed; then a restart on the same data folder goes straight to the main menu and
+/// dragged and closed, full screen on with F11 and off with Alt+Enter; then a restart on the same data folder goes straight to the main menu and
 /// the settings screen shows the slider where it was left. Each picture must show what its state
 /// says. Without a display the test is skipped, except on CI, where it must run.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class FirstLaunchJourneyTests
         try
         {
             var first = JourneyShot.Walk(display, Path.Combine(shots, "first"), data.FullName, "--journey-route", "first-launch");
-            Assert.Equal(["terms", "main-menu", "settings", "slider-dragged", "settings-closed"], first.Keys);
+            Assert.Equal(["terms", "main-menu", "settings", "slider-dragged", "settings-closed", "full-screen", "windowed"], first.Keys);
             Assert.All(first.Values, s => Assert.Equal((1280, 720), (s.Picture.Width, s.Picture.Height)));
 
             var terms = first["terms"];
@@ -55,6 +55,13 @@ public sealed class FirstLaunchJourneyTests
             var closed = first["settings-closed"];
             Assert.Equal("MainMenu", closed.Screen);
             Assert.True(JourneyShot.Green(closed.LeftEdge("PlayButton", 20f)));
+
+            // F11 and Alt+Enter, pressed in the window, reach the desktop host; the menu stays as it was.
+            Assert.True(first["full-screen"].State.GetProperty("fullScreen").GetBoolean());
+            Assert.False(first["windowed"].State.GetProperty("fullScreen").GetBoolean());
+            Assert.Equal("MainMenu", first["windowed"].Screen);
+            Assert.Contains("[DesktopHost] Full screen on.", JourneyShot.Walked);
+            Assert.Contains("[DesktopHost] Full screen off.", JourneyShot.Walked);
 
             var again = JourneyShot.Walk(display, Path.Combine(shots, "again"), data.FullName, "--journey-route", "relaunch");
             Assert.DoesNotContain("[TermsAutoAccept]", JourneyShot.Walked);

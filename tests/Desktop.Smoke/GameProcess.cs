@@ -46,6 +46,11 @@ internal sealed class GameProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
+    public int Id => _process.Id;
+
+    /// <summary>Completes when the game has ended, whichever way.</summary>
+    public Task Exited => _process.WaitForExitAsync();
+
     /// <summary>Completes when a console line holds <paramref name="text"/>.</summary>
     public Task Seen(string text)
     {

@@ -14,7 +14,11 @@ public static class LabWorker
 {
     public const string Command = "lab-worker";
 
-    /// <summary>Arguments: --out FILE --seed N [--trial] [--level N] [--rounds N] [--matches N] [--p1-hero ID] [--p2-hero ID] [--blue-level N] [--red-level N] [--max-seconds S].</summary>
+    /// <summary>
+    /// Arguments: --out FILE --seed N [--trial] [--level N] [--rounds N] [--matches N] [--p1-hero ID] [--p2-hero ID]
+    /// [--blue-level N] (the AI at level N drives the blue car; 0, the default, leaves it to the autopilot)
+    /// [--red-level N] (the red car's opponent level; 0 follows its heroes) [--legacy-autopilot] [--max-seconds S].
+    /// </summary>
     public static int Run(string[] args)
     {
         string output = Args.String(args, "--out");
@@ -45,6 +49,9 @@ public static class LabWorker
                 Level = level,
                 P1Hero = Optional(args, "--p1-hero"),
                 P2Hero = Optional(args, "--p2-hero"),
+                BlueAILevel = blueLevel > 0 ? blueLevel : null,
+                OpponentLevel = redLevel > 0 ? redLevel : null,
+                LegacyAutopilot = args.Contains("--legacy-autopilot"),
             },
         };
         Debug.EchoToConsole = false;

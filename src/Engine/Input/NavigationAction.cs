@@ -6,6 +6,7 @@ namespace NogginDerby.Engine.Input;
 /// </summary>
 public enum NavigationAction
 {
+    // The four directions come first, as 0-3: navigation input indexes them.
     Up,
     Down,
     Left,

@@ -7,8 +7,10 @@ namespace NogginDerby.Game.Harness;
 /// holds the on-screen buttons' flags (<see cref="InputManager.Forward"/>, <see cref="InputManager.Back"/>,
 /// <see cref="InputManager.Ability"/>) as a person would: it drives at the enemy, backs off for a
 /// run-up when a shoving match goes nowhere, reverses out when stuck, rocks an overturned car,
-/// fires the ability now and then, and presses play again on the end screen. It reads only what
-/// a player sees: where the two cars are and how its own car lies.
+/// fires the ability now and then, keeps clear of hazards as a careful player would (armed mines,
+/// saws, pit edges, bullets and guns about to fire, the closing sudden death; not with
+/// <see cref="Legacy"/>, which drives as it did before), and presses play again on the end
+/// screen. It reads only what a player sees: where the cars and hazards are and how its own car lies.
 /// </summary>
 [ExecutionOrder(-200)]
 public sealed class Autopilot : Behaviour
@@ -39,16 +41,20 @@ public sealed class Autopilot : Behaviour
     private double _playAgainAt = -1;
     private MenuPilot _menus;
 
+    /// <summary>Drives straight into hazards, as the autopilot did before it kept clear of them (to reproduce old figures).</summary>
+    public bool Legacy { get; set; }
+
     /// <summary>Its hands in the menus.</summary>
     public MenuPilot Menus => _menus;
 
     /// <summary>Puts a driver in the blue car from now on; it lives across scene changes.</summary>
-    public static Autopilot Install(int seed)
+    public static Autopilot Install(int seed, bool legacy = false)
     {
         var go = new GameObject("Autopilot");
         DontDestroyOnLoad(go);
         var pilot = go.AddComponent<Autopilot>();
         pilot._random = new System.Random(seed);
+        pilot.Legacy = legacy;
         TermsAutoAccept.Install();
         pilot._menus = MenuPilot.Install(go, seed);
         Debug.Log("[Autopilot] Driving player 1.");
@@ -75,6 +81,8 @@ public sealed class Autopilot : Behaviour
         var me = car.BodyRigid.position;
         var foe = _factory.P2Car ? _factory.GetPlayerPosition(2) : me + new Vector2(300f, 0f);
         int drive = Drive(car, me, foe, dt);
+        if (!Legacy)
+            drive = car.Sense.SafeDirection(drive);
         Hold(drive, WantsAbility(car, me, foe, dt));
     }
 

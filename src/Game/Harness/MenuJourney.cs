@@ -17,9 +17,10 @@ namespace NogginDerby.Game.Harness;
 /// the focused control, the status line, and the screen rectangles of the controls a test can
 /// look at in the picture. A step that does not come about in time is an error line; after the
 /// last step the game quits. Other routes (<see cref="Routes"/>) walk the first launch (the terms
-/// panel accepted with the mouse, then the settings screen with a slider dragged and closed),
-/// the launch after it (no terms, the slider where it was left) and the progression loop (boxes
-/// bought from a full meter, opened and closed both ways, then the free hero claimed).
+/// panel accepted with the mouse, then the settings screen with a slider dragged and closed, then
+/// full screen on with F11 and off with Alt+Enter), the launch after it (no terms, the slider
+/// where it was left) and the progression loop (boxes bought from a full meter, opened and closed
+/// both ways, then the free hero claimed).
 /// </summary>
 public sealed partial class MenuJourney : Behaviour
 {
@@ -52,6 +53,7 @@ public sealed partial class MenuJourney : Behaviour
     private int _next;
     private int _keysLeft;
     private KeyCode _heldKey = KeyCode.None;
+    private KeyCode _heldModifier = KeyCode.None;
     private double _stepStarted;
     private double _settleUntil = -1;
     private bool _acted;
@@ -137,7 +139,16 @@ public sealed partial class MenuJourney : Behaviour
         new("settings-closed", j => j.ClickButton(j.Settings, "CloseButton"),
             j => !j.Settings.gameObject.activeInHierarchy && j.Menu.gameObject.activeInHierarchy,
             j => [Find(j.Menu, "PlayButton")]),
+        new("full-screen", j => j.Tap(KeyCode.F11),
+            j => Screen.fullScreen && StoredFullscreen() && j.Menu.gameObject.activeInHierarchy,
+            j => [Find(j.Menu, "PlayButton")]),
+        // Enter with Alt held is the toggle's alone: the focused menu button is not pressed.
+        new("windowed", j => j.Chord(KeyCode.LeftAlt, KeyCode.Return),
+            j => !Screen.fullScreen && !StoredFullscreen() && j.Menu.gameObject.activeInHierarchy && !j.Versus.gameObject.activeInHierarchy,
+            j => [Find(j.Menu, "PlayButton")]),
     ];
+
+    private static bool StoredFullscreen() => StoredSettings.GetInt(DisplaySettings.FullscreenKey, 0) != 0;
 
     /// <summary>The launch after: straight to the main menu, and the settings screen as it was left.</summary>
     public static IEnumerable<Step> Relaunch() =>
@@ -267,6 +278,14 @@ public sealed partial class MenuJourney : Behaviour
         _heldKey = key;
     }
 
+    /// <summary>A key pressed with a modifier held, both let go in the next frame.</summary>
+    private void Chord(KeyCode modifier, KeyCode key)
+    {
+        InputState.PressKey(modifier, InputSource.Script);
+        _heldModifier = modifier;
+        Tap(key);
+    }
+
     /// <summary>Tab until <paramref name="target"/> has the focus (at most 24 presses), then <paramref name="press"/>.</summary>
     private void TabTo(string target, KeyCode press)
     {
@@ -281,6 +300,9 @@ public sealed partial class MenuJourney : Behaviour
         {
             InputState.ReleaseKey(_heldKey, InputSource.Script);
             _heldKey = KeyCode.None;
+            if (_heldModifier != KeyCode.None)
+                InputState.ReleaseKey(_heldModifier, InputSource.Script);
+            _heldModifier = KeyCode.None;
             return;
         }
         if (_keysLeft <= 0 || Time.frameCount % 3 != 0)
@@ -340,6 +362,7 @@ public sealed partial class MenuJourney : Behaviour
             ["loadingText"] = Versus ? Versus._loadingText.text : null,
             ["termsSeen"] = _termsSeen,
             ["termsAccepted"] = StoredSettings.GetInt(StoredKeys.TermsAccepted, StoredKeys.TermsAcceptedDefault),
+            ["fullScreen"] = Screen.fullScreen,
             ["musicVolume"] = StoredSettings.GetFloat(StoredKeys.MusicVol, StoredKeys.VolumeDefault),
             ["musicSlider"] = Settings != null && Settings.gameObject.activeInHierarchy ? Settings._musicSlider.value : null,
             ["probes"] = probes,

@@ -81,7 +81,7 @@ public class AbilityBase : Behaviour
             return;
         }
 
-        if (vehicleController.IsAI && _aiRoutine == null)
+        if (vehicleController.DrivenByAI && _aiRoutine == null)
             _aiRoutine = StartCoroutine(AIRoutine());
 
         if (_activationEffect != null)
@@ -135,6 +135,34 @@ public class AbilityBase : Behaviour
         bool escape = _forceEscape;
         _forceEscape = false;
         return escape;
+    }
+
+    /// <summary>
+    /// The tactical opponent's reading of the moment: whether to fire now (checked every physics
+    /// step while the cooldown allows it to fire at all). Each ability knows its own moment.
+    /// </summary>
+    public bool SituationCallsForIt()
+    {
+        if (!Ready || _vehicleController == null || !_vehicleController.BodyRigid)
+            return false;
+        var enemy = _vehicleController.Enemy;
+        if (!enemy || !enemy.BodyRigid || enemy.HasExploded)
+            return false;
+        return Moment(_vehicleController.BodyRigid, enemy.BodyRigid);
+    }
+
+    /// <summary>Whether the cooldown has run out.</summary>
+    public bool Ready => Time.time > _lastTimeActivated + _cooldown;
+
+    /// <summary>The ability's own moment to fire, given both car bodies; never in the base.</summary>
+    protected virtual bool Moment(Rigidbody2D me, Rigidbody2D enemy) => false;
+
+    /// <summary>How fast the two cars close in along x (negative while they part).</summary>
+    protected static float ClosingSpeed(Rigidbody2D me, Rigidbody2D enemy)
+    {
+        float dx = enemy.position.X - me.position.X;
+        float side = dx >= 0f ? 1f : -1f;
+        return (me.velocity.X - enemy.velocity.X) * side;
     }
 
     /// <summary>What the ability does when it fires; nothing in the base.</summary>
@@ -219,10 +247,10 @@ public class AbilityBase : Behaviour
         return length > MinimumDirectionLength ? v / length : Vector2.Zero;
     }
 
-    /// <summary>World (x, y) of the blue car's body, or null without a blue car.</summary>
-    protected Vector2? BlueCarPosition()
+    /// <summary>World (x, y) of the other car's body (the blue car's, for the red car), or null without one.</summary>
+    protected Vector2? EnemyCarPosition()
     {
-        var blue = _carFactory != null ? _carFactory.P1Car : null;
+        var blue = _vehicleController != null ? _vehicleController.Enemy : null;
         if (!blue || !blue.Body)
             return null;
         return Planar(blue.Body.transform.position);

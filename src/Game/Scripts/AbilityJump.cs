@@ -31,6 +31,16 @@ public sealed class AbilityJump : AbilityBase
         AddImpulsePerUnitMass(up * JumpForce);
     }
 
+    /// <summary>Tactical: over a car charging in, on the ground with head room.</summary>
+    protected override bool Moment(Rigidbody2D me, Rigidbody2D enemy)
+    {
+        if (_vehicleController.BothWheelsOnAir || !_vehicleController.Body || !_vehicleController.Helmet)
+            return false;
+        float dx = MathF.Abs(enemy.position.X - me.position.X);
+        return dx < 130f && dx > 30f && ClosingSpeed(me, enemy) > 90f && enemy.position.Y < me.position.Y + 40f
+            && HasHeadRoom(_vehicleController.Body.transform, _vehicleController.Helmet.transform);
+    }
+
     /// <summary>Jumps now and then when there is head room, and always when the blue car is close and not above.</summary>
     protected override IEnumerator AIRoutine()
     {
@@ -43,7 +53,7 @@ public sealed class AbilityJump : AbilityBase
             {
                 if (Random.Range(0, 100) < AIRandomChancePercent)
                     _AIInput = true;
-                var blue = BlueCarPosition();
+                var blue = EnemyCarPosition();
                 var me = Planar(body.position);
                 if (blue is Vector2 p && Vector2.Distance(p, me) < AIEnemyCloseDistance && p.Y < me.Y + AIEnemyHeightMargin)
                     _AIInput = true;

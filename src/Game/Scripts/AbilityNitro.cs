@@ -1,4 +1,5 @@
 using System.Collections;
+using NogginDerby.Engine.Physics2D;
 
 namespace NogginDerby.Game.Scripts;
 
@@ -17,6 +18,15 @@ public sealed class AbilityNitro : AbilityBase
     public float StartChargeForce = -33f;
     /// <summary>Share kept of the velocity along right when the boost must first cancel backward motion.</summary>
     public float _initialVelocityMultiplier = 0.33f;
+
+    /// <summary>Tactical: the run-in of a ram, on the ground with the enemy ahead at a run-up's distance and not yet at speed.</summary>
+    protected override bool Moment(Rigidbody2D me, Rigidbody2D enemy)
+    {
+        if (_vehicleController.BothWheelsOnAir)
+            return false;
+        float ahead = (enemy.position.X - me.position.X) * Facing;
+        return ahead > 110f && ahead < 320f && MathF.Abs(enemy.position.Y - me.position.Y) < 50f && me.velocity.X * Facing < 120f;
+    }
 
     protected override void Activate() => StartCoroutine(NitroRoutine());
 

@@ -18,6 +18,9 @@ public sealed class AbilityPush : AbilityBase
 
     private readonly List<Collider2D> _hits = new();
 
+    /// <summary>Tactical: only with the enemy's body well inside the radius.</summary>
+    protected override bool Moment(Rigidbody2D me, Rigidbody2D enemy) => Vector2.Distance(me.position, enemy.position) < _radius * 0.8f;
+
     protected override void Activate()
     {
         PlayActivationEffect();

@@ -1,4 +1,5 @@
 using System.Collections;
+using NogginDerby.Engine.Physics2D;
 
 namespace NogginDerby.Game.Scripts;
 
@@ -41,6 +42,22 @@ public sealed class AbilityShield : AbilityBase
             Debug.LogWarning($"[AbilityShield] '{name}' finds no head to mount the shield on.");
     }
 
+    /// <summary>Tactical: when a hit is coming: a bullet or a mine about to reach the head, the enemy charging at it or coming down on it.</summary>
+    protected override bool Moment(Rigidbody2D me, Rigidbody2D enemy)
+    {
+        var head = _vehicleController.Helmet;
+        if (!head || _up)
+            return false;
+        if (_vehicleController.Sense.HitComing(0.35f))
+            return true;
+        var h = Planar(head.transform.position);
+        float dx = MathF.Abs(enemy.position.X - h.X);
+        float above = enemy.position.Y - h.Y;
+        if (dx < 55f && above > 10f && above < 90f)
+            return true;
+        return Vector2.Distance(enemy.position, h) < 80f && ClosingSpeed(me, enemy) > 60f;
+    }
+
     protected override void Activate() => StartCoroutine(ShieldRoutine());
 
     /// <summary>When the blue car first comes close to the head: a chance to shield, a high one (with an escape) when it comes from above.</summary>
@@ -50,7 +67,7 @@ public sealed class AbilityShield : AbilityBase
         while (true)
         {
             yield return wait;
-            var blue = BlueCarPosition();
+            var blue = EnemyCarPosition();
             var head = _vehicleController.Helmet;
             if (blue is not Vector2 p || !head)
             {

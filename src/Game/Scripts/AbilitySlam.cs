@@ -71,6 +71,10 @@ public sealed class AbilitySlam : AbilityBase
     /// <summary>The transform's local z angle in degrees, in (−180, 180], as the car measures its angle.</summary>
     public float GetObjectRotation(Transform t) => _vehicleController.GetObjectRotation(t);
 
+    /// <summary>Tactical: in the air right above the enemy.</summary>
+    protected override bool Moment(Rigidbody2D me, Rigidbody2D enemy)
+        => _vehicleController.BothWheelsOnAir && me.position.Y > enemy.position.Y + AIAboveMargin && MathF.Abs(me.position.X - enemy.position.X) < AIHorizontalReach + 10f;
+
     /// <summary>In the air: sometimes, and mostly when right above the blue car. On the ground: now and then asks for an escape.</summary>
     protected override IEnumerator AIRoutine()
     {
@@ -83,7 +87,7 @@ public sealed class AbilitySlam : AbilityBase
             {
                 if (a < AIAirChancePercent)
                     _AIInput = true;
-                var blue = BlueCarPosition();
+                var blue = EnemyCarPosition();
                 var body = _vehicleController.Body;
                 if (blue is Vector2 p && body)
                 {

@@ -31,7 +31,16 @@ public sealed class BulletBehaviour : Behaviour, IPoolable, ICollisionEnter2DHan
     /// <summary>Raised for every bullet explosion, with the bullet (still alive during the call).</summary>
     public static event Action<BulletBehaviour> ExplodedEvent;
 
-    static BulletBehaviour() => StaticReset.Register(() => ExplodedEvent = null);
+    private static readonly List<BulletBehaviour> _live = new();
+
+    /// <summary>Every bullet in flight now, for drivers that keep clear of them.</summary>
+    public static IReadOnlyList<BulletBehaviour> Live => _live;
+
+    static BulletBehaviour() => StaticReset.Register(() =>
+    {
+        ExplodedEvent = null;
+        _live.Clear();
+    });
 
     protected override void Awake()
     {
@@ -62,6 +71,13 @@ public sealed class BulletBehaviour : Behaviour, IPoolable, ICollisionEnter2DHan
     }
 
     protected override void Start() => Destroy(gameObject, MaxFlightSeconds);
+
+    protected override void OnEnable() => _live.Add(this);
+
+    protected override void OnDisable() => _live.Remove(this);
+
+    /// <summary>Whether the bullet is still flying (it has not hit anything yet).</summary>
+    public bool InFlight => !_spent;
 
     // Kept before each physics step: by the time a contact is reported the solver has already stopped the bullet.
     protected override void FixedUpdate()

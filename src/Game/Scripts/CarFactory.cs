@@ -142,13 +142,48 @@ public sealed class CarFactory : Behaviour
                 Destroy(go);
             return null;
         }
+        SetDriver(car, player);
         if (_cameraTargetGroup && car.CameraFollowPoint)
             _cameraTargetGroup.AddMember(car.CameraFollowPoint.transform, 1f, radius);
         else
             Debug.LogWarning($"[CarFactory] The {side} car cannot join the camera's target group.");
+        // In a match between two people the red car is player 2's.
+        car._drivenByPlayer2 = player == 2 && MatchMode.TwoPlayers;
         car.Init(this);
         car.SetHero(ChooseHero(player, debugHero));
         return car;
+    }
+
+    /// <summary>
+    /// The red car's AI plays at the opponent level the versus screen shows (from its heroes, or
+    /// the developer override); with the AI-against-AI override the AI drives the blue car too.
+    /// </summary>
+    private static void SetDriver(VehicleController car, int player)
+    {
+        if (player == 1)
+        {
+            int blue = DebugSettings.BlueAILevelActive;
+            if (blue > 0)
+            {
+                car._aiDriver = true;
+                car._aiLevel = blue;
+            }
+            return;
+        }
+        int forced = DebugSettings.OpponentLevelActive;
+        car._aiLevel = forced > 0 ? forced : OpponentLevel();
+    }
+
+    /// <summary>The opponent level of the red team by the versus screen's rule; 1 without a roster.</summary>
+    public static int OpponentLevel()
+    {
+        var heroes = HeroFactory.Instance;
+        if (heroes == null || heroes.P2Team.Count == 0)
+            return VehicleController.MinAILevel;
+        var ids = new int[heroes.P2Team.Count];
+        for (int i = 0; i < ids.Length; i++)
+            ids[i] = heroes.Heroes.IndexOf(heroes.P2Team[i]);
+        return UI.VersusScreenController.OpponentLevel(ids);
     }
 
     private static HeroFactory.Hero ChooseHero(int player, int? debugHero)

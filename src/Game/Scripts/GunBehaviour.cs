@@ -27,9 +27,22 @@ public sealed class GunBehaviour : Behaviour
     /// <summary>Raised for every bullet fired, with the bullet.</summary>
     public static event Action<GunBehaviour, GameObject> FiredEvent;
 
-    static GunBehaviour() => StaticReset.Register(() => FiredEvent = null);
+    private static readonly List<GunBehaviour> _live = new();
+
+    /// <summary>Every gun in the world now, for drivers that keep out of their line of fire.</summary>
+    public static IReadOnlyList<GunBehaviour> Live => _live;
+
+    static GunBehaviour() => StaticReset.Register(() =>
+    {
+        FiredEvent = null;
+        _live.Clear();
+    });
 
     protected override void Start() => timer = NextInterval();
+
+    protected override void OnEnable() => _live.Add(this);
+
+    protected override void OnDisable() => _live.Remove(this);
 
     protected override void Update()
     {

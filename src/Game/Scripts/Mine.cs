@@ -37,7 +37,24 @@ public sealed class Mine : Behaviour, IPoolable, ICollisionEnter2DHandler
     /// <summary>Raised for every mine explosion, with the mine (still alive during the call).</summary>
     public static event Action<Mine> ExplodedEvent;
 
-    static Mine() => StaticReset.Register(() => ExplodedEvent = null);
+    private static readonly List<Mine> _live = new();
+
+    /// <summary>Every mine in the world now, for drivers that keep clear of them.</summary>
+    public static IReadOnlyList<Mine> Live => _live;
+
+    static Mine() => StaticReset.Register(() =>
+    {
+        ExplodedEvent = null;
+        _live.Clear();
+    });
+
+    /// <summary>Game time the mine was armed; meaningful while <see cref="IsArmed"/>.</summary>
+    public float ArmedAt { get; private set; }
+
+    /// <summary>Game seconds left until an armed mine blows; infinity while it is idle.</summary>
+    public float SecondsToBlast => _active ? _pulseTime - (Time.time - ArmedAt) : float.PositiveInfinity;
+
+    protected override void OnEnable() => _live.Add(this);
 
     /// <summary>True once armed.</summary>
     public bool IsArmed => _active;
@@ -63,7 +80,16 @@ public sealed class Mine : Behaviour, IPoolable, ICollisionEnter2DHandler
         var other = collision?.gameObject;
         if (_active || other == null || !IsTrigger(other))
             return;
+        Arm();
+    }
+
+    /// <summary>Arms the mine now, as a touch does: it pulses and beeps, and blows when its time is up.</summary>
+    internal void Arm()
+    {
+        if (_active)
+            return;
         _active = true;
+        ArmedAt = Time.time;
         _pulseRoutine = StartCoroutine(PulseRoutine());
     }
 
@@ -73,6 +99,7 @@ public sealed class Mine : Behaviour, IPoolable, ICollisionEnter2DHandler
 
     protected override void OnDisable()
     {
+        _live.Remove(this);
         if (_pulseRoutine != null)
         {
             StopCoroutine(_pulseRoutine);

@@ -14,6 +14,11 @@ public sealed class SuddenDeath : Behaviour
     public SoundPlayer _soundPlayer;
     /// <summary>Seconds before the warning at which the countdown is shown; 0 shows none.</summary>
     public float _countdown = 10f;
+    /// <summary>How far below the object its hazard reaches (the spike tips), for drivers that keep clear of it.</summary>
+    public float _hazardBelow;
+
+    /// <summary>World height of the hazard's lowest point.</summary>
+    public float HazardBottom => transform.position.Y - _hazardBelow;
 
     private bool _countdownShown;
 

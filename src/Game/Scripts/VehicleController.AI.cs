@@ -5,7 +5,10 @@ namespace NogginDerby.Game.Scripts;
 /// <summary>
 /// The opponent's driver: a small state machine run inside the car's physics step. It idles
 /// after landing, then hunts the player, breaks off in timed escapes, counter-steers when it
-/// tilts in the air and, high up, turns its body along its flight path.
+/// tilts in the air and, high up, turns its body along its flight path. Higher opponent levels
+/// keep the state machine and add, level by level: keeping clear of hazards (2), a ram run-up
+/// in place of chasing by x and abilities fired when the situation calls for them (3), and the
+/// player's balance assist in the air (4, in the driving part).
 /// </summary>
 public sealed partial class VehicleController
 {
@@ -19,6 +22,23 @@ public sealed partial class VehicleController
 
     /// <summary>With no ground this close below, the AI steers along its flight path.</summary>
     private const float HighFlightHeight = 30f;
+
+    /// <summary>The first opponent level that keeps clear of hazards.</summary>
+    public const int HazardAwareLevel = 2;
+
+    /// <summary>The first opponent level that rams with a run-up and fires its ability on the situation.</summary>
+    public const int TacticalLevel = 3;
+
+    /// <summary>Nose to nose this close and slower than <see cref="RamStallSpeed"/>: pull back for a run-up.</summary>
+    private const float RamCloseDistance = 75f;
+    private const float RamStallSpeed = 40f;
+    private const float RunUpSeconds = 0.6f;
+
+    private float _runUpLeft;
+    private HazardSense _sense;
+
+    /// <summary>The car's eye for hazards, made on first use.</summary>
+    public HazardSense Sense => _sense ??= new HazardSense(this);
 
     private AIState _currentAIState = AIState.None;
     private float _stateChangeTimer;
@@ -47,7 +67,7 @@ public sealed partial class VehicleController
     {
         float dt = Time.deltaTime;
         var me = _bodyRigid.position;
-        var foe = _carFactory != null ? _carFactory.GetPlayerPosition(1) : me;
+        var foe = _carFactory != null ? _carFactory.GetPlayerPosition(_isAI ? 1 : 2) : me;
         int touching = CountGroundTouches();
 
         _stateChangeTimer -= dt;
@@ -115,17 +135,20 @@ public sealed partial class VehicleController
         switch (_currentAIState)
         {
             case AIState.Aggressive:
-                direction = foe.X < me.X ? -1 : 1;
+                direction = _aiLevel >= TacticalLevel ? RamDirection(me, foe, touching, dt) : foe.X < me.X ? -1 : 1;
                 break;
             case AIState.Escape:
                 direction = foe.X < me.X ? 1 : -1;
                 break;
             case AIState.Passive:
-                var player = _carFactory != null ? _carFactory.P1Car : null;
+                var player = Enemy;
                 if ((player != null && player._lastInput == 1) || MathF.Abs(me.X - _startPosition.X) > 25f)
                     _stateChangeTimer = 0f;
                 break;
         }
+
+        if (_aiLevel >= HazardAwareLevel)
+            direction = Sense.SafeDirection(direction);
 
         if (_stabilizingTimer > 0f)
         {
@@ -136,14 +159,16 @@ public sealed partial class VehicleController
         }
 
         float angle = NoseUpAngle();
+        // +1 turns the red car's nose down; the blue car faces the other way.
+        int noseDown = _isAI ? 1 : -1;
         if (bothWheelsOnAir && angle > _rotationMax)
         {
-            _stabilizeDirection = 1;
+            _stabilizeDirection = noseDown;
             _stabilizingTimer = 0.25f;
         }
         if (bothWheelsOnAir && angle < _rotationMin)
         {
-            _stabilizeDirection = -1;
+            _stabilizeDirection = -noseDown;
             _stabilizingTimer = 0.25f;
         }
 
@@ -153,6 +178,28 @@ public sealed partial class VehicleController
     }
 
     private bool AbilityAsksForEscape() => _ability != null && _ability.CheckForceEscape();
+
+    /// <summary>
+    /// The hunt with a ram run-up: at the enemy, but stalled nose to nose (on the ground, barely
+    /// closing) it pulls back for <see cref="RunUpSeconds"/> and charges again.
+    /// </summary>
+    private int RamDirection(Vector2 me, Vector2 foe, int touching, float dt)
+    {
+        int towards = foe.X < me.X ? -1 : 1;
+        if (_runUpLeft > 0f)
+        {
+            _runUpLeft -= dt;
+            return -towards;
+        }
+        float closing = _bodyRigid.velocity.X * towards;
+        if (touching >= 1 && MathF.Abs(foe.X - me.X) < RamCloseDistance && closing < RamStallSpeed)
+        {
+            _runUpLeft = RunUpSeconds;
+            return -towards;
+        }
+        return towards;
+    }
+
 
     /// <summary>
     /// The car's angle, nose up positive for the way the car faces. The AI car is the mirrored

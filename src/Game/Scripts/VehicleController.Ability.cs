@@ -45,24 +45,29 @@ public sealed partial class VehicleController
         return _body ? _body.transform : null;
     }
 
-    /// <summary>Fires the ability on input; a fired ability of the human car starts the button's cooldown display.</summary>
+    /// <summary>Fires the ability on input; a fired ability of player 1's car starts the on-screen button's cooldown display.</summary>
     private void FireAbility(bool abilityInput)
     {
         if (!abilityInput || !_ability || !_ability.TryActivateAbility())
             return;
-        if (_isAI)
+        if (!_isP1)
             return;
         var input = InputManager.Instance;
         if (input)
             input.StartCooldown(_ability._cooldown);
     }
 
-    /// <summary>The AI car fires when its ability's routine asks and it hunts or flees; the wish is used up either way.</summary>
+    /// <summary>
+    /// The AI car fires when its ability's routine asks (from the tactical level on: when the
+    /// situation calls for it) and it hunts or flees; the routine's wish is used up either way.
+    /// </summary>
     private bool GetAIAbilityInput()
     {
         if (!_ability)
             return false;
         bool wants = _ability.GetAIInput();
+        if (_aiLevel >= TacticalLevel)
+            wants = _ability.SituationCallsForIt();
         return wants && (_currentAIState is AIState.Aggressive or AIState.Escape);
     }
 }

@@ -28,12 +28,13 @@ public sealed partial class VehicleController
         if (HeadController.PlayerIdDead || _exploded || _bodyRigid == null)
             return;
 
+        bool ai = DrivenByAI;
         bool abilityInput = GetAbilityInput();
-        int input = _isAI ? ReadAIInput() : GetInput();
-        if (_isAI && DebugSettings.PassiveAIActive)
+        int input = ai ? ReadAIInput() : GetInput();
+        if (ai && _isAI && DebugSettings.PassiveAIActive)
             input = 0;
 
-        if (!_isAI && _carEngineAudio != null)
+        if (!ai && _carEngineAudio != null)
             _carEngineAudio.HandleEngineSound(input, !bothWheelsOnAir);
 
         UpdateTyreDust(input);
@@ -42,7 +43,8 @@ public sealed partial class VehicleController
 
         float acc = RotationAcceleration();
         float mass = _bodyRigid.mass;
-        int rotationInput = _isAI ? input : BalanceInput(input);
+        // The top opponent level balances in the air as the player's assist does.
+        int rotationInput = ai && _aiLevel < MaxAILevel ? input : BalanceInput(input);
         if (rotationInput != input)
         {
             _bodyRigid.totalTorque = 0f;
@@ -94,7 +96,7 @@ public sealed partial class VehicleController
     /// <summary>The ability input: the player's ability action (Space, pad A or the ability button for player 1; Right Shift for a second human); the AI car's comes from its ability.</summary>
     public bool GetAbilityInput()
     {
-        if (_isAI)
+        if (DrivenByAI)
             return GetAIAbilityInput();
         return PlayerControls.Held(HumanPlayer, PlayerControls.Ability);
     }

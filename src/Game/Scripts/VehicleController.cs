@@ -24,6 +24,10 @@ public sealed partial class VehicleController : Behaviour
     public float _timeToReachFullAir = 0.3f;
     public GroundTouchTrigger[] _groundTouchTriggers = [];
     public bool _isAI;
+    /// <summary>The opponent AI drives this car although it is the blue one (AI against AI, for balance runs).</summary>
+    public bool _aiDriver;
+    /// <summary>The opponent level of the AI that drives this car, 1 to 4 (the README lists what each adds).</summary>
+    public int _aiLevel = MinAILevel;
     public bool _isP1 = true;
     public float _forwardThrust;
     public ParticleSystem _forwardThrustParticles;
@@ -59,6 +63,24 @@ public sealed partial class VehicleController : Behaviour
     public GameObject Body => _body;
 
     public bool IsAI => _isAI;
+
+    /// <summary>
+    /// The red car in a match between two people: still the mirrored red side in every respect,
+    /// but driven by player 2's controls instead of the opponent AI, with the human's balance assist.
+    /// </summary>
+    public bool _drivenByPlayer2;
+
+    public const int MinAILevel = 1;
+    public const int MaxAILevel = 4;
+
+    /// <summary>Whether the opponent AI drives this car: the red car unless player 2 does, the blue one only in AI-against-AI runs.</summary>
+    public bool DrivenByAI => (_isAI && !_drivenByPlayer2) || _aiDriver;
+
+    /// <summary>The opponent level of the AI that drives this car.</summary>
+    public int AILevel => _aiLevel;
+
+    /// <summary>The other car of the round; null before <see cref="Init"/> or when it is not there.</summary>
+    public VehicleController Enemy => _carFactory == null ? null : _isAI ? _carFactory.P1Car : _carFactory.P2Car;
 
     /// <summary>The head's scene object, which carries the helmet.</summary>
     public GameObject Helmet => _headController != null ? _headController.gameObject : null;

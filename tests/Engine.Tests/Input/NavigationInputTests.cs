@@ -38,6 +38,22 @@ public class NavigationInputTests : EngineTest
         Assert.Empty(ReadNext());
     }
 
+    [Theory]
+    [InlineData(KeyCode.LeftAlt, KeyCode.Return)]
+    [InlineData(KeyCode.RightAlt, KeyCode.KeypadEnter)]
+    [InlineData(KeyCode.None, KeyCode.F11)]
+    public void The_full_screen_keys_toggle_only_full_screen_and_press_no_menu_button(KeyCode modifier, KeyCode key)
+    {
+        Frame();
+        if (modifier != KeyCode.None)
+            InputState.PressKey(modifier);
+        InputState.PressKey(key);
+        Assert.Empty(ReadNext());
+        Assert.True(FullScreenKeys.Pressed);
+        Frame();
+        Assert.False(FullScreenKeys.Pressed);
+    }
+
     [Fact]
     public void Held_arrow_repeats_after_the_delay_in_real_time()
     {
@@ -77,6 +93,63 @@ public class NavigationInputTests : EngineTest
         InputState.PressKey(KeyCode.RightArrow);
         NavigationInput.Inject(NavigationAction.Submit);
         Assert.Equal(new[] { NavigationAction.Submit }, ReadNext());
+    }
+
+    [Fact]
+    public void An_action_nobody_reads_in_its_frame_is_dropped_not_run_late()
+    {
+        Frame();
+        NavigationInput.Inject(NavigationAction.Cancel);
+        Frame(); // no canvas up: nothing reads the frame's actions
+        Assert.Empty(ReadNext());
+    }
+
+    [Fact]
+    public void A_pad_direction_moves_once_and_repeats_like_an_arrow()
+    {
+        NavigationInput.repeatDelay = 0.25f;
+        NavigationInput.repeatInterval = 0.1f;
+        Frame();
+        NavigationInput.ReadFrame();
+        NavigationInput.SetDirectionHeld(NavigationAction.Left, true);
+        var seen = new List<NavigationAction>();
+        for (int i = 0; i < 60; i++)
+            seen.AddRange(ReadNext());
+        Assert.Equal(Enumerable.Repeat(NavigationAction.Left, 1 + 8), seen);
+        NavigationInput.SetDirectionHeld(NavigationAction.Left, false);
+        for (int i = 0; i < 30; i++)
+            Assert.Empty(ReadNext());
+    }
+
+    [Fact]
+    public void A_direction_held_before_the_UI_listens_moves_nothing_until_pressed_again()
+    {
+        Frame();
+        NavigationInput.ReadFrame();
+        // The arrows drive the car while the keyboard is off; the pad's stick is pushed while no canvas reads.
+        NavigationInput.keyboardEnabled = false;
+        InputState.PressKey(KeyCode.RightArrow);
+        Frames(3);
+        NavigationInput.SetDirectionHeld(NavigationAction.Up, true);
+        Frames(3);
+        NavigationInput.keyboardEnabled = true;
+        for (int i = 0; i < 60; i++)
+            Assert.Empty(ReadNext());
+        InputState.ReleaseKey(KeyCode.RightArrow);
+        NavigationInput.SetDirectionHeld(NavigationAction.Up, false);
+        Frame();
+        NavigationInput.ReadFrame();
+        InputState.PressKey(KeyCode.RightArrow);
+        NavigationInput.SetDirectionHeld(NavigationAction.Up, true);
+        Assert.Equal(new[] { NavigationAction.Up, NavigationAction.Right }, ReadNext());
+    }
+
+    [Fact]
+    public void Only_a_direction_can_be_held()
+    {
+        NavigationInput.SetDirectionHeld(NavigationAction.Submit, true);
+        Assert.Empty(ReadNext());
+        Assert.Contains(LogLines, l => l.Contains("[NavigationInput] Submit is not a direction"));
     }
 
     [Fact]

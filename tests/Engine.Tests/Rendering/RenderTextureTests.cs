@@ -11,7 +11,7 @@ public class RenderTextureTests : EngineTest
     [InlineData(0, 10, 1, 10, true)]
     [InlineData(-5, 9000, 1, RenderTexture.MaxSize, true)]
     [InlineData(640, 480, 640, 480, false)]
-    public void SizeIsClampedWithOneErrorLine(int w, int h, int expectedW, int expectedH, bool error)
+    public void Size_is_clamped_with_one_error_line(int w, int h, int expectedW, int expectedH, bool error)
     {
         var texture = new RenderTexture(w, h);
         Assert.Equal((expectedW, expectedH), (texture.width, texture.height));
@@ -19,7 +19,7 @@ public class RenderTextureTests : EngineTest
     }
 
     [Fact]
-    public void ResizeBumpsTheVersionOnlyWhenTheSizeChanges()
+    public void Resize_bumps_the_version_only_when_the_size_changes()
     {
         var texture = new RenderTexture(320, 240);
         int v = texture.version;
@@ -31,7 +31,7 @@ public class RenderTextureTests : EngineTest
     }
 
     [Fact]
-    public void CameraWithATargetTextureMeasuresItsViewInTexels()
+    public void Camera_with_a_target_texture_measures_its_view_in_texels()
     {
         Screen.SetSize(1280, 720);
         var camera = new GameObject("podium camera").AddComponent<Camera>();
@@ -51,7 +51,7 @@ public class RenderTextureTests : EngineTest
     }
 
     [Fact]
-    public void MainCameraFallbackIsAScreenCamera()
+    public void Main_camera_fallback_is_a_screen_camera()
     {
         var podium = new GameObject("podium camera").AddComponent<Camera>();
         podium.targetTexture = new RenderTexture(64, 64);
@@ -63,7 +63,7 @@ public class RenderTextureTests : EngineTest
     }
 
     [Fact]
-    public void RawImageHandsTheRenderTextureToTheDrawList()
+    public void Raw_image_hands_the_render_texture_to_the_draw_list()
     {
         Screen.SetSize(1280, 720);
         var canvas = UIFactory.CreateCanvas("menu");

@@ -35,7 +35,7 @@ public class LayoutGroupTests : UiFixture
 
     [Theory]
     [MemberData(nameof(RowAlignments))]
-    public void RowPlacesChildrenInOrderWithSpacingPaddingAndAlignment(TextAnchor alignment, float x, float y)
+    public void Row_places_children_in_order_with_spacing_padding_and_alignment(TextAnchor alignment, float x, float y)
     {
         var (holder, children) = Holder(3, new Vector2(200, 100));
         var row = holder.gameObject.AddComponent<HorizontalLayoutGroup>();
@@ -49,7 +49,7 @@ public class LayoutGroupTests : UiFixture
     }
 
     [Fact]
-    public void ColumnCanShareItsHeightAndStretchAcross()
+    public void Column_can_share_its_height_and_stretch_across()
     {
         var (holder, children) = Holder(3, new Vector2(200, 100));
         var column = holder.gameObject.AddComponent<VerticalLayoutGroup>();
@@ -77,7 +77,7 @@ public class LayoutGroupTests : UiFixture
 
     [Theory]
     [MemberData(nameof(GridShapes))]
-    public void GridFillsRowsFromTheTopLeft(GridConstraint constraint, int count, int children, int columns, int rows)
+    public void Grid_fills_rows_from_the_top_left(GridConstraint constraint, int count, int children, int columns, int rows)
     {
         var (holder, kids) = Holder(children, new Vector2(50, 50));
         var grid = holder.gameObject.AddComponent<GridLayoutGroup>();
@@ -96,7 +96,7 @@ public class LayoutGroupTests : UiFixture
     }
 
     [Fact]
-    public void CentredGridCentresTheWholeBlock()
+    public void Centred_grid_centres_the_whole_block()
     {
         var (holder, kids) = Holder(5, new Vector2(50, 50));
         var grid = holder.gameObject.AddComponent<GridLayoutGroup>();
@@ -112,7 +112,7 @@ public class LayoutGroupTests : UiFixture
     }
 
     [Fact]
-    public void LayoutFollowsChildrenAndSizeChangesWithinTheFrame()
+    public void Layout_follows_children_and_size_changes_within_the_frame()
     {
         var (holder, children) = Holder(3, new Vector2(200, 100));
         var row = holder.gameObject.AddComponent<HorizontalLayoutGroup>();
@@ -139,7 +139,7 @@ public class LayoutGroupTests : UiFixture
     }
 
     [Fact]
-    public void NestedGroupsLayOutOuterFirst()
+    public void Nested_groups_lay_out_outer_first()
     {
         var (holder, rows) = Holder(2, new Vector2(10, 10));
         var column = holder.gameObject.AddComponent<VerticalLayoutGroup>();

@@ -25,7 +25,7 @@ public class RectMask2DTests : UiFixture
     }
 
     [Fact]
-    public void ItemsBelowAMaskCarryItsScreenRectangleAndNeverMergeAcrossIt()
+    public void Items_below_a_mask_carry_its_screen_rectangle_and_never_merge_across_it()
     {
         var canvas = NewCanvas();
         var (mask, _) = Masked(canvas);
@@ -48,7 +48,7 @@ public class RectMask2DTests : UiFixture
     }
 
     [Fact]
-    public void NestedMasksClipToTheirOverlapAndAnEmptyOverlapDrawsNothing()
+    public void Nested_masks_clip_to_their_overlap_and_an_empty_overlap_draws_nothing()
     {
         var canvas = NewCanvas();
         var (outer, inner) = Masked(canvas);
@@ -67,7 +67,7 @@ public class RectMask2DTests : UiFixture
     }
 
     [Fact]
-    public void PointerReachesMaskedControlsOnlyInsideTheMask()
+    public void Pointer_reaches_masked_controls_only_inside_the_mask()
     {
         var canvas = NewCanvas();
         var (_, inner) = Masked(canvas);
@@ -87,7 +87,7 @@ public class RectMask2DTests : UiFixture
     }
 
     [Fact]
-    public void KeyboardFocusSkipsControlsClippedAway()
+    public void Keyboard_focus_skips_controls_clipped_away()
     {
         var canvas = NewCanvas();
         var (_, inner) = Masked(canvas);

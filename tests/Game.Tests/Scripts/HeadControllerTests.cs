@@ -269,6 +269,48 @@ public sealed class HeadControllerTests : EngineTest
         Assert.Equal(0, pivot.transform.childCount);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(50)]
+    [InlineData(110)]
+    public void A_pause_during_the_kill_sequence_holds_it_where_it_stood_and_it_ends_as_without_the_pause(int pauseAt)
+    {
+        // The same kill run twice, the second time with a five-second pause: the scales seen
+        // while running and the frame count to the event match frame for frame.
+        List<float> Run(bool pause)
+        {
+            StaticReset.ResetAll();
+            var car = CarBench.Car(CarTemplates.Blue[0], new Vector2(0f, 100f));
+            int died = 0;
+            StarController.PlayerDiedEvent += _ => died++;
+            car.Head.KillPlayer(null);
+            var scales = new List<float>();
+            for (int frame = 1; frame <= 400 && died == 0; frame++)
+            {
+                if (pause && frame == pauseAt)
+                {
+                    float before = Time.timeScale;
+                    MatchPause.Begin();
+                    Frames(300);
+                    Assert.Equal(0f, Time.timeScale);
+                    Assert.Equal(0, died);
+                    MatchPause.End();
+                    Assert.Equal(before, Time.timeScale);
+                }
+                Frame();
+                scales.Add(Time.timeScale);
+            }
+            Assert.Equal(1, died);
+            return scales;
+        }
+
+        var plain = Run(pause: false);
+        var paused = Run(pause: true);
+        Assert.Equal(plain.Count, paused.Count);
+        for (int i = 0; i < plain.Count; i++)
+            Assert.Equal(plain[i], paused[i], 5);
+    }
+
     [Fact]
     public void A_level_unloaded_during_the_slow_motion_leaves_the_game_at_normal_speed()
     {

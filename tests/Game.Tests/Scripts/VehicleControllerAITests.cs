@@ -288,4 +288,37 @@ public sealed class VehicleControllerAITests : EngineTest
         wall.GetComponent<BoxCollider2D>().offset = new Vector2(0f, -200f);
         Physics2D.SyncTransforms();
     }
+
+    [Theory]
+    [InlineData(1, -1)]
+    [InlineData(2, 1)]
+    [InlineData(4, 1)]
+    public void From_level_two_the_hunt_turns_away_from_an_armed_mine_ahead_while_level_one_drives_on(int level, int expected)
+    {
+        CarBench.Ground(0f, 40000f);
+        var (round, _) = ChasingRound(new Vector2(-2000f, 100f));
+        round.Red._aiLevel = level;
+        var me = round.Red.BodyRigid.position;
+        var mine = new GameObject("Mine").AddComponent<Mine>();
+        mine.transform.position = new Vector3(me.X - 50f, me.Y, 0f);
+        mine.Arm();
+
+        Frames(3);
+
+        Assert.Equal(expected, round.Red.LastAIInput);
+    }
+
+    [Fact]
+    public void An_idle_mine_ahead_does_not_turn_the_hunt()
+    {
+        CarBench.Ground(0f, 40000f);
+        var (round, _) = ChasingRound(new Vector2(-2000f, 100f));
+        round.Red._aiLevel = VehicleController.MaxAILevel;
+        var me = round.Red.BodyRigid.position;
+        new GameObject("Mine").AddComponent<Mine>().transform.position = new Vector3(me.X - 50f, me.Y, 0f);
+
+        Frames(3);
+
+        Assert.Equal(-1, round.Red.LastAIInput);
+    }
 }

@@ -42,6 +42,7 @@ public static class SpikedCeiling
         sudden._delay = delay;
         sudden._speed = speed;
         sudden._soundPlayer = sound;
+        sudden._hazardBelow = -TipOffset;
 
         var spikes = new GameObject("Spikes");
         spikes.transform.SetParent(go.transform, false);

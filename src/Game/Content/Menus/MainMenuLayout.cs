@@ -6,9 +6,9 @@ using NogginDerby.Game.Scripts.UI;
 namespace NogginDerby.Game.Content.Menus;
 
 /// <summary>
-/// The main menu: the title, the player level badge, the settings gear, the three line-up slots
+/// The main menu: the title, the player level badge, the settings gear, the quit button, the three line-up slots
 /// (each a button to the hero selection, with the hero's portrait in its podium view and its
-/// name), the edit-line-up button with the new-hero badge, and the play button. The crystal
+/// name), the edit-line-up button with the new-hero badge, the play button and the two-player button. The crystal
 /// meter, the free-hero panel and the slots' podium views are named frames that the loot boxes
 /// and the podiums fill.
 /// </summary>
@@ -34,7 +34,7 @@ public static class MainMenuLayout
         LockedChallenges(root.transform);
         var meter = UIFactory.CreateElement(root.transform, "CrystalMeter", new Vector2(440f, 120f));
         MenuStyle.Place(meter, new Vector2(0f, 1f), new Vector2(480f, -110f), new Vector2(440f, 120f));
-        Breathing.Add(meter.transform, 0.025f, 0.6f, 0.5f);
+        Breathing.Add(meter.transform, 0.025f, 0.6f);
         var freeHero = UIFactory.CreateElement(root.transform, "FreeHeroPanel", new Vector2(280f, 380f));
         MenuStyle.Place(freeHero, new Vector2(1f, 0.5f), new Vector2(-180f, 20f), new Vector2(280f, 380f));
 
@@ -61,7 +61,10 @@ public static class MainMenuLayout
         var play = MenuStyle.Button(root.transform, "PlayButton", "PLAY", new Vector2(520f, 170f), MenuStyle.Play, 80);
         MenuStyle.Place(play, new Vector2(0.5f, 0f), new Vector2(300f, 135f), new Vector2(520f, 170f));
         play.onClick.AddListener(mainUI.OnClickPlayButton);
-        Breathing.Add(play.transform, 0.04f, 0.8f, 1f);
+        var twoPlayers = MenuStyle.Button(root.transform, "TwoPlayersButton", "2 PLAYERS", new Vector2(340f, 120f), MenuStyle.Action, 46);
+        MenuStyle.Place(twoPlayers, new Vector2(0.5f, 0f), new Vector2(770f, 130f), new Vector2(340f, 120f));
+        twoPlayers.onClick.AddListener(mainUI.OnClickTwoPlayersButton);
+        Breathing.Add(play.transform, 0.04f, 0.8f);
         root.gameObject.AddComponent<MenuKeys>()._firstSelected = play;
         return menu;
     }

@@ -93,6 +93,8 @@ public static class MainScene
         debug.SpawnP2Car = !launch.NoRedCar;
         debug.GodMode = launch.GodMode;
         debug.PassiveAI = launch.PassiveAI;
+        debug.OpponentLevel = ValidAILevel(launch.OpponentLevel, "--opponent-level");
+        debug.BlueAILevel = ValidAILevel(launch.BlueAILevel, "--blue-ai");
         // Car and hero overrides apply whenever overrides are on; unasked ones stay varied.
         debug.P1Car = Random.Range(0, Cars.CarTemplates.Blue.Length);
         debug.P2Car = Random.Range(0, Cars.CarTemplates.Red.Length);
@@ -119,6 +121,17 @@ public static class MainScene
         var p2 = heroes.Heroes[debug.P2Hero];
         heroes.P1Team.AddRange([p1, p1, p1]);
         heroes.P2Team.AddRange([p2, p2, p2]);
+    }
+
+    /// <summary>The asked AI level when it is one (1 to 4); otherwise 0, with an error for a bad one.</summary>
+    private static int ValidAILevel(int? asked, string option)
+    {
+        if (asked is not int level)
+            return 0;
+        if (level >= VehicleController.MinAILevel && level <= VehicleController.MaxAILevel)
+            return level;
+        Debug.LogError($"[MainScene] {option} {level} is not an opponent level ({VehicleController.MinAILevel} to {VehicleController.MaxAILevel}); ignoring it.");
+        return 0;
     }
 
     /// <summary>The asked hero id when it names a hero; otherwise (with an error for a bad one) a random hero.</summary>

@@ -170,29 +170,31 @@ public static class MatchInterface
     /// <summary>Where the warning will appear, the seconds left until it does.</summary>
     private static SecondCounter BuildSuddenDeathCountdown(Transform root)
     {
-        var text = UIFactory.CreateText(root, "SuddenDeathCountdown", "", 72, new Vector2(900f, 110f));
-        text.color = new Color(1f, 0.92f, 0.6f);
-        text.outlineColor = new Color(0.35f, 0.05f, 0.02f, 0.9f);
-        text.outlineWidth = 5f;
-        Place(text.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(900f, 110f));
-        text.gameObject.SetActive(false);
+        var text = SuddenDeathBanner(root, "SuddenDeathCountdown", "", 72, new Vector2(900f, 110f), new Color(1f, 0.92f, 0.6f), new Color(0.35f, 0.05f, 0.02f, 0.9f), 5f);
         var counter = text.gameObject.AddComponent<SecondCounter>();
         counter._textPrefix = "SUDDEN DEATH IN ";
         counter._counterText = text;
         return counter;
     }
 
+    /// <summary>A hidden outlined line across the top of the match, where the sudden death is announced.</summary>
+    private static Text SuddenDeathBanner(Transform root, string name, string content, int fontSize, Vector2 size, Color color, Color outline, float outlineWidth)
+    {
+        var text = UIFactory.CreateText(root, name, content, fontSize, size);
+        text.color = color;
+        text.outlineColor = outline;
+        text.outlineWidth = outlineWidth;
+        Place(text.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), size);
+        text.gameObject.SetActive(false);
+        return text;
+    }
+
     private static Animator BuildSuddenDeathWarning(Transform root)
     {
-        var text = UIFactory.CreateText(root, "SuddenDeathWarning", "SUDDEN DEATH!", 110, new Vector2(1200f, 160f));
-        text.color = new Color(1f, 0.84f, 0.2f);
-        text.outlineColor = new Color(0.5f, 0.05f, 0.02f, 0.95f);
-        text.outlineWidth = 6f;
-        Place(text.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1200f, 160f));
+        var text = SuddenDeathBanner(root, "SuddenDeathWarning", "SUDDEN DEATH!", 110, new Vector2(1200f, 160f), new Color(1f, 0.84f, 0.2f), new Color(0.5f, 0.05f, 0.02f, 0.95f), 6f);
         var animator = text.gameObject.AddComponent<Animator>();
         animator.AddState("TextBounceAnimation", new AnimationClip("TextBounceAnimation", loop: true)
             .Add(AnimatedProperty.Scale, "", (0f, 1f), (0.18f, 1.18f), (0.36f, 0.96f), (0.5f, 1f)));
-        text.gameObject.SetActive(false);
         return animator;
     }
 }

@@ -8,7 +8,7 @@ namespace NogginDerby.Game.Content.Scenes;
 /// <summary>
 /// The settings screen of the main scene, over every other interface: music and effects sliders
 /// with their icons, the on-screen button layout, full screen and the window size, the support
-/// mail and the close button. Opened by the main menu and by the in-match gear; hidden as built.
+/// mail, the keys (the controls page) and the close button. Opened by the main menu and by the in-match gear; hidden as built.
 /// Sizes are reference pixels.
 /// </summary>
 public static class SettingsScreen
@@ -90,11 +90,16 @@ public static class SettingsScreen
         larger.onClick.AddListener(() => settings.OnClickWindowSize(1));
 
         var mailer = screen.gameObject.AddComponent<PlayerSupportMailer>();
-        var support = UIFactory.CreateButton(p, "SupportButton", "SUPPORT", new Vector2(380f, 124f), _supportColor, 46);
-        MatchInterface.Place(support.rectTransform, new Vector2(0.5f, 0f), new Vector2(-240f, 110f), new Vector2(380f, 124f));
+        var support = UIFactory.CreateButton(p, "SupportButton", "SUPPORT", new Vector2(340f, 124f), _supportColor, 46);
+        MatchInterface.Place(support.rectTransform, new Vector2(0.5f, 0f), new Vector2(-390f, 110f), new Vector2(340f, 124f));
         support.onClick.AddListener(mailer.OpenSupportMail);
-        var close = UIFactory.CreateButton(p, "CloseButton", "CLOSE", new Vector2(380f, 124f), _closeColor, 50);
-        MatchInterface.Place(close.rectTransform, new Vector2(0.5f, 0f), new Vector2(240f, 110f), new Vector2(380f, 124f));
+        // Both players' keys and pad buttons, on their own page over this one.
+        var controls = ControlsScreen.Build().gameObject;
+        var keysButton = UIFactory.CreateButton(p, "ControlsButton", "KEYS", new Vector2(340f, 124f), _choiceColor, 46);
+        MatchInterface.Place(keysButton.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(340f, 124f));
+        keysButton.onClick.AddListener(() => controls.SetActive(true));
+        var close = UIFactory.CreateButton(p, "CloseButton", "CLOSE", new Vector2(340f, 124f), _closeColor, 50);
+        MatchInterface.Place(close.rectTransform, new Vector2(0.5f, 0f), new Vector2(390f, 110f), new Vector2(340f, 124f));
         close.onClick.AddListener(settings.Close);
         // The keyboard works the screen wherever it is opened; Escape closes it.
         var keys = settings.gameObject.AddComponent<MenuKeys>();

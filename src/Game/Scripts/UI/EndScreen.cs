@@ -66,6 +66,9 @@ public sealed class EndScreen : Behaviour
     private bool _wired;
 
     /// <summary>Crystals a result pays: 9 per kill less 3 per loss for a win, else 5 plus 5 per kill.</summary>
+    public const string BlueWins = "Blue wins!";
+    public const string RedWins = "Red wins!";
+
     public static int Reward(int k1, int k2) => k1 > k2 ? 9 * k1 - 3 * k2 : 5 + 5 * k1;
 
     protected override void OnEnable()
@@ -109,7 +112,12 @@ public sealed class EndScreen : Behaviour
         int k1 = _starControllerP1 != null ? _starControllerP1.GetStarAmount() : 0;
         int k2 = _starControllerP2 != null ? _starControllerP2.GetStarAmount() : 0;
         string headline;
-        if (k1 > k2)
+        if (MatchMode.TwoPlayers)
+        {
+            // Between two people: the winning side by colour, and no crystals for either.
+            headline = k1 > k2 ? BlueWins : RedWins;
+        }
+        else if (k1 > k2)
         {
             var words = VictoryWords[Math.Min(k2, 2)];
             headline = words[Random.Range(0, words.Length)] + " Victory!";
@@ -123,7 +131,8 @@ public sealed class EndScreen : Behaviour
             _winnerText.text = headline;
         if (_crystalsText != null)
             _crystalsText.text = "";
-        StartCoroutine(RewardRoutine(Reward(k1, k2), 0.5f));
+        if (!MatchMode.TwoPlayers)
+            StartCoroutine(RewardRoutine(Reward(k1, k2), 0.5f));
 
         for (int i = 0; i < _stars.Length; i++)
         {

@@ -38,6 +38,19 @@ public sealed class UIMainMenu : Behaviour
 
     public void OnClickPlayButton()
     {
+        MatchMode.TwoPlayers = false;
+        StartLobby();
+    }
+
+    /// <summary>A match between two people at this computer: player 2 drives the red car with a random line-up.</summary>
+    public void OnClickTwoPlayersButton()
+    {
+        MatchMode.TwoPlayers = true;
+        StartLobby();
+    }
+
+    private void StartLobby()
+    {
         _mainMenuUI?.SetActive(false);
         _gameLobbyUI?.SetActive(true);
         AnalyticsManager.Instance.LogEventWithIntParameters("MainMenu_PlayButtonClicked", "Heroes", HeroInventory.Equipped.ToArray());

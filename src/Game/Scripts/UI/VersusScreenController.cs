@@ -24,6 +24,9 @@ public sealed class VersusScreenController : Behaviour
     public Image[] _playerPortraits = [];
     public Image[] _opponentPortraits = [];
 
+    /// <summary>The red side's name in a match between two people.</summary>
+    public const string TwoPlayersOpponentName = "Player 2";
+
     public int minWaitTime = 10;
     public int maxWaitTime = 20;
 
@@ -130,6 +133,9 @@ public sealed class VersusScreenController : Behaviour
         RaiseOpponentFound(heroIds[0], heroIds[1], heroIds[2]);
         yield return new WaitForSeconds(0.1f);
         UpdateOpponentPlayerLevelToMatchHeroes(heroIds);
+        // Between two people the red side is the second player, with a random line-up.
+        if (MatchMode.TwoPlayers)
+            SetText(_opponentNameText, TwoPlayersOpponentName);
         yield return new WaitForSeconds(1f);
         SetText(_loadingText, "Match is about to begin!");
         yield return new WaitForSeconds(1f);

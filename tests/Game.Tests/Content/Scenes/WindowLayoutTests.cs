@@ -44,7 +44,7 @@ public sealed class WindowLayoutTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_menus_the_settings_and_the_pause_panel_fit_the_window(int width, int height)
+    public void The_menus_the_settings_the_controls_page_and_the_pause_panel_fit_the_window(int width, int height)
     {
         GameOpening.Open(new GameLaunch());
         Resize(width, height);
@@ -58,7 +58,12 @@ public sealed class WindowLayoutTests : EngineTest
         var settings = menu._settingsMenu;
         menu.gameObject.SetActive(false);
         AssertButtonsFit("settings", width, height);
+        var controls = Object.FindObjectOfType<ControlsController>(true);
+        controls.gameObject.SetActive(true);
         settings.SetActive(false);
+        Resize(width, height);
+        AssertButtonsFit("controls", width, height);
+        controls.gameObject.SetActive(false);
 
         StaticReset.ResetAll();
         Debug.EchoToConsole = false;

@@ -145,6 +145,7 @@ public sealed class VersusScreenControllerTests : EngineTest
         flicker.opponentNames = Enumerable.Range(0, 40).Select(i => $"Name{i}").ToList();
         int levels = 0;
         string last = null;
+        var flickered = new List<int>();
         go.SetActive(true);
         for (int frame = 0; frame < 60 * 5; frame++)
         {
@@ -152,6 +153,8 @@ public sealed class VersusScreenControllerTests : EngineTest
             {
                 last = flicker._opponentLevelText.text;
                 levels++;
+                if (int.TryParse(last, out int level))
+                    flickered.Add(level);
             }
             // Writes after the fourth second would show here.
             if (frame == 245)
@@ -161,6 +164,7 @@ public sealed class VersusScreenControllerTests : EngineTest
         Assert.Equal("settled", flicker._opponentLevelText.text);
         Assert.InRange(int.Parse(flicker._opponentNameText.text["Name".Length..]), 0, 39);
         Assert.InRange(levels, 10, 40);
+        Assert.All(flickered, l => Assert.InRange(l, 1, 4));
     }
 
     [Theory]

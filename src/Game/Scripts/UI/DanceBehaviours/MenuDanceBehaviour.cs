@@ -19,7 +19,7 @@ public sealed class MenuDanceBehaviour : HeroDance
     {
         float step = tempo / 120f;
         yield return FirstWait(step);
-        float force = Random.Range(0.5f * bodyForce, bodyForce);
+        float force = DanceDice.Range(0.5f * bodyForce, bodyForce);
         while (true)
         {
             Push(Body, BodyRight() * force);

@@ -35,7 +35,8 @@ public sealed class PodiumStance : Behaviour
             Debug.LogWarning($"[PodiumStance] '{name}' has no body to keep upright.");
             return;
         }
-        _homeLocal = transform.InverseTransformPoint(_body.position);
+        // The transform, not the body: a figure placed since it woke has not been stepped to its place yet.
+        _homeLocal = transform.InverseTransformPoint(_body.transform.position);
         _lastPosition = transform.position;
         _lastRotation = transform.rotation;
         Carry(true);

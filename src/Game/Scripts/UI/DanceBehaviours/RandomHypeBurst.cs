@@ -22,7 +22,7 @@ public sealed class RandomHypeBurst : HeroDance
         float beat = 60f / bpm;
         while (true)
         {
-            switch (Random.Range(0, 5))
+            switch (DanceDice.Range(0, 5))
             {
                 case 0:
                     Push(Body, Right * currentForce);
