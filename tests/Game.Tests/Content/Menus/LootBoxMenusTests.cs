@@ -40,9 +40,9 @@ public sealed class LootBoxMenusTests : EngineTest
         var screen = Find<LootBoxScreen>();
         var podiums = Find<PodiumHeroController>();
         Assert.Equal(["PodiumHero0", "PodiumHero1", "PodiumHero2"], Figures(podiums));
-        // The opponent's row is not drawn under the main menu; the line-up standing still keeps its picture.
+        // The opponent's row is not drawn under the main menu; the dancing line-up is.
         Assert.False(GameObject.Find("OpponentPodiums Camera").GetComponent<RenderWhileShown>().IsDrawing);
-        Assert.False(GameObject.Find("PlayerPodiums Camera").GetComponent<RenderWhileShown>().IsDrawing);
+        Assert.True(GameObject.Find("PlayerPodiums Camera").GetComponent<RenderWhileShown>().IsDrawing);
         Assert.Equal("130/100", meter._crystalAmountText.text);
         Assert.True(meter._openNowText.activeInHierarchy);
 
