@@ -26,6 +26,9 @@ public static class GameStartup
         NogginDerby.Engine.Rendering.Screen.windowIcon = WindowIcon.Draw();
         Scripts.UI.DisplaySettings.Restore();
         Scripts.PlayerControls.Load();
+        // The pictures and sounds are most of start-up: painted while the start screen is up.
+        Content.Heroes.HeroRoster.BeginPainting();
+        Content.Audio.AudioLibrary.BeginSynthesis();
         SceneManager.Register(StartScene.Name, scene => StartScene.Build(scene));
         if (launch != null && launch.SkipMenus)
             Harness.TermsAutoAccept.Install();

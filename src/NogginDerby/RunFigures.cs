@@ -12,7 +12,7 @@ public sealed record RunFigures
     public int ErrorLines { get; init; }
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
-    /// <summary>Wall seconds of the first frame, which builds the main scene.</summary>
+    /// <summary>Wall seconds until the end of the frame that built the main scene (the terms screen before it included).</summary>
     public double StartupSeconds { get; init; }
     /// <summary>Game seconds per wall second of play, start-up left out.</summary>
     public double SimSpeed { get; init; }

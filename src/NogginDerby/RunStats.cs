@@ -20,6 +20,9 @@ public sealed class RunStats : IDisposable
     /// <summary>Game seconds at the start that the steady figures leave out (first loads, JIT, pools growing).</summary>
     public const double WarmupSeconds = 10.0;
 
+    /// <summary>Frames after which start-up ends even if the main scene has not loaded (a run that never leaves the terms screen).</summary>
+    public const int StartupFrameLimit = 600;
+
     // 64-byte buckets up to 4 MiB per frame; larger frames land in the last one.
     private const int AllocationBucketBytes = 64;
     private const int AllocationBuckets = 65_536;
@@ -48,6 +51,8 @@ public sealed class RunStats : IDisposable
     private long _sceneChangeTicks;
     private long _startupTicks;
     private double _startupGameSeconds;
+    private bool _startupDone;
+    private bool _mainSceneLoaded;
 
     /// <param name="errorsAtStart">The error count when the run began, so that lines logged before these statistics existed count too; null counts from now.</param>
     public RunStats(SoakMonitor soak = null, int? errorsAtStart = null)
@@ -83,11 +88,12 @@ public sealed class RunStats : IDisposable
         long stamp = Stopwatch.GetTimestamp();
         long ticks = stamp - _lastFrameStamp;
         _lastFrameStamp = stamp;
-        if (_frames == 1)
+        if (!_startupDone)
         {
-            // The first frame builds the main scene (hero pictures, sounds, first JIT): start-up, not play.
+            // Start-up lasts until the main scene is built (terms screen, hero pictures, sounds, first JIT): start-up, not play.
             _startupTicks = _wall.ElapsedTicks;
             _startupGameSeconds = Time.timeAsDouble;
+            _startupDone = _mainSceneLoaded || _frames >= StartupFrameLimit;
         }
         else if (_sceneChanged)
         {
@@ -244,7 +250,12 @@ public sealed class RunStats : IDisposable
             EngineLoop.Timings = null;
     }
 
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => _sceneChanged = true;
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        _sceneChanged = true;
+        if (scene.name == Game.Content.Scenes.MainScene.Name)
+            _mainSceneLoaded = true;
+    }
 
     private void OnSceneUnloaded(Scene scene) => _sceneChanged = true;
 

@@ -27,8 +27,16 @@ internal sealed record JourneyShot(JsonElement State, PngImage Picture)
             s => new JourneyShot(s, PngImage.Read(Path.Combine(shots, s.GetProperty("picture").GetString()))));
     }
 
-    /// <summary>The console of the last <see cref="Walk"/>.</summary>
-    public static string Walked { get; private set; }
+    // Journey tests of several classes walk side by side: each thread keeps the console of its own walk.
+    [ThreadStatic]
+    private static string _walked;
+
+    /// <summary>The console of this thread's last <see cref="Walk"/>.</summary>
+    public static string Walked
+    {
+        get => _walked;
+        private set => _walked = value;
+    }
 
     /// <summary>The colour a little inside the left edge of the probed control, halfway up (the state's rectangles are bottom-up screen pixels).</summary>
     public (int R, int G, int B) LeftEdge(string probe, float inset = 3f)

@@ -85,7 +85,9 @@ public sealed class MenuJourneyTests
                 }
             }
             Assert.True(counts.Count > 500, $"only {counts.Count} distinct colours in the match picture");
-            Assert.True(counts.Values.Max() < match.Picture.Width * match.Picture.Height / 4 * 0.5, "one colour covers half the match picture");
+            // Which arena is drawn depends on the real clock's frames, and an open sky can fill half of one:
+            // a flat frame is one colour all over, so a dominant colour below four fifths still tells them apart.
+            Assert.True(counts.Values.Max() < match.Picture.Width * match.Picture.Height / 4 * 0.8, "one colour covers most of the match picture");
         }
         finally
         {

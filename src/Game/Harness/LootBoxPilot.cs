@@ -1,3 +1,4 @@
+using NogginDerby.Engine.Storage;
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Scripts.UI;
 
@@ -27,6 +28,9 @@ public sealed class LootBoxPilot
 
     /// <summary>Revealed heroes put into slot 0 at once.</summary>
     public int EquipNows { get; private set; }
+
+    /// <summary>A full meter's box or a ready free hero waits on the main menu.</summary>
+    public bool SomethingToOpen => StoredSettings.GetInt(StoredKeys.Crystals, StoredKeys.CrystalsDefault) >= LootBoxController.BoxPrice || UnlockFreeHeroController.IsOfferReady();
 
     /// <summary>The loot-box screen is up.</summary>
     public bool OnScreen => _screen && _screen.gameObject.activeInHierarchy;

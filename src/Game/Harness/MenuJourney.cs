@@ -43,6 +43,7 @@ public sealed partial class MenuJourney : Behaviour
         ["first-launch"] = FirstLaunch,
         ["relaunch"] = Relaunch,
         ["loot-boxes"] = LootBoxes,
+        ["desktop"] = Desktop,
     };
 
     private readonly PointerClicks _clicks = new();
@@ -88,7 +89,8 @@ public sealed partial class MenuJourney : Behaviour
         var journey = go.AddComponent<MenuJourney>();
         journey._directory = directory;
         journey._steps.AddRange(steps());
-        if (route is "front-end" or "loot-boxes")
+        journey.StaysOpen = route == "desktop";
+        if (route is "front-end" or "loot-boxes" or "desktop")
             TermsAutoAccept.Install();
         Debug.Log($"[MenuJourney] {journey._steps.Count} steps, pictures in {directory}");
         return journey;
@@ -226,8 +228,10 @@ public sealed partial class MenuJourney : Behaviour
         if (_next == _steps.Count)
         {
             Debug.Log("[MenuJourney] Done.");
-            // Quit after the frame with the last picture has been drawn and saved.
-            StartCoroutine(QuitNextFrame());
+            // Quit after the frame with the last picture has been drawn and saved; the desktop
+            // route leaves the quitting to whoever closes the window.
+            if (!StaysOpen)
+                StartCoroutine(QuitNextFrame());
         }
     }
 
@@ -365,6 +369,9 @@ public sealed partial class MenuJourney : Behaviour
             ["fullScreen"] = Screen.fullScreen,
             ["musicVolume"] = StoredSettings.GetFloat(StoredKeys.MusicVol, StoredKeys.VolumeDefault),
             ["musicSlider"] = Settings != null && Settings.gameObject.activeInHierarchy ? Settings._musicSlider.value : null,
+            ["paused"] = MatchPause.IsPaused,
+            ["timeScale"] = Time.timeScale,
+            ["fullScreen"] = Screen.fullScreen,
             ["probes"] = probes,
         };
         RecordLoot(state);

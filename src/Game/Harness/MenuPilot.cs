@@ -139,7 +139,8 @@ public sealed class MenuPilot : Behaviour
             case Screen.EndScreen:
                 if (_endScreenChosen || !DrivesEndScreen)
                     return false;
-                string choice = _random.Next(MainMenuEvery) == 0 ? "MainMenuButton" : "PlayAgainButton";
+                // A player with a box to open goes back to the menu for it.
+                string choice = _random.Next(MainMenuEvery) == 0 || _loot.SomethingToOpen ? "MainMenuButton" : "PlayAgainButton";
                 _endScreenChosen = Click(_endScreen, choice);
                 return _endScreenChosen;
             case Screen.Popup:

@@ -129,6 +129,9 @@ public sealed class Mine : Behaviour, IPoolable, ICollisionEnter2DHandler
         Explode();
     }
 
+    // Waits hold no state, so every mine's beeps share one.
+    private static readonly WaitForSeconds _beepWait = new(BeepInterval);
+
     private IEnumerator BeepRoutine()
     {
         float pitch = FirstBeepPitch;
@@ -137,7 +140,7 @@ public sealed class Mine : Behaviour, IPoolable, ICollisionEnter2DHandler
             if (_beepSound != null)
                 _beepSound.PlayOneShot(pitch, 1f);
             pitch += BeepPitchStep;
-            yield return new WaitForSeconds(BeepInterval);
+            yield return _beepWait;
         }
     }
 

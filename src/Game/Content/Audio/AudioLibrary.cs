@@ -43,6 +43,13 @@ public static class AudioLibrary
 
     public static AudioClip Music => _music.Value;
 
+    /// <summary>Starts the synthesis on worker threads, so it is done while the start screen is up; the first clip asked for waits for it.</summary>
+    public static void BeginSynthesis()
+    {
+        if (!_samples.IsValueCreated)
+            Task.Run(() => _samples.Value);
+    }
+
     private static float[][] Synthesise()
     {
         var samples = new float[_recipes.Length + 1][];

@@ -61,12 +61,12 @@ public static class HeroFigure
 
         var body = Part(host, "Body", new Vector3(0f, hip + torso.Y * 0.5f, 0f), BodyMass);
         body.gameObject.AddComponent<BoxCollider>().size = new Vector3(torso.X, torso.Y, HeroProportions.BodyDepth);
-        Show(body, hero.BodyMesh, material, Vector3.Zero);
+        Show(body, hero.BodyMesh, material);
 
         float headY = hip + torso.Y + HeroProportions.HeadRadius + 0.5f;
         var head = Part(host, "Head", new Vector3(0f, headY, 0f), HeadMass);
         head.gameObject.AddComponent<SphereCollider>().radius = HeroProportions.HeadRadius;
-        Show(head, CarMeshes.Head(HeroProportions.HeadRadius), _face, Vector3.Zero);
+        Show(head, MeshCache.Get("Figure Head", () => CarMeshes.Head(HeroProportions.HeadRadius)), _face);
         if (hero.Helmet != null)
             Object.Instantiate(hero.Helmet, head.transform);
         Joint(head, body, new Vector3(0f, -HeroProportions.HeadRadius - 0.5f, 0f), Vector3.UnitY, 20f, 25f);
@@ -79,8 +79,8 @@ public static class HeroFigure
             float legCentre = hip * 0.5f;
             legs[i] = Part(host, $"Leg{i + 1}", new Vector3(0f, legCentre, side * 2.6f), LegMass);
             Capsule(legs[i], 2.8f, hip);
-            Show(legs[i], hero.LegMesh, material, new Vector3(0f, foot.Y + leg.Y * 0.5f - legCentre, 0f));
-            Show(legs[i], hero.FeetMesh, material, new Vector3(foot.X * 0.28f, foot.Y * 0.5f - legCentre, 0f));
+            var legMesh = Merged($"{hero.HeroName} Figure Leg", hero.LegMesh, new Vector3(0f, foot.Y + leg.Y * 0.5f - legCentre, 0f), hero.FeetMesh, new Vector3(foot.X * 0.28f, foot.Y * 0.5f - legCentre, 0f));
+            Show(legs[i], legMesh, material);
             legs[i].GetComponent<CapsuleCollider>().staticFriction = 1f;
             Joint(legs[i], body, new Vector3(0f, hip - legCentre, 0f), Vector3.UnitY, 30f, 10f);
 
@@ -89,8 +89,8 @@ public static class HeroFigure
             float armCentre = (shoulder + bottom) * 0.5f;
             hands[i] = Part(host, $"Hand{i + 1}", new Vector3(0f, armCentre, side * armZ), HandMass);
             Capsule(hands[i], arm.X * 0.55f, shoulder - bottom);
-            Show(hands[i], hero.ArmMesh, material, new Vector3(0f, shoulder - arm.Y * 0.5f - armCentre, 0f));
-            Show(hands[i], hero.HandMesh, material, new Vector3(0f, handY - armCentre, side * 1.4f));
+            var armMesh = Merged($"{hero.HeroName} Figure Arm {i + 1}", hero.ArmMesh, new Vector3(0f, shoulder - arm.Y * 0.5f - armCentre, 0f), hero.HandMesh, new Vector3(0f, handY - armCentre, side * 1.4f));
+            Show(hands[i], armMesh, material);
             // Arms swing up to over the head (the dances throw them up in a V).
             Joint(hands[i], body, new Vector3(0f, shoulder - armCentre, 0f), Vector3.UnitY, 160f, 40f);
         }
@@ -101,9 +101,11 @@ public static class HeroFigure
         dance.Hand2 = hands[1];
         dance.Leg1 = legs[0];
         dance.Leg2 = legs[1];
-        head.gameObject.AddComponent<MenuHeroForceAnimator>()._force = 6f;
+        var nudge = head.gameObject.AddComponent<MenuHeroForceAnimator>();
+        nudge._force = 6f;
         var stance = host.gameObject.AddComponent<PodiumStance>();
         stance._body = body;
+        stance._drivers = [dance, nudge];
         var parts = new Parts(body, head, hands[0], hands[1], legs[0], legs[1], dance, stance);
         stance._parts = parts.All;
         return parts;
@@ -156,16 +158,27 @@ public static class HeroFigure
         capsule.height = height;
     }
 
-    private static void Show(Rigidbody part, Mesh mesh, Material material, Vector3 offset)
+    /// <summary>The part's look on its own object, so the physics owns the part's transform and the look only rides on it.</summary>
+    private static void Show(Rigidbody part, Mesh mesh, Material material)
     {
         if (mesh == null)
             return;
         var go = new GameObject(mesh.name);
         go.transform.SetParent(part.transform, false);
-        go.transform.localPosition = offset;
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
+
+    /// <summary>Two model pieces as one mesh (one draw instead of two), each at its offset from the part's centre.</summary>
+    private static Mesh Merged(string name, Mesh first, Vector3 firstAt, Mesh second, Vector3 secondAt) => MeshCache.Get(name, () =>
+    {
+        var b = new MeshBuilder();
+        if (first != null)
+            b.Push(firstAt).AddMesh(first).Pop();
+        if (second != null)
+            b.Push(secondAt).AddMesh(second).Pop();
+        return b.ToMesh(name);
+    });
 
     private static void Joint(Rigidbody own, Rigidbody connected, Vector3 anchor, Vector3 axis, float swing, float twist)
     {

@@ -131,15 +131,37 @@ public static class HeroRoster
     /// </summary>
     public static List<HeroFactory.Hero> BuildAll()
     {
+        var painting = Interlocked.Exchange(ref _painting, null);
+        var art = painting != null ? painting.GetAwaiter().GetResult() : PaintAll();
+        var heroes = new List<HeroFactory.Hero>(Looks.Count);
+        for (int i = 0; i < Looks.Count; i++)
+            heroes.Add(Build(Looks[i], art[i]));
+        return heroes;
+    }
+
+    /// <summary>
+    /// Starts painting every hero's meshes and pictures on worker threads, so they are done while
+    /// the start screen is up; the next <see cref="BuildAll"/> takes them (later ones paint afresh).
+    /// </summary>
+    public static void BeginPainting()
+    {
+        if (Volatile.Read(ref _painting) == null)
+            Interlocked.CompareExchange(ref _painting, Task.Run(PaintAll), null);
+    }
+
+    private static Task<HeroArt[]> _painting;
+
+    private static HeroArt[] PaintAll()
+    {
         var meshes = new (Mesh Helmet, Mesh Body)[Looks.Count];
         Parallel.For(0, meshes.Length, i => meshes[i] = (HelmetMeshes.Build(Looks[i]), HeroMeshes.Body(Looks[i])));
         var pictures = new SdfPainter[Looks.Count * 4];
         // A few painters at once: each holds large pixel buffers, and more of them only raise the peak memory.
         Parallel.For(0, pictures.Length, _painters, i => pictures[i] = PaintPicture(Looks[i / 4], meshes[i / 4], i % 4));
-        var heroes = new List<HeroFactory.Hero>(Looks.Count);
-        for (int i = 0; i < Looks.Count; i++)
-            heroes.Add(Build(Looks[i], new HeroArt(meshes[i].Helmet, meshes[i].Body, pictures[i * 4], pictures[i * 4 + 1], pictures[i * 4 + 2], pictures[i * 4 + 3])));
-        return heroes;
+        var art = new HeroArt[Looks.Count];
+        for (int i = 0; i < art.Length; i++)
+            art[i] = new HeroArt(meshes[i].Helmet, meshes[i].Body, pictures[i * 4], pictures[i * 4 + 1], pictures[i * 4 + 2], pictures[i * 4 + 3]);
+        return art;
     }
 
     private static readonly ParallelOptions _painters = new() { MaxDegreeOfParallelism = 6 };

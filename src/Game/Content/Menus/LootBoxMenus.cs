@@ -14,9 +14,13 @@ namespace NogginDerby.Game.Content.Menus;
 /// </summary>
 public static class LootBoxMenus
 {
-    /// <summary>Where the stages stand: far off to the side of every arena.</summary>
+    /// <summary>
+    /// Where the stages stand: far off to the side of every arena. The opponent's stands
+    /// higher, so its podium tops meet the world height where the falling reels start again:
+    /// each figure drops into view from above and lands on its podium before the next.
+    /// </summary>
     public static readonly Vector3 PlayerStagePlace = new(100000f, 0f, 0f);
-    public static readonly Vector3 OpponentStagePlace = new(100000f, 0f, 3000f);
+    public static readonly Vector3 OpponentStagePlace = new(100000f, PodiumOpponentHeroController.RespawnBelow - PodiumStage.PodiumTop, 3000f);
 
     private static readonly Vector2 _flightSize = new(1160f, 700f);
 
@@ -105,6 +109,7 @@ public static class LootBoxMenus
     {
         var gate = stage.CameraObject.AddComponent<RenderWhileShown>();
         gate._camera = stage.Camera;
+        gate._stage = stage.Root.transform;
         gate._views = views.Where(v => v != null).ToList();
     }
 

@@ -34,7 +34,7 @@ public static class MainMenuLayout
         LockedChallenges(root.transform);
         var meter = UIFactory.CreateElement(root.transform, "CrystalMeter", new Vector2(440f, 120f));
         MenuStyle.Place(meter, new Vector2(0f, 1f), new Vector2(480f, -110f), new Vector2(440f, 120f));
-        Breathing.Add(meter.transform, 0.025f, 0.6f, 0.5f);
+        Breathing.Add(meter.transform, 0.025f, 0.6f);
         var freeHero = UIFactory.CreateElement(root.transform, "FreeHeroPanel", new Vector2(280f, 380f));
         MenuStyle.Place(freeHero, new Vector2(1f, 0.5f), new Vector2(-180f, 20f), new Vector2(280f, 380f));
 
@@ -64,7 +64,7 @@ public static class MainMenuLayout
         var twoPlayers = MenuStyle.Button(root.transform, "TwoPlayersButton", "2 PLAYERS", new Vector2(340f, 120f), MenuStyle.Action, 46);
         MenuStyle.Place(twoPlayers, new Vector2(0.5f, 0f), new Vector2(770f, 130f), new Vector2(340f, 120f));
         twoPlayers.onClick.AddListener(mainUI.OnClickTwoPlayersButton);
-        Breathing.Add(play.transform, 0.04f, 0.8f, 1f);
+        Breathing.Add(play.transform, 0.04f, 0.8f);
         root.gameObject.AddComponent<MenuKeys>()._firstSelected = play;
         return menu;
     }

@@ -19,7 +19,7 @@ public sealed class CrystalFlightView : Behaviour
     public Transform _bursts;
 
     /// <summary>Texels per screen pixel of the texture.</summary>
-    public float _resolution = 0.5f;
+    public float _resolution = 0.4f;
 
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly List<ParticleSystem> _systems = new();

@@ -68,6 +68,9 @@ public static class DisplaySettings
         Screen.SetWindowSize(WindowSizes[next].Width, WindowSizes[next].Height);
     }
 
+    /// <summary>The window's size as asked for now, which may be one the player dragged it to: "1280 x 720".</summary>
+    public static string DescribeWindow() => string.Create(CultureInfo.InvariantCulture, $"{Screen.windowWidth} x {Screen.windowHeight}");
+
     public static string Describe(int index) => string.Create(CultureInfo.InvariantCulture, $"{WindowSizes[index].Width} x {WindowSizes[index].Height}");
 
     private static int IndexOf(int width, int height) => Array.IndexOf(WindowSizes, (width, height));

@@ -148,10 +148,13 @@ public sealed class EndScreen : Behaviour
         Currency.Crystals += reward;
         if (_crystalsText == null)
             yield break;
-        // Paid at once; the number only catches up on screen, in real time.
+        // Paid at once; the number only catches up on screen, in real time (a new text only when it changes).
+        int shown = -1;
         for (float t = 0f; t < _countUpSeconds; t += Time.unscaledDeltaTime)
         {
-            _crystalsText.text = CrystalsText((int)(reward * (t / _countUpSeconds)));
+            int now = (int)(reward * (t / _countUpSeconds));
+            if (now != shown)
+                _crystalsText.text = CrystalsText(shown = now);
             yield return null;
         }
         _crystalsText.text = CrystalsText(reward);

@@ -40,7 +40,10 @@ public sealed class LootBoxController : Behaviour
     // The balance the meter last showed this run; -1 before its first showing.
     private static int _lastShown = -1;
 
-    private readonly int _maxCrystals = 100;
+    /// <summary>The price of a box, which is also the meter's full mark.</summary>
+    public const int BoxPrice = 100;
+
+    private readonly int _maxCrystals = BoxPrice;
     private int _displayed;
     private Coroutine _animRoutine;
     private readonly List<GameObject> _bursts = new();

@@ -43,11 +43,13 @@ public sealed class SettingsController : Behaviour
         AddListeners();
         ShowDisplayMode();
         Screen.displayModeChanged += ShowDisplayMode;
+        Screen.windowPlacementChanged += ShowDisplayMode;
     }
 
     protected override void OnDisable()
     {
         Screen.displayModeChanged -= ShowDisplayMode;
+        Screen.windowPlacementChanged -= ShowDisplayMode;
         // Hidden some other way than Close: the next showing must not add the listeners twice.
         RemoveListeners();
         SaveIfChanged();
@@ -107,7 +109,7 @@ public sealed class SettingsController : Behaviour
     {
         _fullscreenToggle?.SetIsOnWithoutNotify(Screen.fullScreen);
         if (_windowSizeText != null)
-            _windowSizeText.text = DisplaySettings.Describe(DisplaySettings.CurrentSizeIndex);
+            _windowSizeText.text = DisplaySettings.DescribeWindow();
     }
 
     private void AddListeners()

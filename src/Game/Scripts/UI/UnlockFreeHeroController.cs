@@ -52,6 +52,17 @@ public sealed class UnlockFreeHeroController : Behaviour
         _timerRoutine = null;
     }
 
+    /// <summary>The offer hero is not owned yet and its wait, counted from the stored first showing, is over.</summary>
+    public static bool IsOfferReady()
+    {
+        if (HeroInventory.IsOwned(OfferHero) || !StoredSettings.HasKey(StoredKeys.GameFirstLaunch))
+            return false;
+        if (!DateTimeText.TryRead(StoredSettings.GetString(StoredKeys.GameFirstLaunch), out var firstLaunch))
+            return false;
+        var wait = Application.isDevelopmentBuild ? DevelopmentWaitTime : WaitTime;
+        return Remaining(firstLaunch, wait, Application.Now()) <= TimeSpan.Zero;
+    }
+
     /// <summary>Time left on the offer at <paramref name="now"/>; a clock set back never makes it longer than the wait.</summary>
     public static TimeSpan Remaining(DateTime firstLaunch, TimeSpan wait, DateTime now)
     {

@@ -1,3 +1,5 @@
+using NogginDerby.Engine.Physics3D;
+using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Content.Heroes;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Scripts.UI.DanceBehaviours;
@@ -41,7 +43,7 @@ public sealed class HeroFigureTests : EngineTest
     [MemberData(nameof(Heroes))]
     public void A_figure_dances_its_heroes_style_for_a_minute_and_stays_on_its_feet(int heroId)
     {
-        Random.InitState(heroId + 1);
+        DanceDice.InitState(heroId + 1);
         var (host, parts) = Stage(heroId, new Vector3(0f, 1000f, 0f));
         var expected = HeroRoster.Looks[heroId].Dance switch
         {
@@ -85,7 +87,7 @@ public sealed class HeroFigureTests : EngineTest
     [Fact]
     public void A_figure_moved_by_code_is_carried_rigidly_and_dances_again_once_it_stands_still()
     {
-        Random.InitState(8);
+        DanceDice.InitState(8);
         var (host, parts) = Stage(1, new Vector3(0f, 1045f, 0f));
         Frames(30);
         var offsets = parts.All.Select(p => p.position - host.position).ToArray();
@@ -106,6 +108,51 @@ public sealed class HeroFigureTests : EngineTest
         Assert.False(parts.Stance._carried);
         Assert.All(parts.All, p => Assert.False(p.isKinematic));
         Assert.True(Vector3.Dot(parts.Body.transform.up, Vector3.UnitY) > 0.7f);
+    }
+
+    [Fact]
+    public void A_figure_placed_after_it_was_built_far_out_on_the_podium_stage_stands_on_its_stand()
+    {
+        // As the podiums place a figure: built at one place, then parented, scaled and moved far off.
+        DanceDice.InitState(2);
+        var stage = new GameObject("Stage").transform;
+        stage.position = new Vector3(100000f, 0f, 0f);
+        var (host, parts) = Stage(2, new Vector3(-32f, 1000f, 0f));
+        host.SetParent(stage, false);
+        host.localPosition = new Vector3(-32f, 1000f, 0f);
+        Frames(600);
+
+        var feet = host.InverseTransformPoint(parts.Leg1.position);
+        Assert.True(MathF.Abs(feet.X) < HeroFigure.StandSize / 2f && MathF.Abs(feet.Z) < HeroFigure.StandSize / 2f, $"the leg is at {feet} of its stand");
+        Assert.True(Vector3.Dot(parts.Body.transform.up, Vector3.UnitY) > 0.9f);
+    }
+
+    [Fact]
+    public void A_figure_no_camera_shows_leaves_the_simulation_and_comes_back_standing()
+    {
+        var stage = new GameObject("Stage").transform;
+        var camera = new GameObject("Stage Camera").AddComponent<Camera>();
+        camera.transform.SetParent(stage, false);
+        var (host, parts) = Stage(5, new Vector3(0f, 1000f, 0f));
+        host.SetParent(stage, true);
+        Frames(120);
+        Assert.Equal(6, Physics3D.bodyCount);
+
+        camera.enabled = false;
+        Frames(5);
+        Assert.Equal(0, Physics3D.bodyCount);
+        Assert.False(parts.Dance.enabled);
+        Frames(120);
+        Assert.Equal(0, Physics3D.bodyCount);
+
+        camera.enabled = true;
+        Frames(5);
+        Assert.Equal(6, Physics3D.bodyCount);
+        Assert.True(parts.Dance.enabled);
+        Frames(240);
+        Assert.True(Vector3.Dot(parts.Body.transform.up, Vector3.UnitY) > 0.9f);
+        var feet = host.InverseTransformPoint(parts.Leg2.position);
+        Assert.True(MathF.Abs(feet.X) < HeroFigure.StandSize / 2f && MathF.Abs(feet.Z) < HeroFigure.StandSize / 2f, $"the leg is at {feet} of its stand");
     }
 
     [Fact]

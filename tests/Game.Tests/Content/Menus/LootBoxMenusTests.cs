@@ -40,15 +40,18 @@ public sealed class LootBoxMenusTests : EngineTest
         var screen = Find<LootBoxScreen>();
         var podiums = Find<PodiumHeroController>();
         Assert.Equal(["PodiumHero0", "PodiumHero1", "PodiumHero2"], Figures(podiums));
-        // Only the stage a menu shows is drawn: the line-up here, not the opponent's row.
-        Assert.True(GameObject.Find("PlayerPodiums Camera").GetComponent<RenderWhileShown>().IsDrawing);
+        // The opponent's row is not drawn under the main menu; the dancing line-up is.
         Assert.False(GameObject.Find("OpponentPodiums Camera").GetComponent<RenderWhileShown>().IsDrawing);
+        Assert.True(GameObject.Find("PlayerPodiums Camera").GetComponent<RenderWhileShown>().IsDrawing);
         Assert.Equal("130/100", meter._crystalAmountText.text);
         Assert.True(meter._openNowText.activeInHierarchy);
 
         Click(meter);
         Frame();
         Assert.True(screen.gameObject.activeInHierarchy);
+        // The box wobbles: its stage is drawn every frame.
+        Frames(10);
+        Assert.True(GameObject.Find("PlayerPodiums Camera").GetComponent<RenderWhileShown>().IsDrawing);
         Assert.False(Find<MainMenuController>().gameObject.activeSelf);
         Assert.Equal(30, Currency.Crystals);
         Assert.Empty(podiums.PodiumHeroInstances);

@@ -197,6 +197,7 @@ public sealed class SettingsControllerTests : EngineTest
     {
         DisplaySettings.Restore();
         Screen.ReportWindowPlacement(140, 60, 900, 1200);
+        Assert.Equal("900 x 1200", DisplaySettings.DescribeWindow());
         Assert.Equal((900, 1200), (StoredSettings.GetInt(DisplaySettings.WindowWidthKey), StoredSettings.GetInt(DisplaySettings.WindowHeightKey)));
         Assert.True(StoredSettings.HasUnsavedChanges);
         StoredSettings.Save();

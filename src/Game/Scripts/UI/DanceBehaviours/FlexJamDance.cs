@@ -17,6 +17,7 @@ public sealed class FlexJamDance : HeroDance
     {
         float beat = 60f / bpm;
         yield return FirstWait(beat);
+        var wait = new WaitForSeconds(beat);
         while (true)
         {
             float hands = handHoldForce + handFlexOutForce;
@@ -25,7 +26,7 @@ public sealed class FlexJamDance : HeroDance
             Push(Body, WorldUp * bodyHopForce);
             Push(Leg1, -Up * legSquatForce);
             Push(Leg2, -Up * legSquatForce);
-            yield return new WaitForSeconds(beat);
+            yield return wait;
         }
     }
 }

@@ -53,7 +53,7 @@ public abstract class HeroDance : Behaviour
     protected static Vector3 Unit(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
 
     /// <summary>The random wait before the first push, up to one step.</summary>
-    protected static WaitForSeconds FirstWait(float step) => new(Random.Range(0f, step));
+    protected static WaitForSeconds FirstWait(float step) => new(DanceDice.Range(0f, step));
 
     private void BeginDance()
     {

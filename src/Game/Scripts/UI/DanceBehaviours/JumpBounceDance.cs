@@ -16,6 +16,7 @@ public sealed class JumpBounceDance : HeroDance
     {
         float beat = 60f / bpm;
         yield return FirstWait(beat);
+        var wait = new WaitForSeconds(beat);
         while (true)
         {
             Push(Body, WorldUp * jumpForce);
@@ -23,7 +24,7 @@ public sealed class JumpBounceDance : HeroDance
             Push(Hand2, WorldUp * handForce);
             Push(Leg1, -WorldUp * legForce);
             Push(Leg2, -WorldUp * legForce);
-            yield return new WaitForSeconds(beat);
+            yield return wait;
         }
     }
 }

@@ -19,15 +19,16 @@ public sealed class MenuDanceBehaviour : HeroDance
     {
         float step = tempo / 120f;
         yield return FirstWait(step);
-        float force = Random.Range(0.5f * bodyForce, bodyForce);
+        var wait = new WaitForSeconds(step);
+        float force = DanceDice.Range(0.5f * bodyForce, bodyForce);
         while (true)
         {
             Push(Body, BodyRight() * force);
             Push(Hand1, Up * handForce);
-            yield return new WaitForSeconds(step);
+            yield return wait;
             Push(Body, -BodyRight() * force);
             Push(Hand2, Up * handForce);
-            yield return new WaitForSeconds(step);
+            yield return wait;
             // Both legs press along the first leg's up.
             var legDown = Leg1 != null ? -Leg1.transform.up : Vector3.Zero;
             Push(Leg1, legDown * legForce);

@@ -16,7 +16,7 @@ public sealed class MenuHeroForceAnimator : Behaviour
     protected override void Start()
     {
         _rigidbody = GetComponent<Rigidbody>();
-        _timer = Random.Range(_intervalMin, _intervalMax);
+        _timer = DanceDice.Range(_intervalMin, _intervalMax);
     }
 
     protected override void FixedUpdate()
@@ -25,9 +25,9 @@ public sealed class MenuHeroForceAnimator : Behaviour
         if (_timer >= 0f)
             return;
         if (_rigidbody != null)
-            _rigidbody.AddForce(Random.onUnitSphere * _force, ForceMode.Impulse);
+            _rigidbody.AddForce(DanceDice.OnUnitSphere * _force, ForceMode.Impulse);
         else
             Debug.LogWarning($"[MenuHeroForceAnimator] No rigid body found on '{name}'.");
-        _timer = Random.Range(_intervalMin, _intervalMax);
+        _timer = DanceDice.Range(_intervalMin, _intervalMax);
     }
 }

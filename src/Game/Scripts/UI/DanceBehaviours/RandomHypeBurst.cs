@@ -20,9 +20,10 @@ public sealed class RandomHypeBurst : HeroDance
     {
         currentForce = baseForce;
         float beat = 60f / bpm;
+        var wait = new WaitForSeconds(beat);
         while (true)
         {
-            switch (Random.Range(0, 5))
+            switch (DanceDice.Range(0, 5))
             {
                 case 0:
                     Push(Body, Right * currentForce);
@@ -43,7 +44,7 @@ public sealed class RandomHypeBurst : HeroDance
             currentForce *= crescendo;
             if (currentForce > maxForce)
                 currentForce = baseForce;
-            yield return new WaitForSeconds(beat);
+            yield return wait;
         }
     }
 }

@@ -16,6 +16,7 @@ public sealed class SubtleDiscoGroove : HeroDance
     {
         float halfBeat = 0.5f * 60f / bpm;
         yield return FirstWait(halfBeat);
+        var wait = new WaitForSeconds(halfBeat);
         bool swayRight = true;
         while (true)
         {
@@ -24,7 +25,7 @@ public sealed class SubtleDiscoGroove : HeroDance
             Push(Leg2, -Up * legBounceForce);
             Push(swayRight ? Hand1 : Hand2, Up * handPointForce);
             swayRight = !swayRight;
-            yield return new WaitForSeconds(halfBeat);
+            yield return wait;
         }
     }
 }

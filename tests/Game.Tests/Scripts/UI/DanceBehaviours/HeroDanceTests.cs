@@ -71,9 +71,9 @@ public sealed class HeroDanceTests : EngineTest
     [MemberData(nameof(BeatDances))]
     public void A_beat_dance_waits_a_random_time_up_to_one_step_before_its_first_push(string style, float step)
     {
-        Random.InitState(21);
-        float wait = Random.Range(0f, step);
-        Random.InitState(21);
+        DanceDice.InitState(21);
+        float wait = DanceDice.Range(0f, step);
+        DanceDice.InitState(21);
         HeroDance dance = style switch
         {
             nameof(FlexJamDance) => Dance<FlexJamDance>(),
@@ -95,7 +95,7 @@ public sealed class HeroDanceTests : EngineTest
     [Fact]
     public void A_hype_burst_pushes_at_once_growing_each_beat_and_starts_again_past_its_maximum()
     {
-        Random.InitState(3);
+        DanceDice.InitState(3);
         var burst = Dance<RandomHypeBurst>();
         var pushes = Record(60 * 6);
 
@@ -175,6 +175,20 @@ public sealed class HeroDanceTests : EngineTest
         Assert.InRange(warnings, 3, 6);
         Assert.DoesNotContain(LogLines, l => l.StartsWith("Error", StringComparison.Ordinal));
         Assert.Null(lonely._rigidbody);
+    }
+
+    [Fact]
+    public void The_dances_and_nudges_leave_the_shared_generator_as_it_was()
+    {
+        Random.InitState(5);
+        var shared = Random.state;
+        Dance<RandomHypeBurst>();
+        _parts[0].gameObject.AddComponent<MenuHeroForceAnimator>();
+        var side = _root.AddComponent<MenuDanceBehaviour>();
+        side.Body = _parts[0];
+        Frames(60 * 10);
+
+        Assert.Equal(shared, Random.state);
     }
 
     [Fact]
