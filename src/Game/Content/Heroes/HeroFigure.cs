@@ -101,9 +101,11 @@ public static class HeroFigure
         dance.Hand2 = hands[1];
         dance.Leg1 = legs[0];
         dance.Leg2 = legs[1];
-        head.gameObject.AddComponent<MenuHeroForceAnimator>()._force = 6f;
+        var nudge = head.gameObject.AddComponent<MenuHeroForceAnimator>();
+        nudge._force = 6f;
         var stance = host.gameObject.AddComponent<PodiumStance>();
         stance._body = body;
+        stance._drivers = [dance, nudge];
         var parts = new Parts(body, head, hands[0], hands[1], legs[0], legs[1], dance, stance);
         stance._parts = parts.All;
         return parts;

@@ -107,21 +107,8 @@ public static class HeroCards
     /// <summary>The card's ability panel over its lower half, hidden until the icon is clicked.</summary>
     private static AbilityInfoController AbilityPanel(Transform card)
     {
-        var panel = UIFactory.CreatePanel(card, "AbilityInfo", new Vector2(324f, 250f), new Color(0.03f, 0.04f, 0.1f), 22);
-        panel.raycastTarget = false;
-        MenuStyle.Place(panel, new Vector2(0.5f, 0f), new Vector2(0f, 133f), new Vector2(324f, 250f));
-        var icon = UIFactory.CreateImage(panel.transform, "Icon", new Vector2(72f, 72f), null, Color.white);
-        icon.raycastTarget = false;
-        MenuStyle.Place(icon, new Vector2(0f, 1f), new Vector2(52f, -48f), new Vector2(72f, 72f));
-        var title = MenuStyle.Label(panel.transform, "AbilityName", "", 40, new Vector2(220f, 60f), MenuStyle.Gold, TextAnchor.MiddleLeft);
-        MenuStyle.Place(title, new Vector2(0f, 1f), new Vector2(208f, -48f), new Vector2(220f, 60f));
-        var description = MenuStyle.Label(panel.transform, "AbilityDescription", "", 30, new Vector2(296f, 150f), Color.white, TextAnchor.UpperLeft);
-        MenuStyle.Place(description, new Vector2(0.5f, 0f), new Vector2(0f, 85f), new Vector2(296f, 150f));
-        var info = panel.gameObject.AddComponent<AbilityInfoController>();
-        info._abilityIcon = icon;
-        info._abilityNameText = title;
-        info._abilityDescriptionText = description;
-        panel.gameObject.SetActive(false);
+        var info = AbilityPanelLayout.Build(card);
+        MenuStyle.Place(info, new Vector2(0.5f, 0f), new Vector2(0f, 133f), AbilityPanelLayout.CardSize);
         return info;
     }
 

@@ -64,24 +64,9 @@ public static class LootBoxScreenLayout
 
     private static AbilityInfoController AbilityPanel(Transform root)
     {
-        var size = new Vector2(440f, 340f);
-        var panel = UIFactory.CreatePanel(root, "AbilityInfo", size, MenuStyle.Panel, 30);
-        panel.raycastTarget = false;
-        MenuStyle.Place(panel, new Vector2(1f, 0.5f), new Vector2(-300f, 10f), size);
-        var caption = MenuStyle.Label(panel.transform, "Caption", "ABILITY", 30, new Vector2(400f, 40f), MenuStyle.Muted);
-        MenuStyle.Place(caption, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(400f, 40f));
-        var icon = UIFactory.CreateImage(panel.transform, "Icon", new Vector2(90f, 90f), null, Color.white);
-        icon.raycastTarget = false;
-        MenuStyle.Place(icon, new Vector2(0f, 1f), new Vector2(80f, -120f), new Vector2(90f, 90f));
-        var name = MenuStyle.Label(panel.transform, "AbilityName", "", 48, new Vector2(280f, 70f), MenuStyle.Gold, TextAnchor.MiddleLeft);
-        MenuStyle.Place(name, new Vector2(0f, 1f), new Vector2(280f, -120f), new Vector2(280f, 70f));
-        var description = MenuStyle.Label(panel.transform, "AbilityDescription", "", 34, new Vector2(390f, 150f), Color.white, TextAnchor.UpperLeft);
-        MenuStyle.Place(description, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(390f, 150f));
-        var info = panel.gameObject.AddComponent<AbilityInfoController>();
-        info._abilityIcon = icon;
-        info._abilityNameText = name;
-        info._abilityDescriptionText = description;
-        panel.gameObject.SetActive(false);
+        const float scale = 1.36f;
+        var info = AbilityPanelLayout.Build(root, scale);
+        MenuStyle.Place(info, new Vector2(1f, 0.5f), new Vector2(-300f, 10f), AbilityPanelLayout.CardSize * scale);
         return info;
     }
 }

@@ -52,9 +52,9 @@ public static class SettingsScreen
 
         Label(p, "ControlsLabel", "CONTROLS", new Vector2(-420f, 10f));
         // Behind the choices, so it frames the one in use.
-        var marker = UIFactory.CreatePanel(p, "ChosenLayout", new Vector2(270f, 140f), _chosenColor, 44);
+        var marker = UIFactory.CreatePanel(p, "ChosenLayout", new Vector2(LayoutWidth + 16f, 136f), _chosenColor, 44);
         marker.raycastTarget = false;
-        MatchInterface.Place(marker.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-60f, 10f), new Vector2(270f, 140f));
+        MatchInterface.Place(marker.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(LayoutX(0), 10f), new Vector2(LayoutWidth + 16f, 136f));
         var chosen = panel.gameObject.AddComponent<ButtonLayoutChoice>();
         chosen._input = input;
         chosen._marker = marker.rectTransform;
@@ -63,30 +63,30 @@ public static class SettingsScreen
         for (int i = 0; i < MatchInterface.LayoutNames.Length; i++)
         {
             int index = i;
-            var choice = UIFactory.CreateButton(p, $"Layout{i}", MatchInterface.LayoutNames[i], new Vector2(250f, 120f), _choiceColor, 38);
-            MatchInterface.Place(choice.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-60f + i * 270f, 10f), new Vector2(250f, 120f));
+            var choice = UIFactory.CreateButton(p, $"Layout{i}", MatchInterface.LayoutNames[i], new Vector2(LayoutWidth, 120f), _choiceColor, 38);
+            MatchInterface.Place(choice.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(LayoutX(i), 10f), new Vector2(LayoutWidth, 120f));
             choice.onClick.AddListener(() => input.UseButtonLayout(index));
             chosen._choices[i] = choice.rectTransform;
         }
         var inUse = UIFactory.CreateText(p, "ChosenLayoutName", "", 30, new Vector2(800f, 36f));
         inUse.color = _chosenColor;
         inUse.raycastTarget = false;
-        MatchInterface.Place(inUse.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(210f, -72f), new Vector2(800f, 36f));
+        MatchInterface.Place(inUse.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(LayoutX(1), -84f), new Vector2(800f, 36f));
         chosen._chosenLabel = inUse;
 
         var fullscreen = UIFactory.CreateToggle(p, "Fullscreen", "FULL SCREEN", new Vector2(440f, 80f), false);
-        MatchInterface.Place(fullscreen.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-330f, -140f), new Vector2(440f, 80f));
+        MatchInterface.Place(fullscreen.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-330f, -170f), new Vector2(440f, 80f));
         fullscreen.onValueChanged.AddListener(settings.OnClickFullscreen);
         settings._fullscreenToggle = fullscreen;
         var smaller = UIFactory.CreateButton(p, "WindowSmaller", "<", new Vector2(100f, 100f), _choiceColor, 56);
-        MatchInterface.Place(smaller.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(80f, -140f), new Vector2(100f, 100f));
+        MatchInterface.Place(smaller.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(80f, -170f), new Vector2(100f, 100f));
         smaller.onClick.AddListener(() => settings.OnClickWindowSize(-1));
         var size = UIFactory.CreateText(p, "WindowSize", "", 40, new Vector2(300f, 100f));
         size.color = _labelColor;
-        MatchInterface.Place(size.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(290f, -140f), new Vector2(300f, 100f));
+        MatchInterface.Place(size.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(290f, -170f), new Vector2(300f, 100f));
         settings._windowSizeText = size;
         var larger = UIFactory.CreateButton(p, "WindowLarger", ">", new Vector2(100f, 100f), _choiceColor, 56);
-        MatchInterface.Place(larger.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(500f, -140f), new Vector2(100f, 100f));
+        MatchInterface.Place(larger.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(500f, -170f), new Vector2(100f, 100f));
         larger.onClick.AddListener(() => settings.OnClickWindowSize(1));
 
         var mailer = screen.gameObject.AddComponent<PlayerSupportMailer>();
@@ -107,6 +107,13 @@ public static class SettingsScreen
         keys.Back.AddListener(settings.Close);
         return settings;
     }
+
+    private const float LayoutWidth = 250f;
+    private const float LayoutGap = 24f;
+    /// <summary>Right edge of the controls row, level with the window-size row's, so the choices keep the panel's margin.</summary>
+    private const float LayoutRight = 550f;
+
+    private static float LayoutX(int i) => LayoutRight - LayoutWidth / 2f - (MatchInterface.LayoutNames.Length - 1 - i) * (LayoutWidth + LayoutGap);
 
     private static (Image Icon, Slider Slider) VolumeRow(Transform panel, string name, float y)
     {

@@ -33,6 +33,11 @@ public sealed class ControlsController : Behaviour
     /// <summary>Whether the page is waiting for an input.</summary>
     public bool Waiting => _capturePlayer > 0;
 
+    /// <summary>Whether a controls page is waiting for an input now: the pads' presses are its answer, not menu moves.</summary>
+    public static bool AnyWaiting { get; private set; }
+
+    static ControlsController() => StaticReset.Register(() => AnyWaiting = false);
+
     protected override void OnEnable()
     {
         EndWaiting();
@@ -53,6 +58,7 @@ public sealed class ControlsController : Behaviour
         _capturePlayer = player;
         _captureAction = action;
         _captureFrame = Time.frameCount;
+        AnyWaiting = true;
         // While waiting, the keys are the answer, not the menu's moves.
         NavigationInput.keyboardEnabled = false;
         Refresh();
@@ -140,6 +146,7 @@ public sealed class ControlsController : Behaviour
             return;
         _capturePlayer = -1;
         _captureAction = null;
+        AnyWaiting = false;
         // Back on the next frame, so the key just given is not also read as a menu key.
         _keyboardBackAt = Time.frameCount + 1;
     }

@@ -80,8 +80,15 @@ public sealed class MainMenuController : Behaviour
             HeroInventory.Equip(slot, slot);
     }
 
+    /// <summary>A marker naming no hero of the game (a hand-edited file) is cleared with one error line: no card could ever clear it, so the badge would stay for good.</summary>
     public void UpdateNewHeroIndicator()
     {
+        int marker = HeroInventory.WhichHeroIsNewUnseen();
+        if (marker != -1 && !HeroInventory.IsKnownHero(marker))
+        {
+            Debug.LogError($"[MainMenuController] The stored new-hero marker names hero id {marker}, which is not a hero of the game; cleared.");
+            HeroInventory.SetNewHeroUnseen(-1);
+        }
         if (_newHeroIndicator != null)
             _newHeroIndicator.SetActive(HeroInventory.IsNewHeroUnseen());
     }

@@ -26,6 +26,7 @@ public sealed class MenuNavigator : Behaviour
     public GameObject _gameUI;
 
     private bool _menusHadInput;
+    private bool _controlsWaited;
     private int _repeatPlayer;
     private int _repeatMove = -1;
     private float _repeatTimer;
@@ -37,7 +38,10 @@ public sealed class MenuNavigator : Behaviour
     {
         bool menus = MenusHaveInput;
         // A press that switched between play and a menu (Esc pausing) belongs to the side it came from.
-        bool steady = menus && _menusHadInput;
+        // The press that answers the controls page's wait is not a menu move either, in the frame after it.
+        bool waiting = ControlsController.AnyWaiting || _controlsWaited;
+        _controlsWaited = ControlsController.AnyWaiting;
+        bool steady = menus && _menusHadInput && !waiting;
         _menusHadInput = menus;
         if (!steady)
         {

@@ -1,3 +1,5 @@
+using NogginDerby.Engine.Physics3D;
+using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Content.Heroes;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Scripts.UI.DanceBehaviours;
@@ -123,6 +125,34 @@ public sealed class HeroFigureTests : EngineTest
         var feet = host.InverseTransformPoint(parts.Leg1.position);
         Assert.True(MathF.Abs(feet.X) < HeroFigure.StandSize / 2f && MathF.Abs(feet.Z) < HeroFigure.StandSize / 2f, $"the leg is at {feet} of its stand");
         Assert.True(Vector3.Dot(parts.Body.transform.up, Vector3.UnitY) > 0.9f);
+    }
+
+    [Fact]
+    public void A_figure_no_camera_shows_leaves_the_simulation_and_comes_back_standing()
+    {
+        var stage = new GameObject("Stage").transform;
+        var camera = new GameObject("Stage Camera").AddComponent<Camera>();
+        camera.transform.SetParent(stage, false);
+        var (host, parts) = Stage(5, new Vector3(0f, 1000f, 0f));
+        host.SetParent(stage, true);
+        Frames(120);
+        Assert.Equal(6, Physics3D.bodyCount);
+
+        camera.enabled = false;
+        Frames(5);
+        Assert.Equal(0, Physics3D.bodyCount);
+        Assert.False(parts.Dance.enabled);
+        Frames(120);
+        Assert.Equal(0, Physics3D.bodyCount);
+
+        camera.enabled = true;
+        Frames(5);
+        Assert.Equal(6, Physics3D.bodyCount);
+        Assert.True(parts.Dance.enabled);
+        Frames(240);
+        Assert.True(Vector3.Dot(parts.Body.transform.up, Vector3.UnitY) > 0.9f);
+        var feet = host.InverseTransformPoint(parts.Leg2.position);
+        Assert.True(MathF.Abs(feet.X) < HeroFigure.StandSize / 2f && MathF.Abs(feet.Z) < HeroFigure.StandSize / 2f, $"the leg is at {feet} of its stand");
     }
 
     [Fact]

@@ -86,6 +86,24 @@ public sealed class MainMenuControllerTests : EngineTest
         Assert.False(scene.Menu._newHeroIndicator.activeSelf);
     }
 
+    [Theory]
+    [InlineData(42)]
+    [InlineData(6)]
+    [InlineData(-5)]
+    public void A_new_hero_marker_naming_no_hero_is_cleared_with_one_line_and_shows_no_badge(int marker)
+    {
+        StoredSettings.SetInt("NewHeroUnseen", marker);
+        var scene = MenuScene.Open();
+        Assert.False(scene.Menu._newHeroIndicator.activeSelf);
+        Assert.Equal(-1, StoredSettings.GetInt("NewHeroUnseen", -1));
+        Assert.Equal($"Error: [MainMenuController] The stored new-hero marker names hero id {marker}, which is not a hero of the game; cleared.", Assert.Single(LogLines, l => l.StartsWith("Error")));
+
+        // Shown again, nothing more is logged.
+        scene.Menu.gameObject.SetActive(false);
+        scene.Menu.gameObject.SetActive(true);
+        Assert.Single(LogLines, l => l.StartsWith("Error"));
+    }
+
     [Fact]
     public void The_settings_button_opens_the_settings_screen_and_escape_closes_it()
     {

@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Physics3D;
+using NogginDerby.Engine.Rendering;
 
 namespace NogginDerby.Game.Scripts.UI.DanceBehaviours;
 
@@ -7,6 +8,8 @@ namespace NogginDerby.Game.Scripts.UI.DanceBehaviours;
 /// back over its stand between the beats, so pushes make it bounce and sway but never fall over.
 /// While code moves the figure (placing it, the falling reels of the versus screen) its parts are
 /// carried along rigidly; they go back to the simulation once it has stood still for a moment.
+/// While no camera shows the figure (the menus are hidden in a match) it leaves the simulation
+/// and its dance pauses, so it costs nothing; shown again, it starts over from its standing pose.
 /// </summary>
 public sealed class PodiumStance : Behaviour
 {
@@ -15,6 +18,10 @@ public sealed class PodiumStance : Behaviour
 
     public Rigidbody _body;
     public Rigidbody[] _parts = [];
+    /// <summary>Behaviours that drive the parts (the dance, nudges), paused with the figure.</summary>
+    public Behaviour[] _drivers = [];
+    /// <summary>The camera that shows the figure; when not set, the first camera of the figure's stage (its root).</summary>
+    public Camera _viewer;
     /// <summary>Upright spring: angular acceleration per radian of lean (1/s²) and damping per rad/s (1/s).</summary>
     public float _uprightStiffness = 250f;
     public float _uprightDamping = 25f;
@@ -27,6 +34,9 @@ public sealed class PodiumStance : Behaviour
     private Vector3 _lastPosition;
     private Quaternion _lastRotation;
     private int _stillSteps;
+    private bool _hidden;
+    private Behaviour[] _physics = [];
+    private (Vector3 Position, Quaternion Rotation)[] _restPoses = [];
 
     protected override void Start()
     {
@@ -39,12 +49,32 @@ public sealed class PodiumStance : Behaviour
         _homeLocal = transform.InverseTransformPoint(_body.transform.position);
         _lastPosition = transform.position;
         _lastRotation = transform.rotation;
+        if (_viewer == null)
+            _viewer = transform.root.GetComponentInChildren<Camera>(true);
+        var physics = new List<Behaviour>();
+        _restPoses = new (Vector3, Quaternion)[_parts.Length];
+        for (int i = 0; i < _parts.Length; i++)
+        {
+            if (_parts[i] == null)
+                continue;
+            var part = _parts[i].transform;
+            _restPoses[i] = (transform.InverseTransformPoint(part.position), Quaternion.Inverse(transform.rotation) * part.rotation);
+            physics.Add(_parts[i]);
+            physics.AddRange(part.GetComponents<Collider>());
+            physics.AddRange(part.GetComponents<SphericalJoint>());
+        }
+        _physics = physics.ToArray();
         Carry(true);
     }
 
     protected override void FixedUpdate()
     {
         if (_body == null)
+            return;
+        bool shown = _viewer == null || (_viewer.enabled && _viewer.gameObject.activeInHierarchy);
+        if (shown == _hidden)
+            Show(shown);
+        if (!shown)
             return;
         var t = transform;
         if (t.position != _lastPosition || t.rotation != _lastRotation)
@@ -79,6 +109,33 @@ public sealed class PodiumStance : Behaviour
         off -= Vector3.Dot(off, up) * up;
         var drift = _body.velocity - Vector3.Dot(_body.velocity, up) * up;
         _body.AddForce(off * _standStiffness - drift * _standDamping, ForceMode.Acceleration);
+    }
+
+    /// <summary>Takes the figure out of the simulation, or puts it back in its standing pose.</summary>
+    private void Show(bool shown)
+    {
+        _hidden = !shown;
+        if (shown)
+        {
+            for (int i = 0; i < _parts.Length; i++)
+            {
+                if (_parts[i] == null)
+                    continue;
+                var part = _parts[i].transform;
+                part.SetPositionAndRotation(transform.TransformPoint(_restPoses[i].Position), transform.rotation * _restPoses[i].Rotation);
+                _parts[i].velocity = Vector3.Zero;
+                _parts[i].angularVelocity = Vector3.Zero;
+            }
+            _stillSteps = 0;
+            Carry(true);
+        }
+        for (int i = 0; i < _physics.Length; i++)
+            _physics[i].enabled = shown;
+        for (int i = 0; i < _drivers.Length; i++)
+        {
+            if (_drivers[i] != null)
+                _drivers[i].enabled = shown;
+        }
     }
 
     private void Carry(bool carried)
