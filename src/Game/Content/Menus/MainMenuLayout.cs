@@ -80,6 +80,8 @@ public static class MainMenuLayout
         MenuStyle.Place(caption, new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(160f, 40f));
         var level = badge.gameObject.AddComponent<PlayerLevelController>();
         level._levelText = number;
+        // Low enough that the bubble, its tip pointing up, clears the badge and its caption.
+        level._tooltipOffset = new Vector2(70f, -256f);
         var button = badge.gameObject.AddComponent<Button>();
         button.colors = MenuStyle.ButtonTints;
         button.onClick.AddListener(level.OnClickPlayerLevel);

@@ -36,16 +36,20 @@ public static class TooltipBubble
 
         var title = UIFactory.CreateText(background.transform, "Title", "", 44, new Vector2(Size.X - 48f, 60f));
         title.color = _titleColor;
+        // Dark outlines blur letters on the light bubble.
+        title.outline = false;
         title.raycastTarget = false;
         MatchInterface.Place(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(Size.X - 48f, 60f));
         var description = UIFactory.CreateText(background.transform, "Description", "", 32, new Vector2(Size.X - 48f, 100f));
         description.color = _textColor;
+        description.outline = false;
         description.raycastTarget = false;
         MatchInterface.Place(description.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(Size.X - 48f, 100f));
 
         bubble._titleText = title;
         bubble._descriptionText = description;
         bubble._pointingUpBackground = background.gameObject;
+        bubble._pointer = pointer.rectTransform;
         return root.gameObject;
     }
 }

@@ -85,7 +85,7 @@ public sealed class TooltipController : Behaviour
         }
         _currentToolTip = Instantiate(template);
         _currentToolTip.transform.SetParent(parentTransform.transform, false);
-        Place(_currentToolTip.GetRectTransform(), position, parentTransform, customOffset, belowTarget, leftSide);
+        var shift = Place(_currentToolTip.GetRectTransform(), position, parentTransform, customOffset, belowTarget, leftSide);
         if (tooltipTemplate == null)
         {
             var bubble = _currentToolTip.GetComponent<TooltipInfoBubble>();
@@ -94,6 +94,8 @@ public sealed class TooltipController : Behaviour
                 bubble.SetTitle(titleText);
                 bubble.SetDescription(descriptionText);
                 bubble.PointDirection(belowTarget, leftSide);
+                // The tip points at the control, wherever the offset and the window edge put the bubble.
+                bubble.AimPointer(-OffsetFor(customOffset, belowTarget, leftSide).X - shift.X);
             }
         }
 
@@ -112,10 +114,11 @@ public sealed class TooltipController : Behaviour
         return new Vector2(leftSide ? DefaultOffsetX : -DefaultOffsetX, belowTarget ? -DefaultOffsetY : DefaultOffsetY);
     }
 
-    private static void Place(RectTransform tooltip, Vector3 position, RectTransform parent, Vector2 customOffset, bool belowTarget, bool leftSide)
+    /// <summary>Places the tooltip; returns how far (reference pixels) it was moved to stay inside the window.</summary>
+    private static Vector2 Place(RectTransform tooltip, Vector3 position, RectTransform parent, Vector2 customOffset, bool belowTarget, bool leftSide)
     {
         if (tooltip == null)
-            return;
+            return Vector2.Zero;
         var screen = RectTransformUtility.WorldToScreenPoint(null, position);
         var offset = OffsetFor(customOffset, belowTarget, leftSide) * InterfaceScale(parent);
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, screen + offset, null, out var local))
@@ -124,7 +127,7 @@ public sealed class TooltipController : Behaviour
         tooltip.anchorMin = parent.pivot;
         tooltip.anchorMax = parent.pivot;
         tooltip.anchoredPosition = local;
-        KeepOnScreen(tooltip, parent);
+        return KeepOnScreen(tooltip, parent);
     }
 
     /// <summary>Screen pixels per reference pixel of the interface the parent belongs to.</summary>
@@ -134,27 +137,33 @@ public sealed class TooltipController : Behaviour
         return scale > 0f && float.IsFinite(scale) ? scale : 1f;
     }
 
-    /// <summary>Moves the tooltip by the least amount that brings its rectangle inside the window.</summary>
-    private static void KeepOnScreen(RectTransform tooltip, RectTransform parent)
+    /// <summary>Reference pixels kept between the tooltip and the window's edge.</summary>
+    private const float EdgeMargin = 16f;
+
+    /// <summary>Moves the tooltip by the least amount that brings its rectangle inside the window, off its edge; returns the move in reference pixels.</summary>
+    private static Vector2 KeepOnScreen(RectTransform tooltip, RectTransform parent)
     {
         Canvas.ForceUpdateCanvases();
         var rect = tooltip.GetScreenRect();
-        float dx = Shift(rect.xMin, rect.xMax, Screen.width);
-        float dy = Shift(rect.yMin, rect.yMax, Screen.height);
+        float margin = EdgeMargin * InterfaceScale(parent);
+        float dx = Shift(rect.xMin, rect.xMax, Screen.width, margin);
+        float dy = Shift(rect.yMin, rect.yMax, Screen.height, margin);
         if (dx == 0f && dy == 0f)
-            return;
-        tooltip.anchoredPosition += new Vector2(dx, dy) / InterfaceScale(parent);
+            return Vector2.Zero;
+        var move = new Vector2(dx, dy) / InterfaceScale(parent);
+        tooltip.anchoredPosition += move;
         Canvas.ForceUpdateCanvases();
+        return move;
     }
 
-    private static float Shift(float min, float max, float size)
+    private static float Shift(float min, float max, float size, float margin)
     {
-        if (max - min >= size)
-            return -min;
-        if (min < 0f)
-            return -min;
-        if (max > size)
-            return size - max;
+        if (max - min >= size - 2f * margin)
+            return max - min >= size ? -min : (size - (max - min)) / 2f - min;
+        if (min < margin)
+            return margin - min;
+        if (max > size - margin)
+            return size - margin - max;
         return 0f;
     }
 }

@@ -11,6 +11,9 @@ public sealed class TooltipInfoBubble : Behaviour
     public Text _descriptionText;
     public GameObject _pointingUpBackground;
 
+    /// <summary>The bubble's tip, may be absent: on the side facing the target, across from it where the window allows.</summary>
+    public RectTransform _pointer;
+
     public void SetTitle(string text)
     {
         if (_titleText != null)
@@ -31,7 +34,25 @@ public sealed class TooltipInfoBubble : Behaviour
             return;
         var p = rt.localPosition;
         rt.localPosition = new Vector3(p.X, pointUp ? PointingUpY : 0f, p.Z);
+        if (_pointer != null)
+        {
+            float edge = pointUp ? 1f : 0f;
+            _pointer.anchorMin = new Vector2(_pointer.anchorMin.X, edge);
+            _pointer.anchorMax = new Vector2(_pointer.anchorMax.X, edge);
+        }
     }
+
+    /// <summary>Moves the tip along its edge to <paramref name="x"/> (reference pixels from the bubble's centre), kept clear of the rounded corners.</summary>
+    public void AimPointer(float x)
+    {
+        if (_pointer == null || _pointingUpBackground == null)
+            return;
+        float half = _pointingUpBackground.GetRectTransform().rect.width / 2f - PointerCornerClearance;
+        var at = _pointer.anchoredPosition;
+        _pointer.anchoredPosition = new Vector2(Math.Clamp(x, -Math.Max(0f, half), Math.Max(0f, half)), at.Y);
+    }
+
+    private const float PointerCornerClearance = 48f;
 
     /// <summary>Bound to the bubble itself.</summary>
     public void OnClickTooltip() => Destroy(gameObject);

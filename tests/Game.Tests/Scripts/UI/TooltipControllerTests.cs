@@ -80,6 +80,34 @@ public sealed class TooltipControllerTests : EngineTest
         Assert.Equal(14f, tip.GetComponent<TooltipInfoBubble>()._pointingUpBackground.GetRectTransform().localPosition.Y);
     }
 
+    /// <summary>The tip sits on the side facing the control and points at it, also where the window edge moved the bubble; the bubble keeps off the edge.</summary>
+    [Theory]
+    [InlineData(0.5f, 0.5f, true, false, 1280, 720)]
+    [InlineData(0.5f, 0.5f, false, true, 1920, 1080)]
+    [InlineData(0f, 1f, true, true, 1280, 720)]
+    [InlineData(0f, 0f, false, true, 1920, 1080)]
+    [InlineData(1f, 1f, true, false, 800, 600)]
+    public void The_tip_faces_the_control_and_points_at_it_and_the_bubble_keeps_off_the_window_edge(float ax, float ay, bool below, bool leftSide, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var anchor = new Vector2(ax, ay);
+        var target = LockedButton(anchor, new Vector2(ax < 0.5f ? 110f : ax > 0.5f ? -110f : 0f, ay < 0.5f ? 110f : ay > 0.5f ? -110f : 0f));
+        _tooltips.ShowTooltip(null, target.transform.position, _menu, Vector2.Zero, "T", "D", below, leftSide);
+        Canvas.ForceUpdateCanvases();
+
+        var bubble = _tooltips.CurrentToolTip.GetComponent<TooltipInfoBubble>();
+        var tip = bubble._pointer.GetScreenRect().center;
+        var background = bubble._pointingUpBackground.GetRectTransform().GetScreenRect();
+        var control = ScreenCentre(target.gameObject);
+        float scale = Math.Min(width / 1920f, height / 1080f);
+        // Screen y grows upwards: a bubble below its control has its tip on its top edge.
+        Assert.Equal(below ? background.yMax : background.yMin, tip.Y, 1);
+        Assert.Equal(control.X, tip.X, 1);
+        var rect = _tooltips.CurrentToolTip.GetRectTransform().GetScreenRect();
+        float margin = 16f * scale - 0.01f;
+        Assert.True(rect.xMin >= margin && rect.yMin >= margin && rect.xMax <= width - margin && rect.yMax <= height - margin, $"{rect} within {margin:F1} px of the {width}x{height} window's edge");
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1280, 720)]
     [InlineData(1f, 1f, 1920, 1080)]
