@@ -111,6 +111,10 @@ public static class LootBoxMenus
         gate._camera = stage.Camera;
         gate._stage = stage.Root.transform;
         gate._views = views.Where(v => v != null).ToList();
+        // On the stage itself: the screens hide the camera's object with them.
+        var rest = stage.Root.AddComponent<SimulateWhileShown>();
+        rest._stage = stage.Root.transform;
+        rest._views = gate._views;
     }
 
     private static void ClearPortraits(Transform view)
