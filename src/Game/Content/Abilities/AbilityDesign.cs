@@ -45,7 +45,10 @@ public abstract class AbilityDesign
     /// <summary>The ability's template: the ability object a car instantiates when its hero is mounted.</summary>
     public Template Template => _template ??= new Template(TemplateName, Build);
 
-    public string TemplateName => $"Ability{Ability}";
+    public string TemplateName => $"Ability{Ability}{Variant}";
+
+    /// <summary>Tells apart two tunings of one ability (heroes that share an ability but not its feel); empty for the ability's own record.</summary>
+    public string Variant { get; init; } = "";
 
     /// <summary>Adds the ability's behaviour to <paramref name="go"/>.</summary>
     protected abstract AbilityBase AddBehaviour(GameObject go);

@@ -13,21 +13,31 @@ namespace NogginDerby.Game.Content.Abilities;
 public static class AbilityDesigns
 {
     public const float JumpCooldown = 4f;
-    public const float JumpForce = 190f;
+    public const float JumpForce = 115f;
 
-    public const float NitroCooldown = 3.5f;
-    public const float NitroForce = 230f;
+    public const float NitroCooldown = 4.5f;
+    public const float NitroForce = 200f;
     public const float NitroStartChargeForce = -45f;
 
     public const float PushCooldown = 5f;
     public const float PushRadius = 120f;
     public const float PushForce = 260f;
 
+    /// <summary>Rams' shove: short and hard, and soon ready again.</summary>
+    public const float ShoveCooldown = 4f;
+    public const float ShoveRadius = 95f;
+    public const float ShoveForce = 280f;
+
+    /// <summary>Merlo's magic blast: a wide reach, a gentler throw, a longer wait.</summary>
+    public const float BlastCooldown = 6f;
+    public const float BlastRadius = 155f;
+    public const float BlastForce = 230f;
+
     public const float ShieldCooldown = 7f;
     public const float ShieldDuration = 2f;
     public const float ShieldRadius = 19f;
 
-    public const float SlamCooldown = 4.5f;
+    public const float SlamCooldown = 3.5f;
     public static readonly Vector2 SlamStartChargeForce = new(0f, 60f);
     public static readonly Vector2 SlamForce = new(0f, -380f);
 
@@ -69,10 +79,19 @@ public static class AbilityDesigns
         },
     };
 
-    public static AbilityDesign Push { get; } = new AbilityDesign<AbilityPush>
+    public static AbilityDesign Push { get; } = PushDesign("", PushCooldown, PushRadius, PushForce);
+
+    /// <summary>The push as Rams throws it.</summary>
+    public static AbilityDesign Shove { get; } = PushDesign("Shove", ShoveCooldown, ShoveRadius, ShoveForce);
+
+    /// <summary>The push as Merlo casts it.</summary>
+    public static AbilityDesign MagicBlast { get; } = PushDesign("MagicBlast", BlastCooldown, BlastRadius, BlastForce);
+
+    private static AbilityDesign PushDesign(string variant, float cooldown, float radius, float force) => new AbilityDesign<AbilityPush>
     {
         Ability = HeroAbility.Push,
-        Cooldown = PushCooldown,
+        Variant = variant,
+        Cooldown = cooldown,
         EffectPosition = AbilityBase.EffectPosition.Body,
         ActivationEffect = AbilityEffects.PushBlast,
         Sound = AudioKey.Punch,
@@ -82,8 +101,8 @@ public static class AbilityDesigns
         IconColor = new Color(1f, 0.86f, 0.2f),
         Tuning = push =>
         {
-            push._radius = PushRadius;
-            push._force = PushForce;
+            push._radius = radius;
+            push._force = force;
             push._resetVelocity = true;
         },
     };

@@ -45,8 +45,10 @@ public static class StartScene
         MatchInterface.Place(link.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(900f, 110f));
         link.onClick.AddListener(controller.OnClickShowTerms);
         var accept = UIFactory.CreateButton(panel.transform, "AcceptButton", AcceptLabel, new Vector2(420f, 140f), _acceptColor, 60);
-        MatchInterface.Place(accept.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(420f, 140f));
+        MatchInterface.Place(accept.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(420f, 140f));
         accept.onClick.AddListener(controller.OnClickOk);
+        // The keyboard works the panel too: accept takes the focus when it appears, Tab reaches the link.
+        panel.gameObject.AddComponent<MenuKeys>()._firstSelected = accept;
 
         controller.termsPanel = panel.gameObject;
         controller._acceptButton = accept;

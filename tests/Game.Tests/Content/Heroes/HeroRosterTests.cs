@@ -47,6 +47,23 @@ public sealed class HeroRosterTests : EngineTest
     }
 
     [Fact]
+    public void Heroes_that_share_an_ability_each_have_their_own_tuning_of_it()
+    {
+        foreach (var shared in HeroRoster.Looks.GroupBy(l => l.Ability.Ability).Where(g => g.Count() > 1))
+        {
+            var tunings = shared.Select(l =>
+            {
+                var ability = Object.Instantiate(l.Ability.Template).GetComponent<AbilityBase>();
+                return ability is AbilityPush push ? (push.CoolDown, push._radius, push._force) : (ability.CoolDown, 0f, 0f);
+            }).ToList();
+            Assert.Equal(tunings.Count, tunings.Distinct().Count());
+            Assert.Equal(shared.Count(), shared.Select(l => l.Ability.TemplateName).Distinct().Count());
+        }
+        Assert.Contains(HeroRoster.Looks, l => l.Ability.Ability == HeroAbility.Push && l.HeroName == "Rams");
+        Assert.Contains(HeroRoster.Looks, l => l.Ability.Ability == HeroAbility.Push && l.HeroName == "Merlo");
+    }
+
+    [Fact]
     public void Every_ability_has_one_record_whose_template_carries_its_behaviour_and_whose_icon_is_its_own()
     {
         Assert.Equal(Enum.GetValues<HeroAbility>(), AbilityDesigns.All.Select(a => a.Ability));

@@ -1,3 +1,4 @@
+using NogginDerby.Engine.Input;
 using NogginDerby.Engine.Storage;
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Content.Scenes;
@@ -76,6 +77,36 @@ public sealed class TermsControllerTests : EngineTest
 
         Relaunch();
         Assert.Equal(1, StoredSettings.GetInt(StoredKeys.TermsAccepted));
+    }
+
+    [Fact]
+    public void The_keyboard_alone_opens_the_terms_page_and_accepts_when_the_panel_appears()
+    {
+        var terms = OpenStartScene();
+        Frames(60);
+        Assert.True(terms.termsPanel.activeInHierarchy);
+        Assert.True(NavigationInput.keyboardEnabled);
+        Assert.Equal("AcceptButton", EventSystem.currentSelectedGameObject?.name);
+
+        Key(KeyCode.Tab);
+        Assert.Equal("TermsLink", EventSystem.currentSelectedGameObject?.name);
+        Key(KeyCode.Return);
+        Assert.Equal([ServiceLinks.TermsPageUrl], _opened);
+        Assert.False(MainLoaded);
+
+        Key(KeyCode.Tab);
+        Assert.Equal("AcceptButton", EventSystem.currentSelectedGameObject?.name);
+        Key(KeyCode.Space);
+        Assert.True(MainLoaded);
+        Assert.Equal(1, StoredSettings.GetInt(StoredKeys.TermsAccepted));
+    }
+
+    private static void Key(KeyCode key)
+    {
+        InputState.PressKey(key);
+        Frame();
+        InputState.ReleaseKey(key);
+        Frames(2);
     }
 
     [Fact]
