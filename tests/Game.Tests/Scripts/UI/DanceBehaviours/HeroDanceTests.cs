@@ -100,7 +100,7 @@ public sealed class HeroDanceTests : EngineTest
         var pushes = Record(60 * 6);
 
         // The first push comes in the very first frame, the one the dance starts in.
-        Assert.Equal(pushes[0].Time, 1f / 60f, 4);
+        Assert.Equal(1f / 60f, pushes[0].Time, 4);
         var sizes = pushes.Select(p => p.Pushes.Sum(c => c.Length())).Take(10).ToArray();
         float[] expected = [60f, 78f, 101.4f, 131.82f, 171.37f, 222.78f, 289.61f, 376.49f, 60f, 78f];
         for (int i = 0; i < expected.Length; i++)
