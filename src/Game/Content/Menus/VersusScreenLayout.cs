@@ -15,6 +15,8 @@ public static class VersusScreenLayout
 {
     public static readonly Vector2 SideSize = new(760f, 640f);
     public const float PortraitSize = 200f;
+    /// <summary>Height of the podium view's centre above its side panel's bottom edge.</summary>
+    private const float PodiumViewBottom = 170f;
 
     public static VersusScreenController Build(Transform parent)
     {
@@ -26,9 +28,11 @@ public static class VersusScreenLayout
         Side(screen.transform, "PlayerSide", -500f, PortraitBars.Blue, out var playerName, out controller._playerLevelText, out controller._playerPortraits);
         playerName.text = "You";
         var opponent = Side(screen.transform, "OpponentSide", 500f, PortraitBars.Red, out controller._opponentNameText, out controller._opponentLevelText, out controller._opponentPortraits);
-        var glow = UIFactory.CreatePanel(opponent, "AppearEffect", new Vector2(700f, 280f), new Color(1f, 0.8f, 0.25f, 0.35f), 60);
+        // A frame around the podium view, clear of the level badge and its caption above it.
+        var glowSize = new Vector2(SideSize.X - 60f + 32f, 264f);
+        var glow = UIFactory.CreatePanel(opponent, "AppearEffect", glowSize, new Color(1f, 0.8f, 0.25f, 0.35f), 36);
         glow.raycastTarget = false;
-        MenuStyle.Place(glow, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(700f, 280f));
+        MenuStyle.Place(glow, new Vector2(0.5f, 0f), new Vector2(0f, PodiumViewBottom), glowSize);
         // Behind the portraits.
         glow.transform.SetSiblingIndex(1);
         controller._appearEffect = glow.gameObject;
@@ -63,7 +67,7 @@ public static class VersusScreenLayout
         MenuStyle.Place(caption, new Vector2(0.5f, 1f), new Vector2(0f, -288f), new Vector2(200f, 40f));
 
         var view = UIFactory.CreateElement(side.transform, "PodiumView", new Vector2(SideSize.X - 60f, 260f));
-        MenuStyle.Place(view, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(SideSize.X - 60f, 260f));
+        MenuStyle.Place(view, new Vector2(0.5f, 0f), new Vector2(0f, PodiumViewBottom), new Vector2(SideSize.X - 60f, 260f));
         portraits = new Image[3];
         for (int i = 0; i < 3; i++)
         {
