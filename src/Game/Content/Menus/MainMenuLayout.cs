@@ -91,8 +91,9 @@ public static class MainMenuLayout
     /// <summary>The challenges button, locked until a level the game does not reach yet: a tap says so in a tooltip.</summary>
     private static void LockedChallenges(Transform root)
     {
-        var button = MenuStyle.Button(root, "ChallengesButton", "CHALLENGES", new Vector2(360f, 110f), new Color(0.3f, 0.32f, 0.42f, 0.95f), 40);
-        MenuStyle.Place(button, new Vector2(0f, 0f), new Vector2(220f, 130f), new Vector2(360f, 110f));
+        // 40 px from the window's edge and 40 px from the edit button.
+        var button = MenuStyle.Button(root, "ChallengesButton", "CHALLENGES", new Vector2(340f, 110f), new Color(0.3f, 0.32f, 0.42f, 0.95f), 40);
+        MenuStyle.Place(button, new Vector2(0f, 0f), new Vector2(210f, 130f), new Vector2(340f, 110f));
         var locked = button.gameObject.AddComponent<LockedUIButtonController>();
         button.onClick.AddListener(locked.OnClickChallenges);
     }
