@@ -22,7 +22,8 @@ public static class SettingsScreen
     private static readonly Color _closeColor = new(0.22f, 0.72f, 0.36f);
     private static readonly Color _supportColor = new(0.45f, 0.3f, 0.7f);
     private static readonly Color _labelColor = new(0.8f, 0.85f, 1f);
-    private static readonly Color _chosenColor = new(1f, 0.8f, 0.25f);
+    /// <summary>Green, not the focus ring's yellow: with the keyboard the frame of the layout in use must not pass for the focus.</summary>
+    public static readonly Color ChosenColor = new(0.35f, 0.85f, 0.45f);
     private static readonly Vector2 _panelSize = new(1240f, 940f);
 
     public static SettingsController Build(InputManager input)
@@ -52,7 +53,7 @@ public static class SettingsScreen
 
         Label(p, "ControlsLabel", "CONTROLS", new Vector2(-420f, 10f));
         // Behind the choices, so it frames the one in use.
-        var marker = UIFactory.CreatePanel(p, "ChosenLayout", new Vector2(LayoutWidth + 16f, 136f), _chosenColor, 44);
+        var marker = UIFactory.CreatePanel(p, "ChosenLayout", new Vector2(LayoutWidth + 16f, 136f), ChosenColor, 44);
         marker.raycastTarget = false;
         MatchInterface.Place(marker.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(LayoutX(0), 10f), new Vector2(LayoutWidth + 16f, 136f));
         var chosen = panel.gameObject.AddComponent<ButtonLayoutChoice>();
@@ -69,7 +70,7 @@ public static class SettingsScreen
             chosen._choices[i] = choice.rectTransform;
         }
         var inUse = UIFactory.CreateText(p, "ChosenLayoutName", "", 30, new Vector2(800f, 36f));
-        inUse.color = _chosenColor;
+        inUse.color = ChosenColor;
         inUse.raycastTarget = false;
         MatchInterface.Place(inUse.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(LayoutX(1), -84f), new Vector2(800f, 36f));
         chosen._chosenLabel = inUse;

@@ -34,4 +34,13 @@ public sealed class SettingsScreenTests : EngineTest
             }
         }
     }
+
+    [Fact]
+    public void The_frame_of_the_layout_in_use_does_not_look_like_the_focus_ring()
+    {
+        var ring = EventSystem.focusRing.color;
+        var chosen = SettingsScreen.ChosenColor;
+        float distance = MathF.Abs(ring.r - chosen.r) + MathF.Abs(ring.g - chosen.g) + MathF.Abs(ring.b - chosen.b);
+        Assert.True(distance > 0.5f, $"layout frame {chosen} next to focus ring {ring}");
+    }
 }
