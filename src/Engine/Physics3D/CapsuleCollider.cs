@@ -102,17 +102,7 @@ public sealed class CapsuleCollider : Collider
         float t = Math.Clamp(Vector3.Dot(point - c, Axis), -half, half);
         var d = point - (c + Axis * t);
         float reach = r + radius;
-        float lengthSquared = d.LengthSquared();
-        if (lengthSquared >= reach * reach)
-        {
-            normal = default;
-            depth = 0f;
-            return false;
-        }
-        float length = MathF.Sqrt(lengthSquared);
-        normal = length > 1e-6f ? d / length : Vector3.UnitY;
-        depth = reach - length;
-        return true;
+        return RoundPenetration(d, reach, out normal, out depth);
     }
 
     internal override float BoundingRadius(Vector3 scale)

@@ -84,6 +84,25 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal abstract bool Penetration(Vector3 point, float radius, Vector3 scale, out Vector3 normal, out float depth);
 
+    /// <summary>
+    /// How far a sphere whose centre lies <paramref name="offset"/> from the nearest point of a round shape's core
+    /// sinks into it, when the two radii add up to <paramref name="reach"/>; the normal points out of the shape.
+    /// </summary>
+    private protected static bool RoundPenetration(Vector3 offset, float reach, out Vector3 normal, out float depth)
+    {
+        float lengthSquared = offset.LengthSquared();
+        if (lengthSquared >= reach * reach)
+        {
+            normal = default;
+            depth = 0f;
+            return false;
+        }
+        float length = MathF.Sqrt(lengthSquared);
+        normal = length > 1e-6f ? offset / length : Vector3.UnitY;
+        depth = reach - length;
+        return true;
+    }
+
     /// <summary>Radius of a ball round the shape's centre that holds all of it (for a quick rejection); infinite for a plane.</summary>
     internal abstract float BoundingRadius(Vector3 scale);
 

@@ -40,17 +40,7 @@ public sealed class SphereCollider : Collider
     {
         var d = point - center * scale;
         float reach = Scaled(scale) + radius;
-        float lengthSquared = d.LengthSquared();
-        if (lengthSquared >= reach * reach)
-        {
-            normal = default;
-            depth = 0f;
-            return false;
-        }
-        float length = MathF.Sqrt(lengthSquared);
-        normal = length > 1e-6f ? d / length : Vector3.UnitY;
-        depth = reach - length;
-        return true;
+        return RoundPenetration(d, reach, out normal, out depth);
     }
 
     internal override float BoundingRadius(Vector3 scale) => Scaled(scale);
