@@ -61,8 +61,9 @@ public static class MainMenuLayout
         var play = MenuStyle.Button(root.transform, "PlayButton", "PLAY", new Vector2(520f, 170f), MenuStyle.Play, 80);
         MenuStyle.Place(play, new Vector2(0.5f, 0f), new Vector2(300f, 135f), new Vector2(520f, 170f));
         play.onClick.AddListener(mainUI.OnClickPlayButton);
-        var twoPlayers = MenuStyle.Button(root.transform, "TwoPlayersButton", "2 PLAYERS", new Vector2(340f, 120f), MenuStyle.Action, 46);
-        MenuStyle.Place(twoPlayers, new Vector2(0.5f, 0f), new Vector2(770f, 130f), new Vector2(340f, 120f));
+        // 40 px from the window's edge and 40 px from the play button.
+        var twoPlayers = MenuStyle.Button(root.transform, "TwoPlayersButton", "2 PLAYERS", new Vector2(320f, 120f), MenuStyle.Action, 46);
+        MenuStyle.Place(twoPlayers, new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(320f, 120f));
         twoPlayers.onClick.AddListener(mainUI.OnClickTwoPlayersButton);
         Breathing.Add(play.transform, 0.04f, 0.8f);
         root.gameObject.AddComponent<MenuKeys>()._firstSelected = play;

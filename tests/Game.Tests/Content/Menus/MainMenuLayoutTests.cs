@@ -21,4 +21,22 @@ public sealed class MainMenuLayoutTests : EngineTest
         for (int i = 1; i < row.Count; i++)
             Assert.True(row[i].Rect.xMin - row[i - 1].Rect.xMax >= 24f, $"{row[i - 1].Name} {row[i - 1].Rect} and {row[i].Name} {row[i].Rect} are closer than 24 px");
     }
+
+    /// <summary>The bottom row's outer buttons keep the 40 px margin from the window's side edges, scaled with the interface.</summary>
+    [Theory]
+    [InlineData("ChallengesButton", false, 1920, 1080)]
+    [InlineData("TwoPlayersButton", true, 1920, 1080)]
+    [InlineData("ChallengesButton", false, 1280, 720)]
+    [InlineData("TwoPlayersButton", true, 1280, 720)]
+    public void The_bottom_rows_outer_buttons_keep_40_px_from_the_window_edge(string name, bool rightEdge, int width, int height)
+    {
+        GameOpening.Open(new GameLaunch());
+        Screen.SetSize(width, height);
+        Canvas.ForceUpdateCanvases();
+        Frame();
+        var menu = Object.FindObjectOfType<MainMenuController>();
+        var rect = menu.transform.Find(name).GetRectTransform().GetScreenRect();
+        float scale = Math.Min(width / 1920f, height / 1080f);
+        Assert.Equal(40f * scale, rightEdge ? width - rect.xMax : rect.xMin, 1);
+    }
 }
