@@ -35,7 +35,8 @@ public sealed class LootBoxController : Behaviour
     public GameObject _openNowText;
     public GameObject _backgroundRotatingGlow;
 
-    public static readonly Vector2 TooltipOffset = new(300f, 0f);
+    /// <summary>Below the meter, level with the level badge's bubble, so it clears the meter and the title.</summary>
+    public static readonly Vector2 TooltipOffset = new(0f, -256f);
 
     // The balance the meter last showed this run; -1 before its first showing.
     private static int _lastShown = -1;
@@ -199,7 +200,7 @@ public sealed class LootBoxController : Behaviour
             Debug.LogWarning("[LootBoxController] No tooltip controller in the scene; the meter's tooltip is not shown.");
             return;
         }
-        tooltips.ShowTooltip(null, transform.position, transform.parent?.GetRectTransform(), TooltipOffset, TooltipTitle, TooltipDescription, false, true);
+        tooltips.ShowTooltip(null, transform.position, transform.parent?.GetRectTransform(), TooltipOffset, TooltipTitle, TooltipDescription, true, true);
     }
 
     private void ShowScreen()

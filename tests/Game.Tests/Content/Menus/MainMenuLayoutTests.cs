@@ -39,4 +39,36 @@ public sealed class MainMenuLayoutTests : EngineTest
         float scale = Math.Min(width / 1920f, height / 1080f);
         Assert.Equal(40f * scale, rightEdge ? width - rect.xMax : rect.xMin, 1);
     }
+
+    /// <summary>A menu tooltip lies beside its control: clear of it, of the title, and inside the window.</summary>
+    [Theory]
+    [InlineData("CrystalMeter", 1920, 1080)]
+    [InlineData("CrystalMeter", 1280, 720)]
+    [InlineData("PlayerLevel", 1920, 1080)]
+    [InlineData("PlayerLevel", 1280, 720)]
+    public void A_menu_tooltip_clears_its_control_and_the_title(string control, int width, int height)
+    {
+        GameOpening.Open(new GameLaunch());
+        Screen.SetSize(width, height);
+        Canvas.ForceUpdateCanvases();
+        Frame();
+        var menu = Object.FindObjectOfType<MainMenuController>();
+        var target = menu.transform.Find(control);
+        if (target.GetComponent<LootBoxController>() is { } meter)
+            meter.OnClickOpenLootBox();
+        else
+            target.GetComponent<PlayerLevelController>().OnClickPlayerLevel();
+        Frame();
+        Canvas.ForceUpdateCanvases();
+
+        var tip = TooltipController.Instance.CurrentToolTip;
+        Assert.NotNull(tip);
+        var bubble = tip.GetRectTransform().GetScreenRect();
+        foreach (var covered in new[] { control, "Title" })
+        {
+            var rect = menu.transform.Find(covered).GetRectTransform().GetScreenRect();
+            Assert.False(bubble.Overlaps(rect), $"{control}'s tooltip {bubble} lies over {covered} {rect}");
+        }
+        Assert.True(bubble.xMin >= 0f && bubble.yMin >= 0f && bubble.xMax <= width && bubble.yMax <= height, $"{control}'s tooltip {bubble} is cut off");
+    }
 }
