@@ -35,6 +35,7 @@ public static class VersusScreenLayout
         MenuStyle.Place(glow, new Vector2(0.5f, 0f), new Vector2(0f, PodiumViewBottom), glowSize);
         // Behind the portraits.
         glow.transform.SetSiblingIndex(1);
+        glow.gameObject.AddComponent<UIFader>();
         controller._appearEffect = glow.gameObject;
 
         var vs = MenuStyle.Label(screen.transform, "VS", "VS", 170, new Vector2(300f, 200f), MenuStyle.Gold);

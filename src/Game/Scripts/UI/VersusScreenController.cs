@@ -113,6 +113,18 @@ public sealed class VersusScreenController : Behaviour
         }
     }
 
+    /// <summary>The glow fades in where it has a fader, so it does not flash on.</summary>
+    private void ShowAppearEffect()
+    {
+        if (_appearEffect == null)
+            return;
+        var fader = _appearEffect.GetComponent<UIFader>();
+        if (fader != null)
+            fader.Show();
+        else
+            _appearEffect.SetActive(true);
+    }
+
     private IEnumerator SetOpponentFoundText()
     {
         for (int i = 0; i < _waitTime / 2; i++)
@@ -121,7 +133,7 @@ public sealed class VersusScreenController : Behaviour
             yield return new WaitForSeconds(0.2f);
             _currentTextIndex = (_currentTextIndex + 1) % _loadingTexts.Count;
         }
-        _appearEffect?.SetActive(true);
+        ShowAppearEffect();
         SetText(_loadingText, "Opponent Found!");
         var heroes = HeroFactory.Instance;
         int[] heroIds = heroes != null ? heroes.InitHeroTeams() : [-1, -1, -1];

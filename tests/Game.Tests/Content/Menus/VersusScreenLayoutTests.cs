@@ -1,5 +1,6 @@
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Content.Menus;
+using NogginDerby.Game.Scripts.UI;
 
 namespace NogginDerby.Game.Tests.Content.Menus;
 
@@ -21,5 +22,6 @@ public sealed class VersusScreenLayoutTests : EngineTest
         Assert.True(Of("OpponentSide").Contains(glow.min) && Of("OpponentSide").Contains(glow.max), $"glow {glow} leaves its side");
         foreach (var above in new[] { "OpponentSide/LevelBadge", "OpponentSide/LevelCaption", "OpponentSide/Name" })
             Assert.False(glow.Overlaps(Of(above)), $"glow {glow} overlaps {above} {Of(above)}");
+        Assert.Equal(0.4f, versus._appearEffect.GetComponent<UIFader>().fadeTime);
     }
 }

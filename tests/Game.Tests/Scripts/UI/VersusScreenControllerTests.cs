@@ -78,6 +78,20 @@ public sealed class VersusScreenControllerTests : EngineTest
 
     private IEnumerable<string> Loading() => _timeline.Where(e => e.What.StartsWith("Loading=")).Select(e => e.What["Loading=".Length..]);
 
+    [Fact]
+    public void The_opponent_found_glow_fades_in_over_its_fader_time_instead_of_flashing_on()
+    {
+        Build(10);
+        var fader = _screen._appearEffect.AddComponent<UIFader>();
+        Run(1.05);
+        Assert.True(_screen._appearEffect.activeSelf);
+        Assert.InRange(fader.cg.alpha, 0f, 0.3f);
+        Run(0.2);
+        Assert.InRange(fader.cg.alpha, 0.3f, 0.9f);
+        Run(0.3);
+        Assert.Equal(1f, fader.cg.alpha);
+    }
+
     [Theory]
     [InlineData(10, 10, 5, 1.0)]
     [InlineData(19, 19, 9, 1.8)]
