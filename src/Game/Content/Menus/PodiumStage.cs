@@ -12,7 +12,14 @@ namespace NogginDerby.Game.Content.Menus;
 public static class PodiumStage
 {
     public const float PodiumTop = 1000f;
-    public const float Spacing = 32f;
+    /// <summary>Between podiums, and the height each square third of the view takes in, so each podium sits in its third's middle.</summary>
+    public const float Spacing = 42f;
+
+    /// <summary>The lowest point of a podium's base, below its top.</summary>
+    public const float BaseDepth = 9f;
+
+    /// <summary>The height above the podium tops the camera looks at: the base shows whole, with a little room, below the tallest figure.</summary>
+    private const float ViewCentre = 10f;
     public const float ReelDrop = 45f;
     public const int TexelsPerPodium = 240;
 
@@ -51,10 +58,12 @@ public static class PodiumStage
         cameraObject.transform.SetParent(root.transform, false);
         // Looking a little down on the row: the three podiums fill the width, the figures the height.
         const float distance = 420f;
-        cameraObject.transform.localPosition = Podium(1) + new Vector3(0f, 24f, -distance);
-        cameraObject.transform.localRotation = Rotation.Euler(1.6f, 0f, 0f);
+        const float pitch = 1.6f;
+        float height = ViewCentre + distance * MathF.Tan(pitch * Mathf.Deg2Rad);
+        cameraObject.transform.localPosition = Podium(1) + new Vector3(0f, height, -distance);
+        cameraObject.transform.localRotation = Rotation.Euler(pitch, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 2f * MathF.Atan(Spacing * 0.5f / distance) * Mathf.Rad2Deg * 1.08f;
+        camera.fieldOfView = 2f * MathF.Atan(Spacing * 0.5f / distance) * Mathf.Rad2Deg;
         camera.nearClipPlane = 50f;
         camera.farClipPlane = 2000f;
         camera.clearFlags = CameraClearFlags.SolidColor;
@@ -92,7 +101,7 @@ public static class PodiumStage
         // A stepped drum: the top face at the local origin, where a figure's feet stand.
         var upright = Matrix4x4.CreateRotationX(-MathF.PI * 0.5f);
         b.Push(upright * Matrix4x4.CreateTranslation(0f, -2.5f, 0f)).AddCylinder(Vector3.Zero, 9.5f, 5f, 16, _stone, accent).Pop();
-        b.Push(upright * Matrix4x4.CreateTranslation(0f, -7f, 0f)).AddCylinder(Vector3.Zero, 11.5f, 4f, 16, (_stone * 0.85f).WithAlpha(1f), _trim).Pop();
+        b.Push(upright * Matrix4x4.CreateTranslation(0f, 2f - BaseDepth, 0f)).AddCylinder(Vector3.Zero, 11.5f, 4f, 16, (_stone * 0.85f).WithAlpha(1f), _trim).Pop();
         return b.ToMesh("Podium");
     }
 }
