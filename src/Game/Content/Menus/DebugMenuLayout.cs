@@ -5,7 +5,7 @@ using NogginDerby.Game.Scripts.UI;
 namespace NogginDerby.Game.Content.Menus;
 
 /// <summary>
-/// The development build's debug panel in the main menu's bottom right corner: crystals in and out,
+/// The development build's debug panel in the main menu's left strip: crystals in and out,
 /// unlocking and equipping the heroes beyond the starters, locking all, and the hero camera
 /// toggle with its status line. It hides itself in a release build. Sizes are reference pixels.
 /// </summary>
@@ -17,40 +17,45 @@ public static class DebugMenuLayout
     private static readonly Color _panelColor = new(0.05f, 0.05f, 0.08f, 0.85f);
     private static readonly Color _buttonColor = new(0.36f, 0.2f, 0.46f);
 
+    private const float Pitch = 56f;
+    private const float FirstY = -72f;
+    private const int Items = 10;
+    public static readonly Vector2 PanelSize = new(_buttonSize.X + 40f, -FirstY + (Items - 1) * Pitch + _buttonSize.Y * 0.5f + 24f);
+
     public static DebugMenu Build(Transform parent)
     {
-        var panel = UIFactory.CreatePanel(parent, "DebugMenu", new Vector2(380f, 350f), _panelColor, 16);
-        MenuStyle.Place(panel, new Vector2(1f, 0f), new Vector2(-205f, 190f), new Vector2(380f, 350f));
-        var title = MenuStyle.Label(panel.transform, "Title", "DEBUG", 26, new Vector2(340f, 34f), MenuStyle.Gold);
-        MenuStyle.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(340f, 34f));
+        var panel = UIFactory.CreatePanel(parent, "DebugMenu", PanelSize, _panelColor, 16);
+        // One column in the strip left of the line-up, between the level badge and the challenges button, so it covers none of the menu.
+        MenuStyle.Place(panel, new Vector2(0f, 0f), new Vector2(40f + PanelSize.X * 0.5f, 209f + PanelSize.Y * 0.5f), PanelSize);
+        var title = MenuStyle.Label(panel.transform, "Title", "DEBUG", 26, new Vector2(_buttonSize.X, 34f), MenuStyle.Gold);
+        MenuStyle.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(_buttonSize.X, 34f));
         var menu = panel.gameObject.AddComponent<DebugMenu>();
 
-        int row = 0;
-        Row(panel.transform, ref row, ($"+{CrystalStep} CRYSTALS", () => menu.OnClickAddCrystalsDebug(CrystalStep)),
-            ($"-{CrystalStep} CRYSTALS", () => menu.OnClickSpendCrystalsDebug(CrystalStep)));
-        Row(panel.transform, ref row, ("UNLOCK 3", () => menu.UnlockHero(3)), ("UNLOCK 4", () => menu.UnlockHero(4)));
-        Row(panel.transform, ref row, ("UNLOCK 5", () => menu.UnlockHero(5)), ("LOCK ALL", menu.LockHeroes));
-        Row(panel.transform, ref row, ("3 IN SLOT 1", () => menu.EquipHero(0, 3)), ("4 IN SLOT 2", () => menu.EquipHero(1, 4)));
+        int item = 0;
+        Item(panel.transform, ref item, $"+{CrystalStep} CRYSTALS", () => menu.OnClickAddCrystalsDebug(CrystalStep));
+        Item(panel.transform, ref item, $"-{CrystalStep} CRYSTALS", () => menu.OnClickSpendCrystalsDebug(CrystalStep));
+        Item(panel.transform, ref item, "UNLOCK 3", () => menu.UnlockHero(3));
+        Item(panel.transform, ref item, "UNLOCK 4", () => menu.UnlockHero(4));
+        Item(panel.transform, ref item, "UNLOCK 5", () => menu.UnlockHero(5));
+        Item(panel.transform, ref item, "LOCK ALL", menu.LockHeroes);
+        Item(panel.transform, ref item, "3 IN SLOT 1", () => menu.EquipHero(0, 3));
+        Item(panel.transform, ref item, "4 IN SLOT 2", () => menu.EquipHero(1, 4));
 
         var cameras = panel.gameObject.AddComponent<HeroCameraStatus>();
         var status = MenuStyle.Label(panel.transform, "CameraStatus", "", 20, _buttonSize, Color.white);
-        MenuStyle.Place(status, new Vector2(0.5f, 1f), new Vector2(-90f, -72f - row * 56f), _buttonSize);
+        MenuStyle.Place(status, new Vector2(0.5f, 1f), new Vector2(0f, FirstY - item++ * Pitch), _buttonSize);
         cameras.statusText = status;
-        var toggle = MenuStyle.Button(panel.transform, "ToggleCameras", "CAMERAS", _buttonSize, _buttonColor, 20);
-        MenuStyle.Place(toggle, new Vector2(0.5f, 1f), new Vector2(90f, -72f - row * 56f), _buttonSize);
-        toggle.onClick.AddListener(cameras.OnClickToggleCameras);
+        var toggle = Item(panel.transform, ref item, "CAMERAS", cameras.OnClickToggleCameras);
+        toggle.name = "ToggleCameras";
         return menu;
     }
 
-    private static void Row(Transform panel, ref int row, (string Label, Action Click) left, (string Label, Action Click) right)
+    private static Button Item(Transform panel, ref int item, string label, Action click)
     {
-        float y = -72f - row * 56f;
-        foreach (var (label, click, x) in new[] { (left.Label, left.Click, -90f), (right.Label, right.Click, 90f) })
-        {
-            var button = MenuStyle.Button(panel, label.Replace(' ', '_'), label, _buttonSize, _buttonColor, 20);
-            MenuStyle.Place(button, new Vector2(0.5f, 1f), new Vector2(x, y), _buttonSize);
-            button.onClick.AddListener(() => click());
-        }
-        row++;
+        var button = MenuStyle.Button(panel, label.Replace(' ', '_'), label, _buttonSize, _buttonColor, 20);
+        MenuStyle.Place(button, new Vector2(0.5f, 1f), new Vector2(0f, FirstY - item * Pitch), _buttonSize);
+        button.onClick.AddListener(() => click());
+        item++;
+        return button;
     }
 }
