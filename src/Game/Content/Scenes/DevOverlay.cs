@@ -4,7 +4,7 @@ using NogginDerby.Game.Scripts.UI;
 
 namespace NogginDerby.Game.Content.Scenes;
 
-/// <summary>The frame-rate overlay in the top left corner, over every interface; its text stays empty outside a development build.</summary>
+/// <summary>The frame-rate overlay under the top right gear, over every interface; its text stays empty outside a development build.</summary>
 public static class DevOverlay
 {
     public const int SortingOrder = 60;
@@ -16,7 +16,8 @@ public static class DevOverlay
         text.color = new Color(0.6f, 1f, 0.6f);
         text.outlineWidth = 3f;
         text.raycastTarget = false;
-        MatchInterface.Place(text.rectTransform, new Vector2(0f, 1f), new Vector2(150f, -60f), new Vector2(260f, 90f));
+        // Under the top right gear: clear of the menu's level badge and free-hero panel and of the match's portrait bars.
+        MatchInterface.Place(text.rectTransform, new Vector2(1f, 1f), new Vector2(-180f, -256f), new Vector2(260f, 90f));
         var overlay = text.gameObject.AddComponent<FPSCounterLabel>();
         overlay.fpsText = text;
         return overlay;

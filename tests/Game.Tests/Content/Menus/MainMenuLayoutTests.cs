@@ -72,7 +72,7 @@ public sealed class MainMenuLayoutTests : EngineTest
         Assert.True(bubble.xMin >= 0f && bubble.yMin >= 0f && bubble.xMax <= width && bubble.yMax <= height, $"{control}'s tooltip {bubble} is cut off");
     }
 
-    /// <summary>In a development build the debug panel lies in the window and over none of the menu's controls.</summary>
+    /// <summary>In a development build the debug panel and the frame-rate overlay lie in the window and over none of the menu's controls.</summary>
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
@@ -86,15 +86,18 @@ public sealed class MainMenuLayoutTests : EngineTest
         var menu = Object.FindObjectOfType<MainMenuController>();
         var panel = Object.FindObjectOfType<DebugMenu>();
         Assert.True(panel.gameObject.activeInHierarchy);
-        var rect = panel.GetRectTransform().GetScreenRect();
-        Assert.True(rect.xMin >= 0f && rect.yMin >= 0f && rect.xMax <= width && rect.yMax <= height, $"debug panel {rect} is cut off");
-        for (int i = 0; i < menu.transform.childCount; i++)
+        foreach (var (what, shown) in new[] { ("debug panel", panel.transform), ("frame-rate overlay", Object.FindObjectOfType<FPSCounterLabel>().transform) })
         {
-            var control = menu.transform.GetChild(i);
-            if (control == panel.transform || !control.gameObject.activeInHierarchy || control.GetRectTransform() is not { } shape || control.name == "MainMenu")
-                continue;
-            var other = shape.GetScreenRect();
-            Assert.False(other.width > 0f && other.width < width && rect.Overlaps(other), $"debug panel {rect} covers {control.name} {other}");
+            var rect = shown.GetRectTransform().GetScreenRect();
+            Assert.True(rect.xMin >= 0f && rect.yMin >= 0f && rect.xMax <= width && rect.yMax <= height, $"{what} {rect} is cut off");
+            for (int i = 0; i < menu.transform.childCount; i++)
+            {
+                var control = menu.transform.GetChild(i);
+                if (control == panel.transform || !control.gameObject.activeInHierarchy || control.GetRectTransform() is not { } shape)
+                    continue;
+                var other = shape.GetScreenRect();
+                Assert.False(other.width > 0f && other.width < width && rect.Overlaps(other), $"{what} {rect} covers {control.name} {other}");
+            }
         }
     }
 }
