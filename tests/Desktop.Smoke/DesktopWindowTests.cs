@@ -40,6 +40,13 @@ public sealed class DesktopWindowTests
                 .ToDictionary(s => s.GetProperty("step").GetString(), s => new JourneyShot(s, PngImage.Read(Path.Combine(shots, s.GetProperty("picture").GetString()))));
             Assert.Equal(["main-menu", "match", "paused", "resumed", "resized", "full-screen", "windowed", "layout-chosen"], shotsByStep.Keys);
 
+            // The main menu's right-hand buttons as drawn: 2 PLAYERS keeps the 40 reference pixels (about 27 at 1280) off the window's edge.
+            var menu = shotsByStep["main-menu"];
+            Assert.True(JourneyShot.Blue(menu.LeftEdge("TwoPlayersButton", 20f)), $"two-player button {menu.LeftEdge("TwoPlayersButton", 20f)}");
+            Assert.True(JourneyShot.Red(menu.LeftEdge("QuitButton", 20f)), $"quit button {menu.LeftEdge("QuitButton", 20f)}");
+            var twoPlayers = menu.State.GetProperty("probes").GetProperty("TwoPlayersButton").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+            Assert.True(menu.Picture.Width - (twoPlayers[0] + twoPlayers[2]) >= 25f, $"the two-player button at {string.Join(",", twoPlayers)} is too close to the right edge");
+
             var paused = shotsByStep["paused"];
             Assert.True(paused.State.GetProperty("paused").GetBoolean());
             Assert.Equal(0f, paused.State.GetProperty("timeScale").GetSingle());
