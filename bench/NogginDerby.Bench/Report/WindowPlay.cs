@@ -138,6 +138,9 @@ public static class WindowPlay
         Console.WriteLine(string.Create(inv, $"{name} frames: {times.Count} at 1280x720 after {warmup:0.#} s ({warmupFrames} frames) of warm-up"));
         Console.WriteLine(string.Create(inv, $"{name} frame p50 ms: {P(0.50):F2}"));
         Console.WriteLine(string.Create(inv, $"{name} frame p99 ms: {P(0.99):F2}"));
+        // The rare slow frames (a level load, a round change) are what a player sees as a hitch.
+        Console.WriteLine(string.Create(inv, $"{name} frame p99.9 ms: {P(0.999):F2}"));
+        Console.WriteLine(string.Create(inv, $"{name} frame worst ms: {times[^1]:F2}"));
         try
         {
             Directory.Delete(dataDir, recursive: true);
