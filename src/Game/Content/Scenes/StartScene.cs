@@ -6,7 +6,7 @@ namespace NogginDerby.Game.Content.Scenes;
 
 /// <summary>
 /// The first scene: a camera over the menu background, the game's title and the terms panel,
-/// hidden as built, with its text, the link to the terms page and the accept button. Its
+/// hidden as built, with its text, the link to the terms page and the accept button, and the frame-rate overlay. Its
 /// <see cref="TermsController"/> hands over to the main scene. Sizes are reference pixels.
 /// </summary>
 public static class StartScene
@@ -53,6 +53,8 @@ public static class StartScene
         controller.termsPanel = panel.gameObject;
         controller._acceptButton = accept;
         panel.gameObject.SetActive(false);
+        // The main scene replaces this one with its own overlay; until then this one shows the frame rate.
+        DevOverlay.Build();
         return controller;
     }
 }

@@ -1,5 +1,7 @@
 using NogginDerby.Engine.Rendering;
+using NogginDerby.Engine.Storage;
 using NogginDerby.Engine.UI;
+using NogginDerby.Game.Content.Scenes;
 using NogginDerby.Game.Scripts.UI;
 
 namespace NogginDerby.Game.Tests.Scripts.UI;
@@ -38,6 +40,33 @@ public sealed class DiagnosticsTests : EngineTest
         Frames(60 * 30);
         Assert.InRange(overlay.fpsSamples.Count, 19, 21);
         Assert.Equal("FPS: 60\nAvg: 60", overlay.fpsText.text);
+    }
+
+    [Theory]
+    [InlineData(true, "FPS: 60\nAvg: 60")]
+    [InlineData(false, "")]
+    public void On_first_launch_the_terms_scene_has_the_overlay_and_only_a_development_build_fills_it(bool development, string shown)
+    {
+        var data = Directory.CreateTempSubdirectory("overlay").FullName;
+        try
+        {
+            Application.isDevelopmentBuild = development;
+            StoredSettings.Open(data);
+            SceneManager.Register(StartScene.Name, scene => StartScene.Build(scene));
+            SceneManager.LoadScene(StartScene.Name);
+            Frames(61);
+            var terms = Object.FindObjectOfType<TermsController>();
+            Assert.True(terms.termsPanel.activeInHierarchy);
+            Assert.False(terms.MainRequested);
+            var overlay = Object.FindObjectOfType<FPSCounterLabel>();
+            Assert.NotNull(overlay);
+            Assert.True(overlay.isActiveAndEnabled);
+            Assert.Equal(shown, overlay.fpsText.text);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
     }
 
     [Theory]
