@@ -292,12 +292,20 @@ public sealed partial class VehicleController
             rigid.AddForce(down * (_downForce * rigid.mass));
     }
 
+    /// <summary>
+    /// The drive input that pushes the car forward: +1, along the body's right, for the blue car;
+    /// −1, along its left, for the red car, the blue car's mirror image (its model faces left, its
+    /// body's frame does not), so that both sides are pushed when they drive the way they face.
+    /// </summary>
+    public int ForwardInput => _isAI ? -1 : 1;
+
     private void PushForward(int input, float mass)
     {
-        if (input == 1)
+        int forward = ForwardInput;
+        if (input == forward)
         {
             var right = _bodyRigid.transform.right;
-            _bodyRigid.AddForce(new Vector2(right.X, right.Y) * (mass * _forwardThrust));
+            _bodyRigid.AddForce(new Vector2(right.X, right.Y) * (forward * mass * _forwardThrust));
             if (_forwardThrustParticles != null && !_forwardThrustParticles.isPlaying)
                 _forwardThrustParticles.Play(true);
         }

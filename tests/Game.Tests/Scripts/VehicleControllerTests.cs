@@ -253,6 +253,30 @@ public sealed class VehicleControllerTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Driving_the_way_it_faces_pushes_the_red_car_as_far_as_its_mirror_image_the_blue_one(int design)
+    {
+        CarBench.Ground(0f, 6000f);
+        var blue = CarBench.Car(CarTemplates.Blue[design], new Vector2(-1500f, 21f));
+        var red = CarBench.Car(CarTemplates.Red[design], new Vector2(1500f, 21f));
+        blue._aiDriver = true;
+        blue.ScriptedAIInput = () => 1;
+        red.ScriptedAIInput = () => -1;
+        Frames(30);
+        float blueFrom = blue.BodyRigid.position.X, redFrom = red.BodyRigid.position.X;
+
+        Frames(60);
+
+        float blueGone = blue.BodyRigid.position.X - blueFrom;
+        float redGone = redFrom - red.BodyRigid.position.X;
+        Assert.True(blueGone > 50f, $"blue went {blueGone}");
+        Assert.InRange(redGone, blueGone * 0.97f, blueGone * 1.03f);
+        Assert.True(red._forwardThrustParticles.isPlaying);
+        Assert.Equal(-1, red.ForwardInput);
+    }
+
     [Fact]
     public void While_a_hero_is_down_no_car_receives_driving_forces()
     {
