@@ -196,6 +196,29 @@ public sealed class VehicleControllerTests : EngineTest
     }
 
     [Theory]
+    [InlineData(1, 120f, 60f, 0)]
+    [InlineData(2, 120f, 60f, -1)]
+    [InlineData(2, -120f, 60f, 1)]
+    [InlineData(2, 60f, 60f, 0)]
+    [InlineData(2, 120f, 300f, 0)]
+    [InlineData(3, 120f, 60f, -1)]
+    [InlineData(4, 60f, 60f, -1)]
+    public void From_level_two_the_AI_rights_a_car_tipped_towards_its_roof_near_the_ground_and_level_four_has_the_whole_assist(int level, float tilt, float height, int expected)
+    {
+        CarBench.Ground(0f);
+        var car = CarBench.Car(CarTemplates.Red[0], new Vector2(0f, height), tilt);
+        car.BodyRigid.constraints = RigidbodyConstraints2D.FreezeRotation;
+        car._aiLevel = level;
+        car.ScriptedAIInput = () => 0;
+        var probe = ProbeTorque(car);
+
+        Frames(10);
+
+        Assert.True(car.BothWheelsOnAir);
+        Assert.Equal(expected, MathF.Sign(probe.Last));
+    }
+
+    [Theory]
     [InlineData(true, true, 1)]
     [InlineData(true, false, 1)]
     [InlineData(false, true, -1)]
