@@ -19,8 +19,20 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
             _bodies[i].PreStep(deltaTime, gravity);
 
-        UpdateTriggers();
-        _world.Step(deltaTime, ref _iterations);
+        if (AllocationProbe.Enabled)
+        {
+            long probe = AllocationProbe.Begin();
+            UpdateTriggers();
+            AllocationProbe.End(probe, typeof(PhysicsWorld), "trigger overlaps");
+            probe = AllocationProbe.Begin();
+            _world.Step(deltaTime, ref _iterations);
+            AllocationProbe.End(probe, typeof(World), "Aether step");
+        }
+        else
+        {
+            UpdateTriggers();
+            _world.Step(deltaTime, ref _iterations);
+        }
         _inverseStep = 1f / deltaTime;
 
         ProcessDeferred();

@@ -37,6 +37,7 @@ public sealed partial class VehicleController
 
     private float _crashTime;
     private Coroutine _explosionRoutine;
+    private readonly List<Joint2D> _jointScratch = new();
 
     /// <summary>Raised for every accepted crash, with the car that crashed.</summary>
     public static event Action<VehicleController> CrashEvent;
@@ -101,9 +102,10 @@ public sealed partial class VehicleController
         {
             if (!rigid)
                 continue;
-            var joints = rigid.GetComponents<Joint2D>();
-            foreach (var joint in joints)
+            rigid.gameObject.GetComponents(_jointScratch);
+            foreach (var joint in _jointScratch)
                 joint.enabled = false;
+            _jointScratch.Clear();
             float mass = rigid.mass;
             rigid.angularDrag = 0f;
             rigid.AddTorque(Random.Range(-PartSpin, PartSpin) * mass);
@@ -118,8 +120,8 @@ public sealed partial class VehicleController
 
         foreach (var renderer in _meshRenderers)
         {
-            if (renderer)
-                renderer.material.color = CharredColor;
+            if (renderer && renderer.sharedMaterial != null)
+                renderer.sharedMaterial = CharredMaterials.Of(renderer.sharedMaterial, CharredColor);
         }
 
         var wreckAt = bodyTransform.position;
