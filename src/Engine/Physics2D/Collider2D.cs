@@ -442,7 +442,7 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
     internal bool GeometryChanged()
     {
         var t = transform;
-        if (t.lossyScale != _builtScale)
+        if (t.GetLossyScale() != _builtScale)
             return true;
         if (_rigidbody == null)
             return false;
@@ -461,10 +461,8 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
     /// <summary>Before each step, for a static collider: true when its transform moved since the last sync.</summary>
     internal bool StaticPoseChanged(out Vector2 position, out Quaternion rotation)
     {
-        var t = transform;
-        var p = t.position;
+        transform.GetWorldPose(out var p, out rotation);
         position = new Vector2(p.X, p.Y);
-        rotation = t.rotation;
         return position != _staticPosition || rotation != _staticRotation;
     }
 
@@ -499,11 +497,11 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
 
     private static void RelativePose(Transform host, Transform t, out Vector2 position, out Quaternion rotation)
     {
-        var hp = host.position;
-        var hq = host.rotation;
+        host.GetWorldPose(out var hp, out var hq);
+        t.GetWorldPose(out var tp, out var tq);
         var inverse = Quaternion.Inverse(hq);
-        var local = Vector3.Transform(t.position - hp, inverse);
+        var local = Vector3.Transform(tp - hp, inverse);
         position = new Vector2(local.X, local.Y);
-        rotation = inverse * t.rotation;
+        rotation = inverse * tq;
     }
 }

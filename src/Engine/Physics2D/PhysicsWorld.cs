@@ -29,6 +29,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
     private SolverIterations _iterations;
     private float _inverseStep = 50f;
     private bool _writeOrderDirty;
+    // The transform hierarchy the write order was sorted for.
+    private int _writeOrderHierarchy = -1;
 
     static PhysicsWorld()
     {
