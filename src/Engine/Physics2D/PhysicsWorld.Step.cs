@@ -116,8 +116,24 @@ internal sealed partial class PhysicsWorld
             _writeOrder.Clear();
             _writeOrder.AddRange(_bodies);
             _writeOrderDirty = false;
+            _writeOrderHierarchy = -1;
         }
-        // Parents first: a body written after its parent body keeps the pose the parent's move gave it.
+        if (_writeOrderHierarchy != Transform.HierarchyVersion)
+        {
+            _writeOrderHierarchy = Transform.HierarchyVersion;
+            SortWriteOrder();
+        }
+        for (int i = 0; i < _writeOrder.Count; i++)
+        {
+            var rb = _writeOrder[i];
+            if (rb._body.BodyType != BodyType.Static && rb.InWorld)
+                rb.WriteTransform();
+        }
+    }
+
+    /// <summary>Parents first: a body written after its parent body keeps the pose the parent's move gave it.</summary>
+    private void SortWriteOrder()
+    {
         for (int i = 0; i < _writeOrder.Count; i++)
         {
             var rb = _writeOrder[i];
@@ -136,12 +152,6 @@ internal sealed partial class PhysicsWorld
                 j--;
             }
             _writeOrder[j + 1] = item;
-        }
-        for (int i = 0; i < _writeOrder.Count; i++)
-        {
-            var rb = _writeOrder[i];
-            if (rb._body.BodyType != BodyType.Static && rb.InWorld)
-                rb.WriteTransform();
         }
     }
 
