@@ -11,7 +11,8 @@ namespace NogginDerby.Desktop;
 /// The window and its frame loop: opens a resizable window (vsync, MSAA when available), runs
 /// the engine on the real clock, draws every frame (3D scene, particles, then the screen-space
 /// interface) straight into the back buffer, or with multisampling into a window-sized render
-/// texture that is then shown; a screenshot saves exactly what was shown. F11 and Alt+Enter toggle
+/// texture that is then shown; a screenshot saves exactly what was shown. The window stays hidden
+/// until its first frame is drawn, and shows with that frame. F11 and Alt+Enter toggle
 /// full screen (borderless, the size of the display), F3 the physics shapes' outlines; the display
 /// mode the game asks for through <see cref="Screen"/> is carried out at the start of each frame.
 /// Every raylib call stays on the calling thread.
@@ -26,7 +27,8 @@ public static unsafe class DesktopHost
     public static int Run(DesktopHostOptions options, Action onReady = null)
     {
         options ??= new DesktopHostOptions();
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until its first frame is drawn: the desktop never shows an empty window.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync && !options.Uncapped)
             flags |= ConfigFlags.VSyncHint;
         // raylib's window set-up crashes the process when it finds no usable display, so ask first.
@@ -203,8 +205,11 @@ public static unsafe class DesktopHost
                     Raylib.UnloadImage(shot);
                 shot = Screenshot.GrabBackBuffer();
             }
+            if (frame == 0)
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.EndDrawing();
             PassProfile.Mark(PassProfile.Swap);
+            LaunchTimeline.FrameShown();
             PassProfile.EndFrame(renderer.LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
         }

@@ -34,13 +34,24 @@ public static class WindowPlay
 
     private static bool MeasureOne(int seed, int frames, bool menu, List<(string, string)> lines)
     {
+        var own = new List<string> { Command, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+        if (menu)
+            own.Add("--menu");
+        return RunChild(own, menu ? "window menu" : "window", lines, line => line.StartsWith("window", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Runs this program with <paramref name="ownArgs"/> on the display, or under <c>xvfb-run</c>
+    /// without one, and adds the <c>name: value</c> lines of its output that <paramref name="wanted"/>
+    /// picks; false (with a note under <paramref name="label"/>) when there is no display to be had.
+    /// </summary>
+    internal static bool RunChild(IEnumerable<string> ownArgs, string label, List<(string, string)> lines, Func<string, bool> wanted)
+    {
         var self = Environment.ProcessPath;
         var own = new List<string>();
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
             own.Add(typeof(WindowPlay).Assembly.Location);
-        own.AddRange([Command, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
-        if (menu)
-            own.Add("--menu");
+        own.AddRange(ownArgs);
 
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -55,7 +66,7 @@ public static class WindowPlay
         }
         else
         {
-            lines.Add(("window", "no display and no xvfb-run: not measured"));
+            lines.Add((label, "no display and no xvfb-run: not measured"));
             return false;
         }
         foreach (var a in own)
@@ -69,13 +80,13 @@ public static class WindowPlay
         foreach (var line in output.Split('\n'))
         {
             int colon = line.IndexOf(": ", StringComparison.Ordinal);
-            if (!line.StartsWith("window", StringComparison.Ordinal) || colon < 0)
+            if (!wanted(line) || colon < 0)
                 continue;
             lines.Add((line[..colon], line[(colon + 2)..].Trim()));
             any = true;
         }
         if (!any || child.ExitCode != 0)
-            lines.Add((menu ? "window menu" : "window", $"the window run failed (exit code {child.ExitCode}): {Last(errors.Result)}"));
+            lines.Add((label, $"the window run failed (exit code {child.ExitCode}): {Last(errors.Result)}"));
         return true;
     }
 

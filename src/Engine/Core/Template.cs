@@ -89,6 +89,19 @@ public sealed class Template
             if (reused != null)
                 return reused;
         }
+        if (AllocationProbe.Enabled)
+        {
+            // Builds are counted on their own, as the template (not pooled) or its pool (no instance to reuse).
+            long probe = AllocationProbe.Begin();
+            var spawned = Build(position, rotation, parent, setWorldPose);
+            AllocationProbe.End(probe, _pool != null ? typeof(TemplatePool) : typeof(Template), Name);
+            return spawned;
+        }
+        return Build(position, rotation, parent, setWorldPose);
+    }
+
+    private GameObject Build(Vector3 position, Quaternion rotation, Transform parent, bool setWorldPose)
+    {
         int start = ObjectBuild.Begin();
         GameObject root = null;
         List<GameObject> built;

@@ -25,6 +25,13 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private Vector3 _lossyScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
 
+    // Quaternion.Inverse(_localRotation), worked out on first use after the rotation changed.
+    private Quaternion _inverseLocalRotation = Quaternion.Identity;
+    private bool _inverseStale = true;
+
+    /// <summary>Goes up whenever any transform changes parent, so hierarchy orders can be cached.</summary>
+    internal static int HierarchyVersion { get; private set; }
+
     /// <summary>Set whenever this transform or a parent moves; code that tracks changes clears it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -71,6 +78,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _inverseStale = true;
             MarkDirty();
         }
     }
@@ -123,6 +131,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             var q = Quaternion.Normalize(value);
             _localRotation = _parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * q);
+            _inverseStale = true;
             MarkDirty();
         }
     }
@@ -187,6 +196,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             SceneManager.ForgetRoot(gameObject);
 
         _parent = newParent;
+        HierarchyVersion++;
         if (newParent != null)
             newParent._children.Add(this);
         else
@@ -196,6 +206,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             _localPosition = newParent == null ? worldPos : newParent.InverseTransformPoint(worldPos);
             _localRotation = newParent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
+            _inverseStale = true;
             var ps = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
@@ -266,7 +277,12 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 InverseTransformPoint(Vector3 point)
     {
         var p = _parent == null ? point : _parent.InverseTransformPoint(point);
-        var v = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        if (_inverseStale)
+        {
+            _inverseLocalRotation = Quaternion.Inverse(_localRotation);
+            _inverseStale = false;
+        }
+        var v = Vector3.Transform(p - _localPosition, _inverseLocalRotation);
         return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), SafeDiv(v.Z, _localScale.Z));
     }
 
@@ -294,8 +310,43 @@ public sealed class Transform : Component, IEnumerable<Transform>
         if (_dirty)
             return;
         _dirty = true;
-        foreach (var child in _children)
-            child.MarkDirty();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
+    }
+
+    /// <summary>
+    /// World position and rotation, the same values <see cref="position"/> and <see cref="rotation"/>
+    /// give, without building this node's matrix when it is stale: the physics sync reads and sets
+    /// the pose of every body each step, and only a node with children needs its matrix.
+    /// </summary>
+    internal void GetWorldPose(out Vector3 worldPosition, out Quaternion worldRotation)
+    {
+        if (!_dirty)
+        {
+            worldPosition = _worldPosition;
+            worldRotation = _worldRotation;
+        }
+        else if (_parent == null)
+        {
+            worldPosition = _localPosition;
+            worldRotation = _localRotation;
+        }
+        else
+        {
+            _parent.Refresh();
+            worldPosition = Vector3.Transform(_localPosition, _parent._localToWorld);
+            worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+        }
+    }
+
+    /// <summary>World scale as <see cref="lossyScale"/> gives it, without building this node's matrix when it is stale.</summary>
+    internal Vector3 GetLossyScale()
+    {
+        if (!_dirty || _parent == null)
+            return _dirty ? _localScale : _lossyScale;
+        _parent.Refresh();
+        return _parent._lossyScale * _localScale;
     }
 
     private void Refresh()
@@ -326,6 +377,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         _localPosition = position;
         _localRotation = rotation;
+        _inverseStale = true;
         _localScale = scale;
         MarkDirty();
     }
@@ -353,6 +405,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             _parent._children.Remove(this);
             _parent = null;
+            HierarchyVersion++;
         }
         else
         {
@@ -368,6 +421,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             _parent._children.Remove(this);
             _parent = null;
+            HierarchyVersion++;
         }
     }
 

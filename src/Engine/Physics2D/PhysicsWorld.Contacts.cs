@@ -248,6 +248,8 @@ internal sealed partial class PhysicsWorld
         TriggerExit,
     }
 
+    private static readonly string[] _sendNames = ["OnCollisionEnter2D", "OnCollisionExit2D", "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D"];
+
     /// <summary>Calls the behaviours of the collider's object and, if it differs, of its body's object.</summary>
     private static void ForReceivers(Collider2D self, SendKind kind, Collision2D collision, Collider2D other)
     {
@@ -267,6 +269,7 @@ internal sealed partial class PhysicsWorld
         {
             if (list[i] is not Behaviour b || !b._callbacksActive || b._isDestroyed)
                 continue;
+            long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
             try
             {
                 switch (kind)
@@ -292,6 +295,8 @@ internal sealed partial class PhysicsWorld
             {
                 Debug.LogException(ex);
             }
+            if (AllocationProbe.Enabled)
+                AllocationProbe.End(probe, b.GetType(), _sendNames[(int)kind]);
         }
     }
 

@@ -23,6 +23,9 @@ public sealed class ItemSpawner : Behaviour, IPoolable
     public const float BlockRadius = 10f;
     /// <summary>Game seconds between two looks for a free spot.</summary>
     public const float RecheckInterval = 0.25f;
+    // Shared waits: a respawn allocates nothing while it waits for the spot to clear.
+    private static readonly WaitForSeconds _respawnWait = new(RespawnDelay);
+    private static readonly WaitForSeconds _recheckWait = new(RecheckInterval);
 
     public float _spawnProbability = 1f;
     public List<Item> _items = new();
@@ -96,13 +99,13 @@ public sealed class ItemSpawner : Behaviour, IPoolable
 
     private IEnumerator RespawnRoutine()
     {
-        yield return new WaitForSeconds(RespawnDelay);
+        yield return _respawnWait;
         bool free;
         do
         {
             var p = transform.position;
             free = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), BlockRadius, 1 << GameLayers.BikeLayer) == null;
-            yield return new WaitForSeconds(RecheckInterval);
+            yield return _recheckWait;
         }
         while (!free);
         _respawnRoutine = null;
