@@ -42,6 +42,8 @@ public sealed partial class Rigidbody2D : Behaviour, IBuiltState
     private float _inertia;
 
     private BuiltSettings _built;
+    // Set by a template pool's reuse: the next entry into the world starts the Aether body as a new one.
+    private bool _enterAsNew;
 
     /// <summary>The settings a template pool puts back on reuse; a reused body starts at rest.</summary>
     private readonly record struct BuiltSettings(
@@ -333,14 +335,21 @@ public sealed partial class Rigidbody2D : Behaviour, IBuiltState
         _hasInertia = b.HasInertia;
         _inertia = b.Inertia;
         ClearMotionRequests();
-        // Aether keeps more of a body's last life than it shows (its sleep timer): the reused body gets a new one.
-        if (!InWorld)
-            _body = null;
+        _enterAsNew = true;
     }
 
     /// <summary>Called right after the body entered the world.</summary>
     internal void AfterEnter()
     {
+        if (_enterAsNew)
+        {
+            // Aether keeps more of a body's last life than it shows: forces not yet applied and its
+            // sleep timer, which sending it to sleep and waking it sets back to zero.
+            _enterAsNew = false;
+            _body.ResetDynamics();
+            _body.Awake = false;
+            _body.Awake = true;
+        }
         _body.Enabled = _simulated;
         _body.LinearVelocity = PhysicsUnits.ToMeters(_velocity);
         _body.AngularVelocity = _angularVelocity * PhysicsUnits.Deg2Rad;
