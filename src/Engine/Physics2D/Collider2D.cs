@@ -16,10 +16,16 @@ namespace NogginDerby.Engine.Physics2D;
 /// rebuilds it. A trigger reports overlaps instead of colliding.
 /// </summary>
 [ExecutionOrder(-31999)]
-public abstract class Collider2D : Behaviour, ISimulatedComponent
+public abstract class Collider2D : Behaviour
 {
     internal PhysicsWorld _world;
     internal readonly List<Fixture> _fixtures = new(1);
+    // Fixtures taken off their body while the collider sleeps (disabled, or pooled), and the body they were built for.
+    private readonly List<Fixture> _parked = new(1);
+    private ABody _parkedBody;
+    // Bumped by every shape change; parked fixtures are reused only if built at the current count.
+    private int _shapeVersion;
+    private int _builtShapeVersion;
     internal Rigidbody2D _rigidbody;
     internal ABody _staticBody;
     internal bool _destroying;
@@ -293,6 +299,8 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
     /// <summary>Shape properties changed: rebuild the fixtures if the collider is in the simulation.</summary>
     protected void ShapeChanged()
     {
+        _shapeVersion++;
+        DropParked();
         if (_listed)
             _world.Rebuild(this);
     }
@@ -346,11 +354,74 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
     /// <summary>The fixtures were removed: their proxies go with them.</summary>
     internal void ForgetDistanceProxies() => _distanceProxies.Clear();
 
+    /// <summary>
+    /// Keeps the fixtures just taken off <paramref name="body"/>, so that waking again on the same
+    /// body with the same shape puts them back instead of building new ones (a pooled bullet or mine
+    /// then allocates nothing). False when one is still on a body (it left the world with it).
+    /// </summary>
+    internal bool Park(ABody body)
+    {
+        DropParked();
+        foreach (var f in _fixtures)
+        {
+            if (f.Body != null)
+                return false;
+        }
+        _parked.AddRange(_fixtures);
+        _parkedBody = body;
+        return true;
+    }
+
+    /// <summary>Puts the parked fixtures back on <paramref name="body"/> when they were built for it and the shape, scale and pose on it are unchanged.</summary>
+    internal bool TryUnpark(ABody body)
+    {
+        if (_parked.Count == 0 || !ReferenceEquals(_parkedBody, body) || _builtShapeVersion != _shapeVersion || !SameGeometry())
+        {
+            DropParked();
+            return false;
+        }
+        foreach (var f in _parked)
+        {
+            body.Add(f);
+            ConfigureFixture(f);
+            _fixtures.Add(f);
+        }
+        _parked.Clear();
+        _parkedBody = null;
+        return true;
+    }
+
+    /// <summary>Parked fixtures no longer fit (the shape changed): they and their proxies go.</summary>
+    internal void DropParked()
+    {
+        if (_parked.Count == 0)
+            return;
+        _parked.Clear();
+        _parkedBody = null;
+        _distanceProxies.Clear();
+    }
+
+    // Exact, unlike GeometryChanged: reused fixtures must be the ones a fresh build would make.
+    private bool SameGeometry()
+    {
+        var t = transform;
+        if (t.lossyScale != _builtScale || _rigidbody == null)
+            return false;
+        var host = _rigidbody.transform;
+        if (host == t)
+            return true;
+        if (!t.IsChildOf(host))
+            return false;
+        RelativePose(host, t, out var p, out var q);
+        return p == _builtRelativePosition && q == _builtRelativeRotation;
+    }
+
     /// <summary>Remembers the pose and scale the fixtures were built for.</summary>
     internal void RecordGeometry()
     {
         var t = transform;
         _builtScale = t.lossyScale;
+        _builtShapeVersion = _shapeVersion;
         _builtLayer = gameObject.layer;
         _builtMaterialVersion = _material?.version ?? 0;
         if (_rigidbody != null)

@@ -289,14 +289,17 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
         {
             body = c._staticBody;
         }
-        _shapes.Begin(c, body, c.density);
-        try
+        if (!c.TryUnpark(body))
         {
-            c.BuildShapes(_shapes);
-        }
-        finally
-        {
-            _shapes.End();
+            _shapes.Begin(c, body, c.density);
+            try
+            {
+                c.BuildShapes(_shapes);
+            }
+            finally
+            {
+                _shapes.End();
+            }
         }
         c.RecordGeometry();
         if (!c._listed)
@@ -311,14 +314,16 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
     {
         if (c._fixtures.Count > 0)
         {
+            var body = c._fixtures[0].Body;
             foreach (var f in c._fixtures)
             {
                 // A body already out of the world has dropped its contacts and proxies with it.
                 if (f.Body != null && f.Body.World != null)
                     f.Body.Remove(f);
             }
+            if (!c.Park(body))
+                c.ForgetDistanceProxies();
             c._fixtures.Clear();
-            c.ForgetDistanceProxies();
             EndTriggerPairs(c);
             if (c._rigidbody != null && c._rigidbody.InWorld)
                 c._rigidbody.ApplyMass();

@@ -31,6 +31,7 @@ public sealed partial class VehicleController
     private const float PartSpin = 333f;
     private const float PartPushMin = 33f;
     private const float PartPushMax = 99f;
+    private static readonly WaitForSeconds _wreckEffectWait = new(WreckEffectInterval);
 
     private static readonly audioManager.AudioKey[] _crashKeys =
         [audioManager.AudioKey.AutoCrash1, audioManager.AudioKey.AutoCrash2, audioManager.AudioKey.AutoCrash3];
@@ -127,7 +128,7 @@ public sealed partial class VehicleController
         var wreckAt = bodyTransform.position;
         for (int i = 0; i < WreckEffectCount; i++)
         {
-            yield return new WaitForSeconds(WreckEffectInterval);
+            yield return _wreckEffectWait;
             var template = resources != null ? resources.CarAfterExplosionTemplate : null;
             if (template != null && _body != null)
                 Instantiate(template, wreckAt + Random.insideUnitSphere * WreckEffectSpread, _body.transform.rotation);

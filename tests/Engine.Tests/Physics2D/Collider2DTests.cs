@@ -62,6 +62,51 @@ public sealed class Collider2DTests : PhysicsTest
     }
 
     [Fact]
+    public void A_collider_waking_again_on_its_body_takes_its_fixtures_back_without_allocating_unless_its_shape_changed()
+    {
+        Ground(top: 0f);
+        var rb = Box(new Vector2(0f, 6f), new Vector2(2f, 2f));
+        var box = rb.GetComponent<BoxCollider2D>();
+        var zone = new GameObject("zone");
+        zone.transform.position = new Vector3(0f, 5f, 0f);
+        var trigger = zone.AddComponent<BoxCollider2D>();
+        trigger.size = new Vector2(6f, 6f);
+        trigger.isTrigger = true;
+        Steps(2);
+        var built = box._fixtures[0];
+        float mass = rb.mass;
+        rb.gameObject.SetActive(false);
+        rb.gameObject.SetActive(true);
+        Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rb.gameObject.SetActive(false);
+        rb.transform.position = new Vector3(0f, 6f, 0f);
+        rb.gameObject.SetActive(true);
+        Steps(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(built, box._fixtures[0]);
+        Assert.Single(box._fixtures);
+        Assert.Equal(mass, rb.mass);
+        Assert.True(box.IsTouching(trigger), "the fixture put back overlaps the trigger again");
+
+        // A shape changed while asleep, or a new scale, is built afresh.
+        rb.gameObject.SetActive(false);
+        box.size = new Vector2(4f, 2f);
+        rb.gameObject.SetActive(true);
+        Assert.NotSame(built, box._fixtures[0]);
+        Assert.Equal(2f * mass, rb.mass, 3);
+        var resized = box._fixtures[0];
+        rb.gameObject.SetActive(false);
+        rb.transform.localScale = new Vector3(2f, 1f, 1f);
+        rb.gameObject.SetActive(true);
+        Assert.NotSame(resized, box._fixtures[0]);
+        Assert.Equal(8f, box.bounds.Size.X, 0);
+    }
+
+    [Fact]
     public void Transform_scale_and_run_time_shape_changes_reshape_the_collider()
     {
         var go = new GameObject("box");
