@@ -90,8 +90,8 @@ public static class StartupCache
             LocalFiles.CheckFault(tmp);
             using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                // Not flushed to the disk: a file a power cut leaves short fails its checksum and is made again.
                 Encode(stream, stamp, parts);
-                stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
             return true;
