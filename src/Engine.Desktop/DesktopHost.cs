@@ -19,6 +19,9 @@ namespace NogginDerby.Desktop;
 /// </summary>
 public static unsafe class DesktopHost
 {
+    /// <summary>What the last frame drew and uploaded (benchmarks read it after each frame).</summary>
+    public static RenderStats LastFrame { get; private set; }
+
     /// <summary>
     /// Runs until the window closes, the game quits, or a time or frame limit is reached.
     /// <paramref name="onReady"/> runs once the window, renderer and audio are up, before the first frame.
@@ -210,7 +213,8 @@ public static unsafe class DesktopHost
             Raylib.EndDrawing();
             PassProfile.Mark(PassProfile.Swap);
             LaunchTimeline.FrameShown();
-            PassProfile.EndFrame(renderer.LastFrame);
+            LastFrame = renderer.LastFrame with { TextureUploads = TextureUploads.Take() };
+            PassProfile.EndFrame(LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
         }
     }

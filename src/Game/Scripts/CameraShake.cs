@@ -9,7 +9,7 @@ namespace NogginDerby.Game.Scripts;
 /// ignored. <see cref="Stop"/> ends shaking for good (a hero is down). The fade steps once when
 /// the shake starts and then once a frame, so a shake, started on every crash and hit, allocates nothing.
 /// </summary>
-public sealed class CameraShake : Behaviour
+public sealed class CameraShake : Behaviour, IPoolable
 {
     private VirtualCamera _vcam;
     private NoiseStage _perlin;
@@ -26,6 +26,13 @@ public sealed class CameraShake : Behaviour
 
     /// <summary>False once <see cref="Stop"/> was called.</summary>
     public bool IsActive => _active;
+
+    /// <summary>A kept arena's camera starts still (its routine went with its last round).</summary>
+    public void OnReuse()
+    {
+        _routine = null;
+        SetAmplitude(0f);
+    }
 
     protected override void Start()
     {
