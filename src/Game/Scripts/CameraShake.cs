@@ -30,7 +30,7 @@ public sealed class CameraShake : Behaviour, IPoolable
     /// <summary>A kept arena's camera starts still (its routine went with its last round).</summary>
     public void OnReuse()
     {
-        _routine = null;
+        _shaking = false;
         SetAmplitude(0f);
     }
 
