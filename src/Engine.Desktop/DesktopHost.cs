@@ -11,13 +11,17 @@ namespace NogginDerby.Desktop;
 /// The window and its frame loop: opens a resizable window (vsync, MSAA when available), runs
 /// the engine on the real clock, draws every frame (3D scene, particles, then the screen-space
 /// interface) straight into the back buffer, or with multisampling into a window-sized render
-/// texture that is then shown; a screenshot saves exactly what was shown. F11 and Alt+Enter toggle
+/// texture that is then shown; a screenshot saves exactly what was shown. The window stays hidden
+/// until its first frame is drawn, and shows with that frame. F11 and Alt+Enter toggle
 /// full screen (borderless, the size of the display), F3 the physics shapes' outlines; the display
 /// mode the game asks for through <see cref="Screen"/> is carried out at the start of each frame.
 /// Every raylib call stays on the calling thread.
 /// </summary>
 public static unsafe class DesktopHost
 {
+    /// <summary>What the last frame drew and uploaded (benchmarks read it after each frame).</summary>
+    public static RenderStats LastFrame { get; private set; }
+
     /// <summary>
     /// Runs until the window closes, the game quits, or a time or frame limit is reached.
     /// <paramref name="onReady"/> runs once the window, renderer and audio are up, before the first frame.
@@ -26,7 +30,8 @@ public static unsafe class DesktopHost
     public static int Run(DesktopHostOptions options, Action onReady = null)
     {
         options ??= new DesktopHostOptions();
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until its first frame is drawn: the desktop never shows an empty window.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync && !options.Uncapped)
             flags |= ConfigFlags.VSyncHint;
         // raylib's window set-up crashes the process when it finds no usable display, so ask first.
@@ -35,6 +40,7 @@ public static unsafe class DesktopHost
             Debug.LogError($"[DesktopHost] No display to open a window on ({problem}). Run with --headless to play without one.");
             return 3;
         }
+        FontLibrary.BeginLoading();
         SoftwareGlThreads.Limit();
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -203,9 +209,13 @@ public static unsafe class DesktopHost
                     Raylib.UnloadImage(shot);
                 shot = Screenshot.GrabBackBuffer();
             }
+            if (frame == 0)
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.EndDrawing();
             PassProfile.Mark(PassProfile.Swap);
-            PassProfile.EndFrame(renderer.LastFrame);
+            LaunchTimeline.FrameShown();
+            LastFrame = renderer.LastFrame with { TextureUploads = TextureUploads.Take() };
+            PassProfile.EndFrame(LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);
         }
     }

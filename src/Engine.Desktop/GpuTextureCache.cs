@@ -16,6 +16,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 return entry.Gpu;
             fixed (byte* data = texture.RawPixels)
                 Raylib.UpdateTexture(entry.Gpu, data);
+            TextureUploads.Count();
             _entries[texture] = (entry.Gpu, texture.version);
             return entry.Gpu;
         }
@@ -27,6 +28,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         Raylib.SetTextureFilter(gpu, texture.filterBilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        TextureUploads.Count();
         _entries[texture] = (gpu, texture.version);
         return gpu;
     }

@@ -22,7 +22,8 @@ internal static unsafe class PassProfile
     private static readonly string[] _names = ["clear", "opaque+sky", "blended", "particles", "interface", "present", "frame end", "update+other", "swap", "input"];
     private static readonly double[] _sums = new double[_names.Length];
     private static readonly double[] _frameSums = new double[_names.Length];
-    private static readonly List<(long Frame, double Ms, double[] Passes, RenderStats Stats)> _worst = new();
+    private static readonly List<(long Frame, double Ms, double[] Passes, RenderStats Stats, FrameWork Work)> _worst = new();
+    private static FrameWork _before;
     private static long _last;
     private static long _frames;
 
@@ -63,6 +64,9 @@ internal static unsafe class PassProfile
 
     private static void KeepIfSlow(RenderStats stats)
     {
+        var now = FrameWork.Now();
+        var work = now - _before;
+        _before = now;
         double total = 0;
         foreach (var ms in _frameSums)
             total += ms;
@@ -71,7 +75,7 @@ internal static unsafe class PassProfile
             if (_worst.Count == Slowest)
                 _worst.RemoveAt(_worst.Count - 1);
             int at = _worst.FindIndex(w => w.Ms < total);
-            _worst.Insert(at < 0 ? _worst.Count : at, (_frames, total, (double[])_frameSums.Clone(), stats));
+            _worst.Insert(at < 0 ? _worst.Count : at, (_frames, total, (double[])_frameSums.Clone(), stats, work));
         }
         Array.Clear(_frameSums);
     }
@@ -82,7 +86,7 @@ internal static unsafe class PassProfile
         if (!On || _worst.Count == 0)
             return;
         Console.Error.WriteLine($"[PassProfile] slowest {_worst.Count} of {_frames} frames ({(_wait ? "waiting for the GL after each pass" : "no waits: the GL's work lands in the swap")}):");
-        foreach (var (frame, ms, passes, s) in _worst)
+        foreach (var (frame, ms, passes, s, work) in _worst)
         {
             var line = new System.Text.StringBuilder($"  frame {frame}: {ms:F2} ms =");
             for (int i = 0; i < passes.Length; i++)
@@ -90,7 +94,7 @@ internal static unsafe class PassProfile
                 if (passes[i] >= 0.05)
                     line.Append($" {_names[i]}={passes[i]:F2}");
             }
-            line.Append($"; cameras={s.Cameras} meshes={s.MeshDraws} (culled {s.CulledMeshes}) triangles={s.Triangles} particle quads={s.ParticleQuads} in {s.ParticleDraws} draws, uploads={s.MeshUploads} cached={s.CachedMeshes}");
+            line.Append($"; cameras={s.Cameras} meshes={s.MeshDraws} (culled {s.CulledMeshes}) triangles={s.Triangles} particle quads={s.ParticleQuads} in {s.ParticleDraws} draws, uploads={s.MeshUploads} cached={s.CachedMeshes} texture uploads={s.TextureUploads}; {work}");
             Console.Error.WriteLine(line.ToString());
         }
     }

@@ -33,6 +33,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
             {
                 fixed (byte* data = texture.RawPixels)
                     Raylib.UpdateTexture(entry.Gpu, data);
+                TextureUploads.Count();
                 entry.Version = texture.version;
             }
             entry.LastUsed = _frame;
@@ -47,6 +48,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
         }
         Raylib.SetTextureFilter(gpu, texture.filterBilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        TextureUploads.Count();
         _entries[texture] = new Entry { Gpu = gpu, Version = texture.version, LastUsed = _frame };
         return gpu.Id;
     }

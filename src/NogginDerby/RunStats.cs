@@ -87,6 +87,7 @@ public sealed class RunStats : IDisposable
         }
         long stamp = Stopwatch.GetTimestamp();
         long ticks = stamp - _lastFrameStamp;
+        bool steady = false;
         _lastFrameStamp = stamp;
         if (!_startupDone)
         {
@@ -107,8 +108,10 @@ public sealed class RunStats : IDisposable
             _steadyFrames++;
             _steadyMax = Math.Max(_steadyMax, delta);
             _steadyAllocations[Bucket(delta)]++;
+            steady = true;
         }
         _sceneChanged = false;
+        AllocationProbe.FrameDone(steady, delta);
     }
 
     /// <summary>The figures as they stand now.</summary>
@@ -224,6 +227,8 @@ public sealed class RunStats : IDisposable
                 ["faults"] = _soak.Faults,
             };
         }
+        foreach (var line in AllocationProbe.Lines())
+            Console.Error.WriteLine(line);
         try
         {
             var full = Path.GetFullPath(path);

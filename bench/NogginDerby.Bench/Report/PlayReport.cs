@@ -12,12 +12,13 @@ namespace NogginDerby.Bench.Report;
 /// The performance report (<c>report</c>): headless autopilot matches for a fixed seed and game
 /// time through the executable's own host, then more of the same run with a bare copy of the
 /// round's physics stepped beside it, then the physics layer against bare Aether on the
-/// benchmark scene, then (when a display or Xvfb is there) real play in a 1280×720 window.
+/// benchmark scene, then (when a display or Xvfb is there) real play in a 1280×720 window and
+/// launches of the built executable.
 /// Prints one <c>name: value</c> line per figure.
 /// </summary>
 public static class PlayReport
 {
-    /// <summary>Arguments: [--seed N] [--seconds S] [--compare-seconds S] [--window-frames N] [--no-window].</summary>
+    /// <summary>Arguments: [--seed N] [--seconds S] [--compare-seconds S] [--window-frames N] [--launch-runs N] [--no-window].</summary>
     public static int Run(string[] args)
     {
         int seed = Args.Int(args, "--seed", 1);
@@ -33,7 +34,10 @@ public static class PlayReport
         AddBenchSceneRatio(lines);
         lines.Add(($"3D step us ({Physics3DStepBenchmarks.Figures} dancing figures)", F(Physics3DStepBenchmarks.MedianStepMicroseconds(5), 1)));
         if (window)
+        {
             WindowPlay.Measure(seed, windowFrames, lines);
+            LaunchReport.Measure(Args.Int(args, "--launch-runs", LaunchReport.DefaultRuns), lines);
+        }
 
         foreach (var (name, value) in lines)
             Console.WriteLine($"{name}: {value}");

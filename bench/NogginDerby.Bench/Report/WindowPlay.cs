@@ -25,22 +25,56 @@ public static class WindowPlay
     /// <summary>Crystals won every this many timed menu frames, so bursts are in flight most of the time.</summary>
     public const int MenuRewardEvery = 240;
 
-    /// <summary>Runs the play and the menu children and adds their figures to <paramref name="lines"/>; without any display it adds a note instead.</summary>
+    /// <summary>The loaded variant's label: a window run while the solution builds beside it.</summary>
+    public const string BuildRunning = "(build running)";
+
+    /// <summary>
+    /// Runs the play and the menu children and adds their figures to <paramref name="lines"/>, then
+    /// play once more with a <c>dotnet build</c> of the solution looping beside it; without any
+    /// display it adds a note instead.
+    /// </summary>
     public static void Measure(int seed, int frames, List<(string, string)> lines)
     {
-        if (MeasureOne(seed, frames, false, lines))
-            MeasureOne(seed, frames, true, lines);
+        if (!MeasureOne(seed, frames, false, lines))
+            return;
+        MeasureOne(seed, frames, true, lines);
+        using var build = ParallelBuild.Start(out string problem);
+        if (build == null)
+        {
+            lines.Add(($"window frame {BuildRunning}", $"not measured: {problem}"));
+            return;
+        }
+        var loaded = new List<(string, string)>();
+        MeasureOne(seed, frames, false, loaded);
+        foreach (var (name, value) in loaded)
+            lines.Add((Loaded(name), value));
+        lines.Add(($"window {BuildRunning} builds", build.Builds + (build.LastFailure != null ? $" (last failure: {build.LastFailure})" : "")));
     }
 
+    /// <summary>"window frame p99 ms" as "window frame (build running) p99 ms": the label after the first word naming frames.</summary>
+    private static string Loaded(string name) =>
+        System.Text.RegularExpressions.Regex.Replace(name, @"^window ((?:\S+ )*?frames?)\b", $"window $1 {BuildRunning}");
+
     private static bool MeasureOne(int seed, int frames, bool menu, List<(string, string)> lines)
+    {
+        var own = new List<string> { Command, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+        if (menu)
+            own.Add("--menu");
+        return RunChild(own, menu ? "window menu" : "window", lines, line => line.StartsWith("window", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Runs this program with <paramref name="ownArgs"/> on the display, or under <c>xvfb-run</c>
+    /// without one, and adds the <c>name: value</c> lines of its output that <paramref name="wanted"/>
+    /// picks; false (with a note under <paramref name="label"/>) when there is no display to be had.
+    /// </summary>
+    internal static bool RunChild(IEnumerable<string> ownArgs, string label, List<(string, string)> lines, Func<string, bool> wanted)
     {
         var self = Environment.ProcessPath;
         var own = new List<string>();
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
             own.Add(typeof(WindowPlay).Assembly.Location);
-        own.AddRange([Command, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
-        if (menu)
-            own.Add("--menu");
+        own.AddRange(ownArgs);
 
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -55,7 +89,7 @@ public static class WindowPlay
         }
         else
         {
-            lines.Add(("window", "no display and no xvfb-run: not measured"));
+            lines.Add((label, "no display and no xvfb-run: not measured"));
             return false;
         }
         foreach (var a in own)
@@ -69,13 +103,13 @@ public static class WindowPlay
         foreach (var line in output.Split('\n'))
         {
             int colon = line.IndexOf(": ", StringComparison.Ordinal);
-            if (!line.StartsWith("window", StringComparison.Ordinal) || colon < 0)
+            if (!wanted(line) || colon < 0)
                 continue;
             lines.Add((line[..colon], line[(colon + 2)..].Trim()));
             any = true;
         }
         if (!any || child.ExitCode != 0)
-            lines.Add((menu ? "window menu" : "window", $"the window run failed (exit code {child.ExitCode}): {Last(errors.Result)}"));
+            lines.Add((label, $"the window run failed (exit code {child.ExitCode}): {Last(errors.Result)}"));
         return true;
     }
 
@@ -102,8 +136,11 @@ public static class WindowPlay
         };
         Debug.EchoToConsole = false;
         var times = new List<double>(frames);
+        using var causes = new FrameCauses();
         int warmupFrames = 0;
         using var run = GameHost.Prepare(options);
+        var cpu = TimeSpan.Zero;
+        var cpuAt = TimeSpan.Zero;
         if (run.ExitCode != 0)
             return run.ExitCode;
         if (menu)
@@ -119,15 +156,26 @@ public static class WindowPlay
                 // The first seconds of play compile the game's code paths and upload its
                 // meshes and textures: the same warm-up as the headless steady figures.
                 if (Time.timeAsDouble < warmup)
+                {
                     warmupFrames++;
+                    causes.Skip();
+                }
                 else if (times.Count < frames)
+                {
+                    if (times.Count == 0)
+                        cpuAt = Process.GetCurrentProcess().TotalProcessorTime;
                     times.Add(s * 1000.0);
+                    causes.Add(s * 1000.0);
+                }
                 else
+                {
+                    cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAt;
                     Application.Quit();
+                }
                 if (menu && times.Count % MenuRewardEvery == 1)
                     MenuBench.WinCrystals();
             },
-        });
+        }, causes.Watch);
         code = GameHost.Finish(options, run, code);
         if (code != 0 || times.Count == 0)
             return code == 0 ? 1 : code;
@@ -141,6 +189,11 @@ public static class WindowPlay
         // The rare slow frames (a level load, a round change) are what a player sees as a hitch.
         Console.WriteLine(string.Create(inv, $"{name} frame p99.9 ms: {P(0.999):F2}"));
         Console.WriteLine(string.Create(inv, $"{name} frame worst ms: {times[^1]:F2}"));
+        // Processor time of every thread (the software GL's included) per frame: the work itself,
+        // which a loaded machine stretches far less than the wall-clock times.
+        Console.WriteLine(string.Create(inv, $"{name} frame processor ms (all threads): {cpu.TotalMilliseconds / times.Count:F2}"));
+        foreach (var line in causes.Lines(name))
+            Console.WriteLine(line);
         try
         {
             Directory.Delete(dataDir, recursive: true);

@@ -17,6 +17,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     // Full size up front: growing the log mid-match allocated in play.
     private readonly List<AudioPlayRecord> _plays = new(MaxRecords);
     private readonly List<int> _finished = new();
+    // Voices that ended, kept for the next start so a match's sounds allocate nothing.
+    private readonly Stack<Voice> _spare = new();
     private int _nextVoice = 1;
 
     private sealed class Voice
@@ -55,22 +57,22 @@ public sealed class SilentAudioDevice : IAudioDevice
         if (clip == null)
             return 0;
         int id = _nextVoice++;
-        _voices[id] = new Voice
-        {
-            Clip = clip,
-            Volume = volume,
-            Pitch = pitch,
-            Loop = loop,
-            Position = Math.Clamp(startTime, 0f, clip.length),
-            Stamp = Now,
-        };
+        var voice = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        voice.Clip = clip;
+        voice.Volume = volume;
+        voice.Pitch = pitch;
+        voice.Loop = loop;
+        voice.Paused = false;
+        voice.Position = Math.Clamp(startTime, 0f, clip.length);
+        voice.Stamp = Now;
+        _voices[id] = voice;
         if (_plays.Count >= MaxRecords)
             _plays.RemoveRange(0, MaxRecords / 2);
         _plays.Add(new AudioPlayRecord(id, clip, volume, pitch, loop, oneShot, Time.frameCount, Now));
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice) => Release(voice);
 
     public void SetPaused(int voice, bool paused)
     {
@@ -135,7 +137,15 @@ public sealed class SilentAudioDevice : IAudioDevice
                 _finished.Add(id);
         }
         foreach (var id in _finished)
-            _voices.Remove(id);
+            Release(id);
+    }
+
+    private void Release(int id)
+    {
+        if (!_voices.Remove(id, out var v))
+            return;
+        v.Clip = null;
+        _spare.Push(v);
     }
 
     public void Shutdown() => _voices.Clear();

@@ -61,6 +61,12 @@ public static class EngineLoop
         Time.BeginFrame((float)Math.Max(0.0, stamp - _lastFrameStamp));
         _lastFrameStamp = stamp;
 
+        if (AllocationProbe.Enabled)
+        {
+            ProbedTick();
+            timings?.AddFrame(frameStart);
+            return;
+        }
         MainThreadDispatcher.Drain();
         SceneManager.ProcessPending();
         FrameScheduler.RunPendingStarts();
@@ -78,6 +84,45 @@ public static class EngineLoop
         RoutineScheduler.RunEndOfFramePhase();
         FrameScheduler.RunDestroys();
         timings?.AddFrame(frameStart);
+    }
+
+    // The same frame with every phase bracketed for the allocation probe.
+    private static void ProbedTick()
+    {
+        long p = AllocationProbe.Begin();
+        MainThreadDispatcher.Drain();
+        AllocationProbe.End(p, typeof(MainThreadDispatcher), "drain");
+        p = AllocationProbe.Begin();
+        SceneManager.ProcessPending();
+        AllocationProbe.End(p, typeof(SceneManager), "pending loads");
+        p = AllocationProbe.Begin();
+        FrameScheduler.RunPendingStarts();
+        AllocationProbe.End(p, typeof(FrameScheduler), "starts");
+        p = AllocationProbe.Begin();
+        RunFixedSteps();
+        AllocationProbe.End(p, typeof(EngineLoop), "fixed steps");
+        p = AllocationProbe.Begin();
+        FrameScheduler.RunPendingStarts();
+        FrameScheduler.RunUpdates();
+        AllocationProbe.End(p, typeof(FrameScheduler), "updates");
+        p = AllocationProbe.Begin();
+        RoutineScheduler.RunFramePhase();
+        AllocationProbe.End(p, typeof(RoutineScheduler), "frame phase");
+        p = AllocationProbe.Begin();
+        Invoker.Run();
+        AllocationProbe.End(p, typeof(Invoker), "delayed calls");
+        p = AllocationProbe.Begin();
+        FrameScheduler.RunLateUpdates();
+        AllocationProbe.End(p, typeof(FrameScheduler), "late updates");
+        p = AllocationProbe.Begin();
+        Render?.Invoke();
+        AllocationProbe.End(p, typeof(EngineLoop), "render");
+        p = AllocationProbe.Begin();
+        RoutineScheduler.RunEndOfFramePhase();
+        AllocationProbe.End(p, typeof(RoutineScheduler), "end of frame phase");
+        p = AllocationProbe.Begin();
+        FrameScheduler.RunDestroys();
+        AllocationProbe.End(p, typeof(FrameScheduler), "destroys");
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
@@ -122,6 +167,7 @@ public static class EngineLoop
                 FrameScheduler.RunFixedUpdates();
                 for (int i = 0; i < _systems.Count; i++)
                 {
+                    long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
                     try
                     {
                         _systems[i].System.Step(step);
@@ -130,6 +176,8 @@ public static class EngineLoop
                     {
                         Debug.LogException(e);
                     }
+                    if (AllocationProbe.Enabled)
+                        AllocationProbe.End(probe, _systems[i].System.GetType(), "fixed step");
                 }
                 RoutineScheduler.RunFixedPhase();
             }

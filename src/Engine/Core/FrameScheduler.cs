@@ -71,7 +71,10 @@ internal static class FrameScheduler
                     continue;
                 b._started = true;
                 Schedule(b);
+                long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
                 Guard(b, static x => x.CallStart());
+                if (AllocationProbe.Enabled)
+                    AllocationProbe.End(probe, b.GetType(), "Start");
             }
         }
         _startBatch.Clear();
@@ -92,13 +95,13 @@ internal static class FrameScheduler
             InsertSorted(_lateUpdate, b);
     }
 
-    public static void RunFixedUpdates() => RunList(_fixedUpdate, static b => b.CallFixedUpdate());
+    public static void RunFixedUpdates() => RunList(_fixedUpdate, static b => b.CallFixedUpdate(), "FixedUpdate");
 
-    public static void RunUpdates() => RunList(_update, static b => b.CallUpdate());
+    public static void RunUpdates() => RunList(_update, static b => b.CallUpdate(), "Update");
 
-    public static void RunLateUpdates() => RunList(_lateUpdate, static b => b.CallLateUpdate());
+    public static void RunLateUpdates() => RunList(_lateUpdate, static b => b.CallLateUpdate(), "LateUpdate");
 
-    private static void RunList(List<Behaviour> list, Action<Behaviour> call)
+    private static void RunList(List<Behaviour> list, Action<Behaviour> call, string phase)
     {
         // Behaviours started during the pass are inserted only between passes, so indexing is stable.
         int count = list.Count;
@@ -107,6 +110,7 @@ internal static class FrameScheduler
             var b = list[i];
             if (!b._scheduled || !b._callbacksActive)
                 continue;
+            long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
             try
             {
                 call(b);
@@ -115,6 +119,8 @@ internal static class FrameScheduler
             {
                 Debug.LogException(e);
             }
+            if (AllocationProbe.Enabled)
+                AllocationProbe.End(probe, b.GetType(), AllocationProbe.ByObject ? b.gameObject.name : phase);
         }
     }
 

@@ -56,6 +56,7 @@ internal static class Invoker
                 continue;
             }
             e.Cancelled = true;
+            long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
             try
             {
                 e.Action();
@@ -64,6 +65,8 @@ internal static class Invoker
             {
                 Debug.LogException(ex);
             }
+            if (AllocationProbe.Enabled)
+                AllocationProbe.End(probe, e.Owner.GetType(), e.Name);
         }
         _entries.RemoveAll(static e => e.Cancelled);
     }

@@ -17,7 +17,23 @@ internal static class ObjectBuild
 
     public static bool IsBuilding => _depth > 0;
 
-    public static void Begin() => _depth++;
+    /// <summary>Starts a build; returns where its objects begin in the list of the outermost build.</summary>
+    public static int Begin()
+    {
+        _depth++;
+        return _created.Count;
+    }
+
+    /// <summary>Takes the objects made since <paramref name="start"/> out of the running builds: they are not woken with them (a template prebuilt inside a scene's build).</summary>
+    public static List<GameObject> Take(int start)
+    {
+        var own = _created.GetRange(start, _created.Count - start);
+        _created.RemoveRange(start, own.Count);
+        return own;
+    }
+
+    /// <summary>The objects made since <paramref name="start"/> (a nested build's own), before it ends.</summary>
+    public static List<GameObject> Since(int start) => _created.GetRange(start, _created.Count - start);
 
     public static void Track(GameObject go) => _created.Add(go);
 

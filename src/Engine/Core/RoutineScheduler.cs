@@ -31,6 +31,7 @@ internal static class RoutineScheduler
         while (!c._done)
         {
             bool moved;
+            long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
             try
             {
                 moved = c._routine.MoveNext();
@@ -40,6 +41,8 @@ internal static class RoutineScheduler
                 Debug.LogException(e);
                 moved = false;
             }
+            if (AllocationProbe.Enabled)
+                AllocationProbe.End(probe, c._routine.GetType(), "routine step");
             if (c._done)
                 return;
             if (!moved)

@@ -45,6 +45,60 @@ public sealed class Template
         return this;
     }
 
+    /// <summary>
+    /// Makes this the template of a scene's own content (an arena), kept across the scene's loads:
+    /// spawned while its scene is built, a released instance is reused and wakes with the scene;
+    /// what play spawned into it (cars, effects) is destroyed at its release instead of stopping
+    /// its reuse. At most <paramref name="maxSize"/> are kept. Returns this template.
+    /// </summary>
+    public Template PooledAsSceneContent(int maxSize = 1)
+    {
+        Pooled(maxSize);
+        if (_pool != null)
+            _pool.IsSceneContent = true;
+        return this;
+    }
+
+    /// <summary>
+    /// Builds an instance ahead of its first spawn and keeps it dormant in the pool, never woken
+    /// (its first spawn wakes it as a fresh build would: Awake, OnEnable, Start), also from inside
+    /// a scene's build, which does not wake it. False, with nothing built, when the template is not
+    /// pooled or its pool is full.
+    /// </summary>
+    public bool Prebuild()
+    {
+        if (_pool == null || _pool.CountInactive >= _pool.MaxSize)
+            return false;
+        int start = ObjectBuild.Begin();
+        GameObject root = null;
+        List<GameObject> built;
+        try
+        {
+            root = _builder();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"[Template] Building '{Name}' failed: {e}");
+        }
+        finally
+        {
+            built = ObjectBuild.Take(start);
+            ObjectBuild.End();
+        }
+        if (root == null)
+        {
+            Debug.LogError($"[Template] Template '{Name}' built nothing.");
+            foreach (var go in built)
+            {
+                if (go.transform.parent == null)
+                    go.DestroyNow();
+            }
+            return false;
+        }
+        _pool.Adopt(root, built);
+        return root._pooled != null && _pool.Shelve(root._pooled);
+    }
+
     /// <summary>Creates a template and registers it under its name for <see cref="Find"/>.</summary>
     public static Template Register(string name, Func<GameObject> builder)
     {
@@ -75,9 +129,23 @@ public sealed class Template
             if (reused != null)
                 return reused;
         }
-        ObjectBuild.Begin();
+        if (AllocationProbe.Enabled)
+        {
+            // Builds are counted on their own, as the template (not pooled) or its pool (no instance to reuse).
+            long probe = AllocationProbe.Begin();
+            var spawned = Build(position, rotation, parent, setWorldPose);
+            AllocationProbe.End(probe, _pool != null ? typeof(TemplatePool) : typeof(Template), Name);
+            return spawned;
+        }
+        return Build(position, rotation, parent, setWorldPose);
+    }
+
+    private GameObject Build(Vector3 position, Quaternion rotation, Transform parent, bool setWorldPose)
+    {
+        int start = ObjectBuild.Begin();
         GameObject root = null;
         List<GameObject> built;
+        List<GameObject> own = null;
         try
         {
             root = _builder();
@@ -88,6 +156,9 @@ public sealed class Template
         }
         finally
         {
+            // A scene's content is built inside its scene's build, which wakes it; the pool still learns its objects.
+            if (_pool is { IsSceneContent: true })
+                own = ObjectBuild.Since(start);
             built = ObjectBuild.End();
         }
         if (root == null)
@@ -100,9 +171,10 @@ public sealed class Template
             return null;
         }
 
-        // Only an outermost build knows its objects; one nested in another build stays unpooled.
-        if (_pool != null && built != null)
-            _pool.Adopt(root, built);
+        // Only an outermost build knows its objects; one nested in another build stays unpooled,
+        // unless it is a scene's content.
+        if (_pool != null && (built ?? own) is { } objects)
+            _pool.Adopt(root, objects);
         if (parent != null)
             root.transform.SetParent(parent, false);
         if (setWorldPose)

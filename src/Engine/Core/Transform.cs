@@ -25,6 +25,13 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private Vector3 _lossyScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
 
+    // Quaternion.Inverse(_localRotation), worked out on first use after the rotation changed.
+    private Quaternion _inverseLocalRotation = Quaternion.Identity;
+    private bool _inverseStale = true;
+
+    /// <summary>Goes up whenever any transform changes parent, so hierarchy orders can be cached.</summary>
+    internal static int HierarchyVersion { get; private set; }
+
     /// <summary>Set whenever this transform or a parent moves; code that tracks changes clears it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -71,6 +78,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _inverseStale = true;
             MarkDirty();
         }
     }
@@ -123,6 +131,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             var q = Quaternion.Normalize(value);
             _localRotation = _parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * q);
+            _inverseStale = true;
             MarkDirty();
         }
     }
@@ -187,6 +196,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             SceneManager.ForgetRoot(gameObject);
 
         _parent = newParent;
+        HierarchyVersion++;
         if (newParent != null)
             newParent._children.Add(this);
         else
@@ -196,6 +206,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             _localPosition = newParent == null ? worldPos : newParent.InverseTransformPoint(worldPos);
             _localRotation = newParent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
+            _inverseStale = true;
             var ps = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
@@ -265,8 +276,29 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
-        var p = _parent == null ? point : _parent.InverseTransformPoint(point);
-        var v = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        // From the root down, as a recursion up the parents would: no call per level, and no scratch list.
+        int depth = 0;
+        for (var t = _parent; t != null; t = t._parent)
+            depth++;
+        var p = point;
+        for (int level = depth; level >= 0; level--)
+        {
+            var node = this;
+            for (int up = 0; up < level; up++)
+                node = node._parent;
+            p = node.InverseLocalPoint(p);
+        }
+        return p;
+    }
+
+    private Vector3 InverseLocalPoint(Vector3 p)
+    {
+        if (_inverseStale)
+        {
+            _inverseLocalRotation = Quaternion.Inverse(_localRotation);
+            _inverseStale = false;
+        }
+        var v = Vector3.Transform(p - _localPosition, _inverseLocalRotation);
         return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), SafeDiv(v.Z, _localScale.Z));
     }
 
@@ -294,8 +326,43 @@ public sealed class Transform : Component, IEnumerable<Transform>
         if (_dirty)
             return;
         _dirty = true;
-        foreach (var child in _children)
-            child.MarkDirty();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
+    }
+
+    /// <summary>
+    /// World position and rotation, the same values <see cref="position"/> and <see cref="rotation"/>
+    /// give, without building this node's matrix when it is stale: the physics sync reads and sets
+    /// the pose of every body each step, and only a node with children needs its matrix.
+    /// </summary>
+    internal void GetWorldPose(out Vector3 worldPosition, out Quaternion worldRotation)
+    {
+        if (!_dirty)
+        {
+            worldPosition = _worldPosition;
+            worldRotation = _worldRotation;
+        }
+        else if (_parent == null)
+        {
+            worldPosition = _localPosition;
+            worldRotation = _localRotation;
+        }
+        else
+        {
+            _parent.Refresh();
+            worldPosition = Vector3.Transform(_localPosition, _parent._localToWorld);
+            worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+        }
+    }
+
+    /// <summary>World scale as <see cref="lossyScale"/> gives it, without building this node's matrix when it is stale.</summary>
+    internal Vector3 GetLossyScale()
+    {
+        if (!_dirty || _parent == null)
+            return _dirty ? _localScale : _lossyScale;
+        _parent.Refresh();
+        return _parent._lossyScale * _localScale;
     }
 
     private void Refresh()
@@ -326,8 +393,25 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         _localPosition = position;
         _localRotation = rotation;
+        _inverseStale = true;
         _localScale = scale;
         MarkDirty();
+    }
+
+    /// <summary>The children in their order, for a template pool to put back (see <see cref="RestoreChildren"/>).</summary>
+    internal Transform[] ChildrenSnapshot() => _children.ToArray();
+
+    /// <summary>Makes <paramref name="children"/> this dormant transform's children again, in that order (play may have re-parented some).</summary>
+    internal void RestoreChildren(Transform[] children)
+    {
+        _children.Clear();
+        foreach (var child in children)
+        {
+            child._parent = this;
+            _children.Add(child);
+            child._dirty = false;
+            child.MarkDirty();
+        }
     }
 
     /// <summary>Leaves the parent without a scene of its own (an instance going back to its template pool).</summary>
@@ -337,6 +421,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             _parent._children.Remove(this);
             _parent = null;
+            HierarchyVersion++;
         }
         else
         {
@@ -352,6 +437,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             _parent._children.Remove(this);
             _parent = null;
+            HierarchyVersion++;
         }
     }
 

@@ -16,12 +16,20 @@ namespace NogginDerby.Engine.Physics2D;
 /// rebuilds it. A trigger reports overlaps instead of colliding.
 /// </summary>
 [ExecutionOrder(-31999)]
-public abstract class Collider2D : Behaviour, ISimulatedComponent
+public abstract class Collider2D : Behaviour
 {
     internal PhysicsWorld _world;
     internal readonly List<Fixture> _fixtures = new(1);
+    // Fixtures taken off their body while the collider sleeps (disabled, or pooled), and the body they were built for.
+    private readonly List<Fixture> _parked = new(1);
+    private ABody _parkedBody;
+    // Bumped by every shape change; parked fixtures are reused only if built at the current count.
+    private int _shapeVersion;
+    private int _builtShapeVersion;
     internal Rigidbody2D _rigidbody;
     internal ABody _staticBody;
+    // A static collider's body while it sleeps (disabled, or in a kept arena), taken back when it wakes.
+    internal ABody _parkedStaticBody;
     internal bool _destroying;
     internal bool _listed;
     internal bool _triggerListed;
@@ -44,6 +52,8 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
     private Quaternion _builtRelativeRotation;
     private Vector2 _staticPosition;
     private Quaternion _staticRotation;
+    private Vector2 _builtStaticPosition;
+    private Quaternion _builtStaticRotation;
 
     /// <summary>The body this collider belongs to, or null when it is static.</summary>
     public Rigidbody2D attachedRigidbody => _listed || _rigidbody != null ? _rigidbody : ResolveBody();
@@ -293,6 +303,8 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
     /// <summary>Shape properties changed: rebuild the fixtures if the collider is in the simulation.</summary>
     protected void ShapeChanged()
     {
+        _shapeVersion++;
+        DropParked();
         if (_listed)
             _world.Rebuild(this);
     }
@@ -346,11 +358,80 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
     /// <summary>The fixtures were removed: their proxies go with them.</summary>
     internal void ForgetDistanceProxies() => _distanceProxies.Clear();
 
+    /// <summary>
+    /// Keeps the fixtures just taken off <paramref name="body"/>, so that waking again on the same
+    /// body with the same shape puts them back instead of building new ones (a pooled bullet or mine
+    /// then allocates nothing). False when one is still on a body (it left the world with it).
+    /// </summary>
+    internal bool Park(ABody body)
+    {
+        DropParked();
+        foreach (var f in _fixtures)
+        {
+            if (f.Body != null)
+                return false;
+        }
+        _parked.AddRange(_fixtures);
+        _parkedBody = body;
+        return true;
+    }
+
+    /// <summary>Puts the parked fixtures back on <paramref name="body"/> when they were built for it and the shape, scale and pose on it are unchanged.</summary>
+    internal bool TryUnpark(ABody body)
+    {
+        if (_parked.Count == 0 || !ReferenceEquals(_parkedBody, body) || _builtShapeVersion != _shapeVersion || !SameGeometry())
+        {
+            DropParked();
+            return false;
+        }
+        foreach (var f in _parked)
+        {
+            body.Add(f);
+            ConfigureFixture(f);
+            _fixtures.Add(f);
+        }
+        _parked.Clear();
+        _parkedBody = null;
+        return true;
+    }
+
+    /// <summary>Parked fixtures no longer fit (the shape changed): they and their proxies go.</summary>
+    internal void DropParked()
+    {
+        if (_parked.Count == 0)
+            return;
+        _parked.Clear();
+        _parkedBody = null;
+        _distanceProxies.Clear();
+    }
+
+    // Exact, unlike GeometryChanged: reused fixtures must be the ones a fresh build would make.
+    private bool SameGeometry()
+    {
+        var t = transform;
+        if (t.lossyScale != _builtScale)
+            return false;
+        if (_rigidbody == null)
+        {
+            // A static collider's fixtures sit in its own body's frame: the same world pose gives the same fixtures.
+            var p3 = t.position;
+            return new Vector2(p3.X, p3.Y) == _builtStaticPosition && t.rotation == _builtStaticRotation;
+        }
+        var host = _rigidbody.transform;
+        if (host == t)
+            return true;
+        if (!t.IsChildOf(host))
+            return false;
+        RelativePose(host, t, out var p, out var q);
+        return p == _builtRelativePosition && q == _builtRelativeRotation;
+    }
+
     /// <summary>Remembers the pose and scale the fixtures were built for.</summary>
     internal void RecordGeometry()
     {
         var t = transform;
         _builtScale = t.lossyScale;
+        _builtShapeVersion = _shapeVersion;
         _builtLayer = gameObject.layer;
         _builtMaterialVersion = _material?.version ?? 0;
         if (_rigidbody != null)
@@ -364,6 +445,8 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
             var p = t.position;
             _staticPosition = new Vector2(p.X, p.Y);
             _staticRotation = t.rotation;
+            _builtStaticPosition = _staticPosition;
+            _builtStaticRotation = _staticRotation;
         }
     }
 
@@ -371,7 +454,7 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
     internal bool GeometryChanged()
     {
         var t = transform;
-        if (t.lossyScale != _builtScale)
+        if (t.GetLossyScale() != _builtScale)
             return true;
         if (_rigidbody == null)
             return false;
@@ -390,10 +473,8 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
     /// <summary>Before each step, for a static collider: true when its transform moved since the last sync.</summary>
     internal bool StaticPoseChanged(out Vector2 position, out Quaternion rotation)
     {
-        var t = transform;
-        var p = t.position;
+        transform.GetWorldPose(out var p, out rotation);
         position = new Vector2(p.X, p.Y);
-        rotation = t.rotation;
         return position != _staticPosition || rotation != _staticRotation;
     }
 
@@ -428,11 +509,11 @@ public abstract class Collider2D : Behaviour, ISimulatedComponent
 
     private static void RelativePose(Transform host, Transform t, out Vector2 position, out Quaternion rotation)
     {
-        var hp = host.position;
-        var hq = host.rotation;
+        host.GetWorldPose(out var hp, out var hq);
+        t.GetWorldPose(out var tp, out var tq);
         var inverse = Quaternion.Inverse(hq);
-        var local = Vector3.Transform(t.position - hp, inverse);
+        var local = Vector3.Transform(tp - hp, inverse);
         position = new Vector2(local.X, local.Y);
-        rotation = inverse * t.rotation;
+        rotation = inverse * tq;
     }
 }

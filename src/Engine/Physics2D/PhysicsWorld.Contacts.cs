@@ -31,6 +31,9 @@ internal sealed partial class PhysicsWorld
     {
         public Collider2D A;
         public Collider2D B;
+        // Which life of a pooled collider the event is about: a collider reused since is not told of its last life's contacts.
+        public int LifeA;
+        public int LifeB;
         public EventKind Kind;
         public int PointCount;
         public AVector2 Normal;
@@ -70,7 +73,7 @@ internal sealed partial class PhysicsWorld
         ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairCounts, key, out _);
         if (++count > 1)
             return true;
-        var e = new ContactEvent { A = a, B = b, Kind = EventKind.CollisionEnter };
+        var e = NewEvent(a, b, EventKind.CollisionEnter);
         Capture(contact, ref e);
         _events.Add(e);
         return true;
@@ -87,8 +90,11 @@ internal sealed partial class PhysicsWorld
         if (--count > 0)
             return;
         _pairCounts.Remove(key);
-        _events.Add(new ContactEvent { A = a, B = b, Kind = EventKind.CollisionExit });
+        _events.Add(NewEvent(a, b, EventKind.CollisionExit));
     }
+
+    private static ContactEvent NewEvent(Collider2D a, Collider2D b, EventKind kind)
+        => new() { A = a, B = b, LifeA = a._life, LifeB = b._life, Kind = kind };
 
     private static long PairKey(Collider2D a, Collider2D b)
     {
@@ -193,6 +199,8 @@ internal sealed partial class PhysicsWorld
     {
         var self = fromA ? e.A : e.B;
         var other = fromA ? e.B : e.A;
+        if (self._life != (fromA ? e.LifeA : e.LifeB))
+            return;
         if (e.Kind is EventKind.TriggerEnter or EventKind.TriggerExit)
         {
             SendTrigger(self, other, e.Kind, stay: false);
@@ -240,6 +248,8 @@ internal sealed partial class PhysicsWorld
         TriggerExit,
     }
 
+    private static readonly string[] _sendNames = ["OnCollisionEnter2D", "OnCollisionExit2D", "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D"];
+
     /// <summary>Calls the behaviours of the collider's object and, if it differs, of its body's object.</summary>
     private static void ForReceivers(Collider2D self, SendKind kind, Collision2D collision, Collider2D other)
     {
@@ -259,6 +269,7 @@ internal sealed partial class PhysicsWorld
         {
             if (list[i] is not Behaviour b || !b._callbacksActive || b._isDestroyed)
                 continue;
+            long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
             try
             {
                 switch (kind)
@@ -284,6 +295,8 @@ internal sealed partial class PhysicsWorld
             {
                 Debug.LogException(ex);
             }
+            if (AllocationProbe.Enabled)
+                AllocationProbe.End(probe, b.GetType(), _sendNames[(int)kind]);
         }
     }
 

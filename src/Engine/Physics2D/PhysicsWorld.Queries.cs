@@ -16,8 +16,9 @@ internal sealed partial class PhysicsWorld
     /// <summary>Rays longer than this (units) are cut to it; an infinite ray still ends somewhere.</summary>
     private const float MaxRayLength = 100000f;
 
-    private RayCastReportFixtureDelegate _rayCallback;
-    private QueryReportFixtureDelegate _queryCallback;
+    private BroadPhaseRayCastCallback _rayCallback;
+    private BroadPhaseQueryCallback _queryCallback;
+    private int _queryMask;
     private readonly List<Fixture> _candidates = new(64);
     private readonly List<Collider2D> _overlapScratch = new(32);
     private int _queryStamp;
@@ -45,7 +46,7 @@ internal sealed partial class PhysicsWorld
         _rayAll = false;
         _rayFixture = null;
         _rayFraction = 1f;
-        _world.RayCast(_rayCallback ??= RayCallback, PhysicsUnits.ToMeters(origin), PhysicsUnits.ToMeters(origin + dir * distance));
+        CastRay(PhysicsUnits.ToMeters(origin), PhysicsUnits.ToMeters(origin + dir * distance));
         if (_rayFixture == null)
             return default;
         var hit = new RaycastHit2D
@@ -70,7 +71,7 @@ internal sealed partial class PhysicsWorld
         _rayAll = true;
         _rayHits = results;
         _rayLength = distance;
-        _world.RayCast(_rayCallback ??= RayCallback, PhysicsUnits.ToMeters(origin), PhysicsUnits.ToMeters(origin + dir * distance));
+        CastRay(PhysicsUnits.ToMeters(origin), PhysicsUnits.ToMeters(origin + dir * distance));
         _rayHits = null;
         if (Physics2D.queriesStartInColliders)
         {
@@ -111,15 +112,13 @@ internal sealed partial class PhysicsWorld
         int start = results.Count;
         var c = PhysicsUnits.ToMeters(center);
         float r = PhysicsUnits.ToMeters(MathF.Max(0f, radius));
-        var box = new AABB(new AVector2(c.X - r, c.Y - r), new AVector2(c.X + r, c.Y + r));
-        _candidates.Clear();
-        _world.QueryAABB(_queryCallback ??= QueryCallback, ref box);
+        QueryCandidates(c, r, layerMask);
         int stamp = ++_queryStamp;
         for (int i = 0; i < _candidates.Count; i++)
         {
             var f = _candidates[i];
             var collider = (Collider2D)f.Tag;
-            if (collider._queryStamp == stamp || !Accepts(collider, layerMask))
+            if (collider._queryStamp == stamp)
                 continue;
             if (!ShapeQuery.Overlaps(f, c, r))
                 continue;
@@ -145,11 +144,31 @@ internal sealed partial class PhysicsWorld
     /// <summary>The first (oldest) collider overlapping the disc, or null.</summary>
     public Collider2D OverlapFirst(Vector2 center, float radius, int layerMask)
     {
-        _overlapScratch.Clear();
-        Overlap(center, radius, layerMask, _overlapScratch);
-        var first = _overlapScratch.Count > 0 ? _overlapScratch[0] : null;
-        _overlapScratch.Clear();
+        var c = PhysicsUnits.ToMeters(center);
+        float r = PhysicsUnits.ToMeters(MathF.Max(0f, radius));
+        QueryCandidates(c, r, layerMask);
+        // The oldest is the lowest instance id: no list to fill and sort for it.
+        Collider2D first = null;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var f = _candidates[i];
+            var collider = (Collider2D)f.Tag;
+            if (first != null && collider.GetInstanceID() >= first.GetInstanceID())
+                continue;
+            if (ShapeQuery.Overlaps(f, c, r))
+                first = collider;
+        }
+        _candidates.Clear();
         return first;
+    }
+
+    /// <summary>The pieces whose boxes hold the disc and that the layer and trigger filter lets through, in the broad phase's order.</summary>
+    private void QueryCandidates(AVector2 c, float r, int layerMask)
+    {
+        var box = new AABB(new AVector2(c.X - r, c.Y - r), new AVector2(c.X + r, c.Y + r));
+        _candidates.Clear();
+        _queryMask = layerMask;
+        _world.ContactManager.BroadPhase.Query(_queryCallback ??= QueryPiece, ref box);
     }
 
     private static bool PrepareRay(Vector2 direction, ref float distance, out Vector2 dir)
@@ -169,11 +188,35 @@ internal sealed partial class PhysicsWorld
     private static bool Accepts(Collider2D c, int layerMask)
         => (layerMask & (1 << c.gameObject.layer)) != 0 && (Physics2D.queriesHitTriggers || !c.isTrigger);
 
-    private float RayCallback(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    /// <summary>
+    /// Aether's own ray cast through the broad phase, with the layer and trigger filter asked before
+    /// the exact shape test rather than after it: the pieces a ray passes but may not hit (the
+    /// cars' many pieces, for the ground probes) cost no shape test. A piece filtered out leaves the
+    /// ray as it was either way, so the hits are the same.
+    /// </summary>
+    private void CastRay(AVector2 from, AVector2 to)
+    {
+        var input = new RayCastInput { MaxFraction = 1f, Point1 = from, Point2 = to };
+        _world.ContactManager.BroadPhase.RayCast(_rayCallback ??= RayPiece, ref input);
+    }
+
+    private float RayPiece(ref RayCastInput input, int proxyId)
+    {
+        var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
+        if (!Accepts((Collider2D)fixture.Tag, _rayMask))
+            return -1f;
+        if (!fixture.RayCast(out RayCastOutput output, ref input, proxy.ChildIndex))
+            return input.MaxFraction;
+        float fraction = output.Fraction;
+        // Aether's own hit point, worked out the same way.
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        return RayHit(fixture, point, output.Normal, fraction);
+    }
+
+    private float RayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
         var c = (Collider2D)fixture.Tag;
-        if (!Accepts(c, _rayMask))
-            return -1f;
         if (_rayAll)
         {
             _rayHits.Add(new RaycastHit2D
@@ -193,9 +236,12 @@ internal sealed partial class PhysicsWorld
         return fraction;
     }
 
-    private bool QueryCallback(Fixture fixture)
+    /// <summary>Aether's box query through the broad phase, keeping only the pieces the layer and trigger filter lets through.</summary>
+    private bool QueryPiece(int proxyId)
     {
-        _candidates.Add(fixture);
+        var fixture = _world.ContactManager.BroadPhase.GetProxy(proxyId).Fixture;
+        if (Accepts((Collider2D)fixture.Tag, _queryMask))
+            _candidates.Add(fixture);
         return true;
     }
 }

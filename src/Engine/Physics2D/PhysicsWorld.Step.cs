@@ -19,8 +19,20 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
             _bodies[i].PreStep(deltaTime, gravity);
 
-        UpdateTriggers();
-        _world.Step(deltaTime, ref _iterations);
+        if (AllocationProbe.Enabled)
+        {
+            long probe = AllocationProbe.Begin();
+            UpdateTriggers();
+            AllocationProbe.End(probe, typeof(PhysicsWorld), "trigger overlaps");
+            probe = AllocationProbe.Begin();
+            _world.Step(deltaTime, ref _iterations);
+            AllocationProbe.End(probe, typeof(World), "Aether step");
+        }
+        else
+        {
+            UpdateTriggers();
+            _world.Step(deltaTime, ref _iterations);
+        }
         _inverseStep = 1f / deltaTime;
 
         ProcessDeferred();
@@ -104,8 +116,24 @@ internal sealed partial class PhysicsWorld
             _writeOrder.Clear();
             _writeOrder.AddRange(_bodies);
             _writeOrderDirty = false;
+            _writeOrderHierarchy = -1;
         }
-        // Parents first: a body written after its parent body keeps the pose the parent's move gave it.
+        if (_writeOrderHierarchy != Transform.HierarchyVersion)
+        {
+            _writeOrderHierarchy = Transform.HierarchyVersion;
+            SortWriteOrder();
+        }
+        for (int i = 0; i < _writeOrder.Count; i++)
+        {
+            var rb = _writeOrder[i];
+            if (rb._body.BodyType != BodyType.Static && rb.InWorld)
+                rb.WriteTransform();
+        }
+    }
+
+    /// <summary>Parents first: a body written after its parent body keeps the pose the parent's move gave it.</summary>
+    private void SortWriteOrder()
+    {
         for (int i = 0; i < _writeOrder.Count; i++)
         {
             var rb = _writeOrder[i];
@@ -124,12 +152,6 @@ internal sealed partial class PhysicsWorld
                 j--;
             }
             _writeOrder[j + 1] = item;
-        }
-        for (int i = 0; i < _writeOrder.Count; i++)
-        {
-            var rb = _writeOrder[i];
-            if (rb._body.BodyType != BodyType.Static && rb.InWorld)
-                rb.WriteTransform();
         }
     }
 

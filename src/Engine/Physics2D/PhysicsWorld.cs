@@ -29,6 +29,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
     private SolverIterations _iterations;
     private float _inverseStep = 50f;
     private bool _writeOrderDirty;
+    // The transform hierarchy the write order was sorted for.
+    private int _writeOrderHierarchy = -1;
 
     static PhysicsWorld()
     {
@@ -287,14 +289,17 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
         {
             body = c._staticBody;
         }
-        _shapes.Begin(c, body, c.density);
-        try
+        if (!c.TryUnpark(body))
         {
-            c.BuildShapes(_shapes);
-        }
-        finally
-        {
-            _shapes.End();
+            _shapes.Begin(c, body, c.density);
+            try
+            {
+                c.BuildShapes(_shapes);
+            }
+            finally
+            {
+                _shapes.End();
+            }
         }
         c.RecordGeometry();
         if (!c._listed)
@@ -309,14 +314,16 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
     {
         if (c._fixtures.Count > 0)
         {
+            var body = c._fixtures[0].Body;
             foreach (var f in c._fixtures)
             {
                 // A body already out of the world has dropped its contacts and proxies with it.
                 if (f.Body != null && f.Body.World != null)
                     f.Body.Remove(f);
             }
+            if (!c.Park(body))
+                c.ForgetDistanceProxies();
             c._fixtures.Clear();
-            c.ForgetDistanceProxies();
             EndTriggerPairs(c);
             if (c._rigidbody != null && c._rigidbody.InWorld)
                 c._rigidbody.ApplyMass();
@@ -337,7 +344,15 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
         var p = new System.Numerics.Vector2(p3.X, p3.Y);
         var position = PhysicsUnits.ToMeters(p);
         float angle = Rotation.ZAngle(q) * PhysicsUnits.Deg2Rad;
-        if (c._staticBody == null)
+        if (c._staticBody == null && c._parkedStaticBody != null)
+        {
+            // Its own body from before it slept: its parked fixtures were built for it.
+            c._staticBody = c._parkedStaticBody;
+            c._parkedStaticBody = null;
+            _world.Add(c._staticBody);
+            c._staticBody.SetTransform(ref position, angle);
+        }
+        else if (c._staticBody == null)
         {
             c._staticBody = _world.CreateBody(position, angle, BodyType.Static);
             c._staticBody.Tag = c;
@@ -356,6 +371,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
             return;
         if (c._staticBody.World != null)
             _world.Remove(c._staticBody);
+        c._parkedStaticBody = c._destroying || c._isDestroyed ? null : c._staticBody;
         c._staticBody = null;
     }
 

@@ -158,8 +158,7 @@ public sealed partial class Rigidbody2D
     internal void SyncFromTransform()
     {
         var t = transform;
-        var p3 = t.position;
-        var q = t.rotation;
+        t.GetWorldPose(out var p3, out var q);
         var p = new Vector2(p3.X, p3.Y);
         if (_synced && p == _syncedPosition && q == _syncedRotation)
             return;
@@ -259,8 +258,7 @@ public sealed partial class Rigidbody2D
         var t = transform;
         var bodyPosition = _body.Position;
         float bodyAngle = _body.Rotation;
-        var p3 = t.position;
-        var q = t.rotation;
+        t.GetWorldPose(out var p3, out var q);
         if (_synced && bodyPosition == _syncedBodyPosition && bodyAngle == _syncedBodyAngle
             && p3.X == _syncedPosition.X && p3.Y == _syncedPosition.Y && q == _syncedRotation)
             return;
@@ -271,10 +269,9 @@ public sealed partial class Rigidbody2D
 
     private void RecordSync()
     {
-        var t = transform;
-        var p = t.position;
+        transform.GetWorldPose(out var p, out var q);
         _syncedPosition = new Vector2(p.X, p.Y);
-        _syncedRotation = t.rotation;
+        _syncedRotation = q;
         _syncedBodyPosition = _body.Position;
         _syncedBodyAngle = _body.Rotation;
         _synced = true;

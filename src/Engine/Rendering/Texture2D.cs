@@ -13,6 +13,21 @@ public sealed class Texture2D : Texture
     private readonly byte[] _pixels;
 
     public Texture2D(int width, int height)
+        : this(width, height, null, adopt: false)
+    {
+    }
+
+    /// <summary>
+    /// A texture whose pixels are <paramref name="rgba"/> itself, laid out as <see cref="RawPixels"/>
+    /// (no copy: pixels made elsewhere, or kept from an earlier run); an array of another length
+    /// gives an error line and a blank texture of that size.
+    /// </summary>
+    public Texture2D(int width, int height, byte[] rgba)
+        : this(width, height, rgba, adopt: true)
+    {
+    }
+
+    private Texture2D(int width, int height, byte[] rgba, bool adopt)
     {
         if (width <= 0 || height <= 0 || (long)width * height > 16_777_216)
         {
@@ -21,9 +36,15 @@ public sealed class Texture2D : Texture
         }
         this.width = width;
         this.height = height;
+        if (adopt && rgba != null && rgba.Length == width * height * 4)
+        {
+            _pixels = rgba;
+            return;
+        }
+        if (adopt)
+            Debug.LogError($"[Texture2D] {rgba?.Length ?? 0} bytes of pixels do not fit {width}x{height}; the texture is blank.");
         _pixels = new byte[width * height * 4];
     }
-
 
     /// <summary>
     /// For a texture made by <see cref="SoftDot"/> and not painted since, the dot's hardness (a

@@ -11,6 +11,7 @@ namespace NogginDerby.Game.Scripts;
 public sealed class AbilityNitro : AbilityBase
 {
     private const float ChargeToBoostDelay = 0.15f;
+    private static readonly WaitForSeconds _chargeWait = new(ChargeToBoostDelay);
 
     /// <summary>Impulse per unit of mass of the boost along the driving direction (units per second).</summary>
     public float NitroForce = 75f;
@@ -51,7 +52,7 @@ public sealed class AbilityNitro : AbilityBase
     {
         if (_vehicleController != null && !_vehicleController.BothWheelsOnAir)
             AddForce(StartChargeForce, false);
-        yield return new WaitForSeconds(ChargeToBoostDelay);
+        yield return _chargeWait;
         AddForce(NitroForce, true);
     }
 }

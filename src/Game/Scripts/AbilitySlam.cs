@@ -11,6 +11,7 @@ namespace NogginDerby.Game.Scripts;
 public sealed class AbilitySlam : AbilityBase
 {
     private const float ChargeToSlamDelay = 0.1f;
+    private static readonly WaitForSeconds _chargeWait = new(ChargeToSlamDelay);
     private const float RightingDuration = 0.5f;
     private const float AIInterval = 0.1f;
     private const int AIAirChancePercent = 5;
@@ -107,7 +108,7 @@ public sealed class AbilitySlam : AbilityBase
     {
         PlayActivationEffect();
         AddForce(StartChargeForce);
-        yield return new WaitForSeconds(ChargeToSlamDelay);
+        yield return _chargeWait;
         AddForce(SlamForce);
         _routine = null;
     }

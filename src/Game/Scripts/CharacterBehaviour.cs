@@ -139,16 +139,19 @@ public sealed class CharacterBehaviour : Behaviour
     /// <summary>Mirrors the first hinge of <paramref name="current"/> and of every object below it, parent before children.</summary>
     public void InvertAllHingeJoint2DLimits(Transform current) => HingeMirroring.MirrorSubtree(current);
 
+    private static readonly WaitForSeconds _cheerStartWait = new(0.5f);
+    private static readonly WaitForSeconds _cheerBeatWait = new(0.25f);
+
     private IEnumerator CheerRoutine()
     {
         Push(_cheerForceRigid, 300f);
-        yield return new WaitForSeconds(0.5f);
+        yield return _cheerStartWait;
         while (true)
         {
             Push(_cheerForceRigid, 200f);
-            yield return new WaitForSeconds(0.25f);
+            yield return _cheerBeatWait;
             Push(_cheerForceRigid2, -100f);
-            yield return new WaitForSeconds(0.25f);
+            yield return _cheerBeatWait;
         }
     }
 

@@ -8,7 +8,7 @@ namespace NogginDerby.Game.Scripts;
 /// all and which item it holds (a ground mine or an air mine), spawns it, and after each
 /// explosion puts the same item back: 5 s later, once no car is within 10 units of the spot.
 /// </summary>
-public sealed class ItemSpawner : Behaviour
+public sealed class ItemSpawner : Behaviour, IPoolable
 {
     public enum Item
     {
@@ -23,18 +23,32 @@ public sealed class ItemSpawner : Behaviour
     public const float BlockRadius = 10f;
     /// <summary>Game seconds between two looks for a free spot.</summary>
     public const float RecheckInterval = 0.25f;
+    // Shared waits: a respawn allocates nothing while it waits for the spot to clear.
+    private static readonly WaitForSeconds _respawnWait = new(RespawnDelay);
+    private static readonly WaitForSeconds _recheckWait = new(RecheckInterval);
 
     public float _spawnProbability = 1f;
     public List<Item> _items = new();
     public Item _selectedtItem = Item.None;
 
     private Coroutine _respawnRoutine;
+    private Item _builtItem;
 
     /// <summary>The item drawn for this level.</summary>
     public Item SelectedItem => _selectedtItem;
 
     /// <summary>The item now standing on the spot, or null.</summary>
     public GameObject Current { get; private set; }
+
+    protected override void Awake() => _builtItem = _selectedtItem;
+
+    /// <summary>A kept arena's spot draws its item afresh; its mine went back to its pool with the last round.</summary>
+    public void OnReuse()
+    {
+        _selectedtItem = _builtItem;
+        Current = null;
+        _respawnRoutine = null;
+    }
 
     protected override void Start()
     {
@@ -85,13 +99,13 @@ public sealed class ItemSpawner : Behaviour
 
     private IEnumerator RespawnRoutine()
     {
-        yield return new WaitForSeconds(RespawnDelay);
+        yield return _respawnWait;
         bool free;
         do
         {
             var p = transform.position;
             free = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), BlockRadius, 1 << GameLayers.BikeLayer) == null;
-            yield return new WaitForSeconds(RecheckInterval);
+            yield return _recheckWait;
         }
         while (!free);
         _respawnRoutine = null;

@@ -31,12 +31,14 @@ public sealed partial class VehicleController
     private const float PartSpin = 333f;
     private const float PartPushMin = 33f;
     private const float PartPushMax = 99f;
+    private static readonly WaitForSeconds _wreckEffectWait = new(WreckEffectInterval);
 
     private static readonly audioManager.AudioKey[] _crashKeys =
         [audioManager.AudioKey.AutoCrash1, audioManager.AudioKey.AutoCrash2, audioManager.AudioKey.AutoCrash3];
 
     private float _crashTime;
     private Coroutine _explosionRoutine;
+    private readonly List<Joint2D> _jointScratch = new();
 
     /// <summary>Raised for every accepted crash, with the car that crashed.</summary>
     public static event Action<VehicleController> CrashEvent;
@@ -101,9 +103,10 @@ public sealed partial class VehicleController
         {
             if (!rigid)
                 continue;
-            var joints = rigid.GetComponents<Joint2D>();
-            foreach (var joint in joints)
+            rigid.gameObject.GetComponents(_jointScratch);
+            foreach (var joint in _jointScratch)
                 joint.enabled = false;
+            _jointScratch.Clear();
             float mass = rigid.mass;
             rigid.angularDrag = 0f;
             rigid.AddTorque(Random.Range(-PartSpin, PartSpin) * mass);
@@ -118,14 +121,14 @@ public sealed partial class VehicleController
 
         foreach (var renderer in _meshRenderers)
         {
-            if (renderer)
-                renderer.material.color = CharredColor;
+            if (renderer && renderer.sharedMaterial != null)
+                renderer.sharedMaterial = CharredMaterials.Of(renderer.sharedMaterial, CharredColor);
         }
 
         var wreckAt = bodyTransform.position;
         for (int i = 0; i < WreckEffectCount; i++)
         {
-            yield return new WaitForSeconds(WreckEffectInterval);
+            yield return _wreckEffectWait;
             var template = resources != null ? resources.CarAfterExplosionTemplate : null;
             if (template != null && _body != null)
                 Instantiate(template, wreckAt + Random.insideUnitSphere * WreckEffectSpread, _body.transform.rotation);

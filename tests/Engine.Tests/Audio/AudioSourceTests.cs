@@ -40,6 +40,32 @@ public class AudioSourceTests : EngineTest
     }
 
     [Fact]
+    public void One_shots_that_end_and_start_again_allocate_nothing_once_the_voices_exist()
+    {
+        var source = Source();
+        var bang = Clip("bang", 0.05f);
+        for (int i = 0; i < 3; i++)
+        {
+            source.PlayOneShot(bang);
+            source.PlayOneShot(bang);
+            Frames(6);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            source.PlayOneShot(bang);
+            source.PlayOneShot(bang, 0.5f);
+            Frames(6);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(source.isPlaying);
+        Assert.Equal(106, AudioDevice.Silent.Plays.Count);
+    }
+
+    [Fact]
     public void Play_restarts_the_clip_and_follows_volume_changes()
     {
         var source = Source();

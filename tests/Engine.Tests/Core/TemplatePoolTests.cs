@@ -190,30 +190,6 @@ public sealed class TemplatePoolTests : EngineTest
         Assert.True(template.Pool.CountInactive <= 1);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void An_instance_with_colliders_waits_for_a_whole_fixed_step_after_its_release_before_it_is_reused(bool withCollider)
-    {
-        var template = new Template("Shot", () =>
-        {
-            var go = new GameObject("shot");
-            if (withCollider)
-                go.AddComponent<NogginDerby.Engine.Physics2D.CircleCollider2D>();
-            return go;
-        }).Pooled();
-        var first = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        Frame();
-        Object.DestroyImmediate(first);
-        Assert.Equal(1, template.Pool.CountInactive);
-
-        var meanwhile = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        Assert.Equal(withCollider, !ReferenceEquals(first, meanwhile));
-        Frames(2);
-        if (withCollider)
-            Assert.Same(first, Object.Instantiate(template, Vector3.Zero, Quaternion.Identity));
-    }
-
     [Fact]
     public void A_pooled_instance_inside_another_goes_back_to_its_own_pool_and_both_are_reused()
     {
@@ -242,5 +218,84 @@ public sealed class TemplatePoolTests : EngineTest
         Assert.Equal((0, 0), (template.Pool.CountInactive, template.Pool.CountAll));
         Frames(2);
         Assert.NotSame(first, Object.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void A_prebuilt_instance_sleeps_unseen_until_its_first_spawn_wakes_it_as_a_fresh_build()
+    {
+        var template = Effect();
+        Assert.True(template.Prebuild());
+        Frame();
+        Assert.Empty(Recorder.Journal);
+        Assert.Null(Object.FindObjectOfType<Resetting>(includeInactive: true));
+        Assert.Equal((1, 1), (template.Pool.CountAll, template.Pool.CountInactive));
+
+        var spawned = Object.Instantiate(template, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        Frame();
+        // No OnReuse: nothing has changed since its build.
+        Assert.Equal(["fx.Awake", "fx.OnEnable", "glow.Awake", "glow.OnEnable", "fx.Start", "glow.Start"], Recorder.Journal.Take(6));
+        Assert.Equal(new Vector3(4f, 2f, 0f), spawned.transform.Find("glow").position);
+        Assert.Equal(0, template.Pool.CountInactive);
+    }
+
+    [Fact]
+    public void A_scene_content_template_prebuilt_inside_a_scene_build_is_not_woken_with_it_and_its_spawn_wakes_with_the_next()
+    {
+        var content = Effect("Arena", maxSize: 1).PooledAsSceneContent();
+        SceneManager.Register("Menu", _ =>
+        {
+            new GameObject("menu").AddComponent<Recorder>();
+            Assert.True(content.Prebuild());
+            Assert.False(content.Prebuild());
+        });
+        SceneManager.Register("Round", _ => Object.Instantiate(content));
+        SceneManager.LoadScene("Menu");
+        Frame();
+        Assert.Equal(["menu.Awake", "menu.OnEnable", "menu.Start"], Recorder.Journal.Take(3));
+        Assert.DoesNotContain(Recorder.Journal, l => l.StartsWith("fx") || l.StartsWith("glow"));
+
+        Recorder.Journal.Clear();
+        SceneManager.LoadScene("Round", LoadSceneMode.Additive);
+        Frame();
+        var arena = Object.FindObjectOfType<Resetting>().gameObject;
+        Assert.Equal(["fx.Awake", "fx.OnEnable", "glow.Awake", "glow.OnEnable"], Recorder.Journal.Take(4));
+        Assert.Equal("Round", arena.scene.name);
+
+        // The round's unload keeps it, with what play spawned into it gone; the next load wakes it again.
+        var spawned = new GameObject("spark");
+        spawned.transform.SetParent(arena.transform.Find("glow"), false);
+        SceneManager.UnloadSceneAsync("Round");
+        Frame();
+        Assert.False(spawned);
+        Assert.Equal(1, content.Pool.CountInactive);
+        Recorder.Journal.Clear();
+        SceneManager.LoadScene("Round", LoadSceneMode.Additive);
+        Frame();
+        Assert.Same(arena, Object.FindObjectOfType<Resetting>().gameObject);
+        Assert.Equal(["fx.OnReuse", "fx.OnEnable", "glow.OnEnable", "fx.Start", "glow.Start"], Recorder.Journal.Take(5));
+        Assert.Equal(0, arena.transform.Find("glow").childCount);
+    }
+
+    [Fact]
+    public void A_scene_content_instance_that_cannot_be_kept_is_destroyed_whole_its_strays_included()
+    {
+        var content = Effect("Arena", maxSize: 1).PooledAsSceneContent();
+        SceneManager.Register("Round", _ => Object.Instantiate(content));
+        SceneManager.LoadScene("Round", LoadSceneMode.Additive);
+        Frame();
+        int liveBefore = GameObject.LiveCount;
+        var arena = Object.FindObjectOfType<Resetting>().gameObject;
+        var glow = arena.transform.Find("glow").gameObject;
+        glow.transform.SetParent(null, true);
+        arena.AddComponent<Recorder>();
+
+        SceneManager.UnloadSceneAsync("Round");
+        Frame();
+
+        Assert.Contains(LogLines, l => l.StartsWith("Warning: [TemplatePool]") && l.Contains("'Arena'"));
+        Assert.False(arena);
+        Assert.False(glow);
+        Assert.Equal(0, content.Pool.CountInactive);
+        Assert.Equal(liveBefore - 2, GameObject.LiveCount);
     }
 }

@@ -62,6 +62,80 @@ public sealed class Collider2DTests : PhysicsTest
     }
 
     [Fact]
+    public void A_collider_waking_again_on_its_body_takes_its_fixtures_back_without_allocating_unless_its_shape_changed()
+    {
+        Ground(top: 0f);
+        var rb = Box(new Vector2(0f, 6f), new Vector2(2f, 2f));
+        var box = rb.GetComponent<BoxCollider2D>();
+        var zone = new GameObject("zone");
+        zone.transform.position = new Vector3(0f, 5f, 0f);
+        var trigger = zone.AddComponent<BoxCollider2D>();
+        trigger.size = new Vector2(6f, 6f);
+        trigger.isTrigger = true;
+        Steps(2);
+        var built = box._fixtures[0];
+        float mass = rb.mass;
+        rb.gameObject.SetActive(false);
+        rb.gameObject.SetActive(true);
+        Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rb.gameObject.SetActive(false);
+        rb.transform.position = new Vector3(0f, 6f, 0f);
+        rb.gameObject.SetActive(true);
+        Steps(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(built, box._fixtures[0]);
+        Assert.Single(box._fixtures);
+        Assert.Equal(mass, rb.mass);
+        Assert.True(box.IsTouching(trigger), "the fixture put back overlaps the trigger again");
+
+        // A shape changed while asleep, or a new scale, is built afresh.
+        rb.gameObject.SetActive(false);
+        box.size = new Vector2(4f, 2f);
+        rb.gameObject.SetActive(true);
+        Assert.NotSame(built, box._fixtures[0]);
+        Assert.Equal(2f * mass, rb.mass, 3);
+        var resized = box._fixtures[0];
+        rb.gameObject.SetActive(false);
+        rb.transform.localScale = new Vector3(2f, 1f, 1f);
+        rb.gameObject.SetActive(true);
+        Assert.NotSame(resized, box._fixtures[0]);
+        Assert.Equal(8f, box.bounds.Size.X, 0);
+    }
+
+    [Fact]
+    public void A_static_collider_waking_again_where_it_slept_takes_its_body_and_fixtures_back_and_one_moved_is_built_anew()
+    {
+        var ground = new GameObject("ledge");
+        ground.transform.position = new Vector3(0f, -5f, 0f);
+        var polygon = ground.AddComponent<PolygonCollider2D>();
+        polygon.points = [new(-20f, 0f), new(20f, 0f), new(20f, 10f), new(0f, 2f), new(-20f, 10f)];
+        var ball = Ball(new Vector2(0f, 30f), 1f);
+        Steps(2);
+        var body = polygon._staticBody;
+        var pieces = polygon._fixtures.ToArray();
+        Assert.True(pieces.Length > 1, "a concave outline is split");
+
+        ground.SetActive(false);
+        Assert.Null(polygon._staticBody);
+        ground.SetActive(true);
+        Assert.Same(body, polygon._staticBody);
+        Assert.Equal(pieces, polygon._fixtures);
+        Steps(150);
+        Assert.True(ball.GetComponent<CircleCollider2D>().IsTouching(polygon), "the ball lands on the ledge put back");
+
+        ground.SetActive(false);
+        ground.transform.position = new Vector3(0f, -6f, 0f);
+        ground.SetActive(true);
+        Assert.DoesNotContain(polygon._fixtures[0], pieces);
+        // Its slope at x = 10 rises 6 above its origin, now at -6.
+        Assert.Equal(0f, Physics2D.Raycast(new Vector2(10f, 20f), -Vector2.UnitY, 50f).point.Y, 2);
+    }
+
+    [Fact]
     public void Transform_scale_and_run_time_shape_changes_reshape_the_collider()
     {
         var go = new GameObject("box");

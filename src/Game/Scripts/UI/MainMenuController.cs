@@ -43,6 +43,7 @@ public sealed class MainMenuController : Behaviour
     /// <summary>The hero selection's grid is built now (see <see cref="HeroSelectionController.Prepare"/>). The level label shows the player level (heroes owned minus two); the stored "PlayerLevel" it once read is written by nothing.</summary>
     protected override void Start()
     {
+        LaunchTimeline.MarkPlayable("main menu");
         _heroMenu?.GetComponent<HeroSelectionController>()?.Prepare();
         _heroCamera?.SetActive(true);
         if (_playerLevelText != null)

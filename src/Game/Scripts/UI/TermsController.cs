@@ -66,7 +66,10 @@ public sealed class TermsController : Behaviour
         yield return new WaitForSeconds(PanelDelay);
         _termsRoutine = null;
         if (termsPanel)
+        {
             termsPanel.SetActive(true);
+            LaunchTimeline.MarkPlayable("terms panel");
+        }
         else
             Debug.LogError("[TermsController] No terms panel is set; the terms cannot be shown or accepted.");
     }
