@@ -19,6 +19,14 @@ public sealed class NoiseStage
 
     private float _time;
 
+    /// <summary>Back to the start of the noise with these gains (a kept camera's next life).</summary>
+    internal void Restart(float amplitudeGain, float frequencyGain)
+    {
+        _time = 0f;
+        AmplitudeGain = amplitudeGain;
+        FrequencyGain = frequencyGain;
+    }
+
     /// <summary>Multiplies every amplitude of the profile; 0 switches the shake off.</summary>
     public float AmplitudeGain { get; set; }
 

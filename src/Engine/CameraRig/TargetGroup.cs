@@ -10,7 +10,7 @@ namespace NogginDerby.Engine.CameraRig;
 /// A set of weighted transforms that a <see cref="VirtualCamera"/> following this object keeps
 /// in frame. Members whose object was destroyed are skipped until removed.
 /// </summary>
-public sealed class TargetGroup : Behaviour
+public sealed class TargetGroup : Behaviour, IBuiltState
 {
     private readonly List<TargetGroupMember> _members = new();
 
@@ -165,5 +165,16 @@ public sealed class TargetGroup : Behaviour
             }
             return (avg, reach);
         }
+    }
+
+    private TargetGroupMember[] _builtMembers;
+
+    void IBuiltState.RecordBuilt() => _builtMembers = _members.ToArray();
+
+    /// <summary>A kept group has only its built members again (a round's cars left with the round).</summary>
+    void IBuiltState.RestoreBuilt()
+    {
+        _members.Clear();
+        _members.AddRange(_builtMembers);
     }
 }

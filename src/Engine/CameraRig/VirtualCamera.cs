@@ -10,7 +10,7 @@ namespace NogginDerby.Engine.CameraRig;
 /// at the z = 0 plane with x right and y up), then <see cref="Noise"/> shakes it. The enabled
 /// virtual camera with the highest <see cref="Priority"/> is the live one (ties: the one enabled last).
 /// </summary>
-public sealed class VirtualCamera : Behaviour
+public sealed class VirtualCamera : Behaviour, IBuiltState
 {
     private static readonly List<VirtualCamera> _active = new();
     private static long _enableCounter;
@@ -100,4 +100,17 @@ public sealed class VirtualCamera : Behaviour
     }
 
     protected override void OnDisable() => _active.Remove(this);
+
+    private (Transform Follow, int Priority, float Amplitude, float Frequency) _built;
+
+    void IBuiltState.RecordBuilt() => _built = (Follow, Priority, Noise.AmplitudeGain, Noise.FrequencyGain);
+
+    void IBuiltState.RestoreBuilt()
+    {
+        Follow = _built.Follow;
+        Priority = _built.Priority;
+        Noise.Restart(_built.Amplitude, _built.Frequency);
+        State = default;
+        PreviousStateIsValid = false;
+    }
 }

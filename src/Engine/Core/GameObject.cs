@@ -22,6 +22,8 @@ public sealed class GameObject : Object
     internal Scene _scene;
     // Set on the root of a pooled template's instance.
     internal PooledInstance _pooled;
+    // Set on every object a scene-content instance was built with (what play spawns into it is not).
+    internal PooledInstance _builtBy;
     private int _allIndex = -1;
 
     static GameObject() => StaticReset.Register(ResetAll);

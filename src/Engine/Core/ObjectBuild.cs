@@ -17,7 +17,15 @@ internal static class ObjectBuild
 
     public static bool IsBuilding => _depth > 0;
 
-    public static void Begin() => _depth++;
+    /// <summary>Starts a build; returns where its objects begin in the list of the outermost build.</summary>
+    public static int Begin()
+    {
+        _depth++;
+        return _created.Count;
+    }
+
+    /// <summary>The objects made since <paramref name="start"/> (a nested build's own), before it ends.</summary>
+    public static List<GameObject> Since(int start) => _created.GetRange(start, _created.Count - start);
 
     public static void Track(GameObject go) => _created.Add(go);
 

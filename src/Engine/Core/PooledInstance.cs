@@ -5,7 +5,8 @@ namespace NogginDerby.Engine.Core;
 /// <summary>
 /// What a template pool knows of one instance it built: the objects in creation order, the
 /// behaviours in the order they were added, the components that reset themselves, and the
-/// built state a reuse puts back (the root's local pose, every active and enabled flag).
+/// built state a reuse puts back (every object's local pose and children, every active and
+/// enabled flag, the engine components' own settings).
 /// </summary>
 internal sealed class PooledInstance
 {
@@ -15,18 +16,15 @@ internal sealed class PooledInstance
     public readonly Behaviour[] Behaviours;
     public readonly IPoolable[] Resetters;
     public readonly int ComponentCount;
-    /// <summary>Whether it has colliders, whose contacts ending at its release raise events delivered at the next fixed step.</summary>
-    public readonly bool HasColliders;
     /// <summary>The pool's life when this was built; a static reset abandons older instances.</summary>
     public readonly int Epoch;
     private readonly bool[] _activeSelf;
     private readonly bool[] _enabled;
-    private readonly Vector3 _localPosition;
-    private readonly Quaternion _localRotation;
-    private readonly Vector3 _localScale;
-
-    /// <summary>The fixed step count when it was last released; see <see cref="TemplatePool"/> for why one with colliders waits.</summary>
-    public long ReleasedAtStep;
+    private readonly Vector3[] _localPosition;
+    private readonly Quaternion[] _localRotation;
+    private readonly Vector3[] _localScale;
+    private readonly Transform[][] _children;
+    private readonly IBuiltState[] _builtStates;
 
     public bool InPool;
 
@@ -38,23 +36,38 @@ internal sealed class PooledInstance
         Objects = objects;
         var behaviours = new List<Behaviour>();
         var resetters = new List<IPoolable>();
+        var builtStates = new List<IBuiltState>();
         int components = 0;
-        _activeSelf = new bool[objects.Count];
-        for (int i = 0; i < objects.Count; i++)
+        int n = objects.Count;
+        _activeSelf = new bool[n];
+        _localPosition = new Vector3[n];
+        _localRotation = new Quaternion[n];
+        _localScale = new Vector3[n];
+        _children = new Transform[n][];
+        for (int i = 0; i < n; i++)
         {
             var go = objects[i];
             _activeSelf[i] = go.activeSelf;
+            var t = go.transform;
+            _localPosition[i] = t.localPosition;
+            _localRotation[i] = t.localRotation;
+            _localScale[i] = t.localScale;
+            _children[i] = t.ChildrenSnapshot();
             foreach (var c in go._components)
             {
                 components++;
-                if (c is ISimulatedComponent)
-                    HasColliders = true;
                 if (c is Behaviour b)
                     behaviours.Add(b);
                 if (c is IPoolable p)
                     resetters.Add(p);
+                if (c is IBuiltState state)
+                {
+                    state.RecordBuilt();
+                    builtStates.Add(state);
+                }
             }
         }
+        _builtStates = builtStates.ToArray();
         // Serial order is the order the builder added them in; a reuse hands out new serials in it.
         behaviours.Sort(static (a, b) => a._serial.CompareTo(b._serial));
         Behaviours = behaviours.ToArray();
@@ -63,10 +76,6 @@ internal sealed class PooledInstance
         _enabled = new bool[Behaviours.Length];
         for (int i = 0; i < Behaviours.Length; i++)
             _enabled[i] = Behaviours[i]._enabled;
-        var t = root.transform;
-        _localPosition = t.localPosition;
-        _localRotation = t.localRotation;
-        _localScale = t.localScale;
     }
 
     /// <summary>
@@ -80,12 +89,36 @@ internal sealed class PooledInstance
         return objects == Objects.Count && components == ComponentCount;
     }
 
-    /// <summary>Puts back the root's built local pose and every object's and behaviour's built flags (no callbacks: the instance is dormant).</summary>
+    /// <summary>True while every object it was built with is there with exactly its built components, wherever play moved it.</summary>
+    public bool HasBuiltObjects()
+    {
+        int components = 0;
+        foreach (var go in Objects)
+        {
+            if (go._isDestroyed)
+            { System.IO.File.AppendAllText("/tmp/ll/dbg.txt", "DBG destroyed " + go.name + " parent " + go.transform.parent?.name + "\n");
+                return false; }
+            components += go._components.Count;
+        }
+        if (components != ComponentCount) System.IO.File.AppendAllText("/tmp/ll/dbg.txt", $"DBG comps {components} vs {ComponentCount}\n");
+        return components == ComponentCount;
+    }
+
+    /// <summary>
+    /// Puts back every object's built local pose and children, every object's and behaviour's
+    /// built flags and the engine components' built settings (no callbacks: the instance is dormant).
+    /// </summary>
     public void RestoreBuiltState()
     {
-        Root.transform.RestoreLocalPose(_localPosition, _localRotation, _localScale);
         for (int i = 0; i < Objects.Count; i++)
+        {
+            var t = Objects[i].transform;
+            t.RestoreLocalPose(_localPosition[i], _localRotation[i], _localScale[i]);
+            t.RestoreChildren(_children[i]);
             Objects[i].RestoreActiveSelf(_activeSelf[i]);
+        }
+        foreach (var state in _builtStates)
+            state.RestoreBuilt();
         for (int i = 0; i < Behaviours.Length; i++)
             Behaviours[i]._enabled = _enabled[i];
     }

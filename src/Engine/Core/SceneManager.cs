@@ -159,7 +159,11 @@ public static class SceneManager
         if (scene == null || !scene.isLoaded)
             return;
         foreach (var root in scene._roots.ToArray())
-            root.DestroyNow();
+        {
+            // A kept instance going back to its pool may take other roots with it (its strays).
+            if (root._scene == scene)
+                root.DestroyNow();
+        }
         scene._roots.Clear();
         scene.isLoaded = false;
         _loaded.Remove(scene);

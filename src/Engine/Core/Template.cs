@@ -45,6 +45,20 @@ public sealed class Template
         return this;
     }
 
+    /// <summary>
+    /// Makes this the template of a scene's own content (an arena), kept across the scene's loads:
+    /// spawned while its scene is built, a released instance is reused and wakes with the scene;
+    /// what play spawned into it (cars, effects) is destroyed at its release instead of stopping
+    /// its reuse. At most <paramref name="maxSize"/> are kept. Returns this template.
+    /// </summary>
+    public Template PooledAsSceneContent(int maxSize = 1)
+    {
+        Pooled(maxSize);
+        if (_pool != null)
+            _pool.IsSceneContent = true;
+        return this;
+    }
+
     /// <summary>Creates a template and registers it under its name for <see cref="Find"/>.</summary>
     public static Template Register(string name, Func<GameObject> builder)
     {
@@ -88,9 +102,10 @@ public sealed class Template
 
     private GameObject Build(Vector3 position, Quaternion rotation, Transform parent, bool setWorldPose)
     {
-        ObjectBuild.Begin();
+        int start = ObjectBuild.Begin();
         GameObject root = null;
         List<GameObject> built;
+        List<GameObject> own = null;
         try
         {
             root = _builder();
@@ -101,6 +116,9 @@ public sealed class Template
         }
         finally
         {
+            // A scene's content is built inside its scene's build, which wakes it; the pool still learns its objects.
+            if (_pool is { IsSceneContent: true })
+                own = ObjectBuild.Since(start);
             built = ObjectBuild.End();
         }
         if (root == null)
@@ -113,9 +131,10 @@ public sealed class Template
             return null;
         }
 
-        // Only an outermost build knows its objects; one nested in another build stays unpooled.
-        if (_pool != null && built != null)
-            _pool.Adopt(root, built);
+        // Only an outermost build knows its objects; one nested in another build stays unpooled,
+        // unless it is a scene's content.
+        if (_pool != null && (built ?? own) is { } objects)
+            _pool.Adopt(root, objects);
         if (parent != null)
             root.transform.SetParent(parent, false);
         if (setWorldPose)

@@ -18,10 +18,10 @@ namespace NogginDerby.Engine.Core;
 /// <para>
 /// Pools outlive scenes: a level's unload sends its instances back, and the next level reuses
 /// them. At most <see cref="MaxSize"/> released instances are kept; beyond that an instance is
-/// destroyed. An instance with colliders becomes reusable only once a whole fixed step has run after
-/// its release, so the contact ends its release raised never reach its next life. Spawns while
-/// a scene or another template is being built, and instances whose objects or components were
-/// added or removed, are not reused.
+/// destroyed. A released instance may be reused at once: the physics layer does not tell a
+/// reused collider of the contact ends its release raised. Spawns while a scene or another
+/// template is being built (except of a scene's own content, <see cref="Template.PooledAsSceneContent"/>),
+/// and instances whose objects or components were added or removed, are not reused.
 /// </para>
 /// </summary>
 public sealed class TemplatePool
@@ -46,6 +46,12 @@ public sealed class TemplatePool
     }
 
     public Template Template { get; }
+
+    /// <summary>
+    /// A scene's own content (an arena): reused inside the scene's build and woken with it, and
+    /// what play spawned into it is destroyed at its release instead of stopping its reuse.
+    /// </summary>
+    public bool IsSceneContent { get; internal set; }
 
     /// <summary>Released instances kept at most.</summary>
     public int MaxSize { get; internal set; }
@@ -93,10 +99,7 @@ public sealed class TemplatePool
     internal GameObject TrySpawn(Vector3 position, Quaternion rotation, Transform parent, bool setWorldPose)
     {
         Refresh();
-        if (_free.Count == 0 || ObjectBuild.IsBuilding)
-            return null;
-        var oldest = _free.Peek();
-        if (oldest.HasColliders && oldest.ReleasedAtStep >= CompletedSteps())
+        if (_free.Count == 0 || (ObjectBuild.IsBuilding && !IsSceneContent))
             return null;
         var instance = _free.Dequeue();
         instance.InPool = false;
@@ -127,7 +130,16 @@ public sealed class TemplatePool
             root.transform.SetParent(parent, false);
         if (setWorldPose)
             root.transform.SetPositionAndRotation(position, rotation);
-        Activation.WakeReused(root, instance.Objects);
+        if (ObjectBuild.IsBuilding)
+        {
+            // The scene being built wakes it with the rest of its objects.
+            foreach (var go in instance.Objects)
+                ObjectBuild.Track(go);
+        }
+        else
+        {
+            Activation.WakeReused(root, instance.Objects);
+        }
         return root;
     }
 
@@ -142,7 +154,13 @@ public sealed class TemplatePool
             Debug.LogWarning($"[TemplatePool] '{Template.Name}' builds objects outside its root; that instance is not pooled.");
             return;
         }
-        root._pooled = new PooledInstance(this, root, built, _poolEpoch);
+        var instance = new PooledInstance(this, root, built, _poolEpoch);
+        root._pooled = instance;
+        if (IsSceneContent)
+        {
+            foreach (var go in built)
+                go._builtBy = instance;
+        }
         _countAll++;
     }
 
@@ -153,14 +171,24 @@ public sealed class TemplatePool
         if (instance.InPool)
             return true;
         var root = instance.Root;
-        if (instance.Epoch != _poolEpoch || root._isDestroyed || _free.Count >= MaxSize || !HasBuiltShape(instance, skipNested: true))
+        if (instance.Epoch != _poolEpoch || root._isDestroyed || _free.Count >= MaxSize)
+            return false;
+        if (!IsSceneContent && !HasBuiltShape(instance, skipNested: true))
             return false;
 
         // OnDisable in the order a destroy would run it (the physics world then drops bodies in the
-        // same order); pooled instances spawned below this one go back to their own pools on the way.
-        DisableCallbacks(root.transform, root);
-        if (!HasBuiltShape(instance, skipNested: false))
+        // same order); pooled instances spawned below this one go back to their own pools on the way,
+        // and in a scene's content whatever else play spawned is destroyed there.
+        // Its objects that play moved elsewhere (a camera on a look pivot) come back first, before
+        // what they hang on dies with the round.
+        if (IsSceneContent)
+            ReclaimStrays(instance);
+        DisableCallbacks(root.transform, root, IsSceneContent ? instance : null);
+        if (IsSceneContent ? !instance.HasBuiltObjects() : !HasBuiltShape(instance, skipNested: false))
+        {
+            WarnShape();
             return false;
+        }
 
         root.transform.DetachForPool();
         foreach (var go in instance.Objects)
@@ -178,7 +206,6 @@ public sealed class TemplatePool
             }
         }
         instance.InPool = true;
-        instance.ReleasedAtStep = EngineLoop.FixedStepCount;
         _free.Enqueue(instance);
         return true;
     }
@@ -205,19 +232,29 @@ public sealed class TemplatePool
     {
         if (instance.HasBuiltShape(skipNested))
             return true;
+        WarnShape();
+        return false;
+    }
+
+    private void WarnShape()
+    {
         if (!_warnedShape)
         {
             _warnedShape = true;
             Debug.LogWarning($"[TemplatePool] An instance of '{Template.Name}' gained or lost objects or components in play; it is destroyed instead of reused.");
         }
-        return false;
     }
 
-    private static void DisableCallbacks(Transform t, GameObject root)
+    private static void DisableCallbacks(Transform t, GameObject root, PooledInstance content)
     {
         var go = t.gameObject;
         if (TryReleaseNested(go, root))
             return;
+        if (content != null && go._builtBy != content)
+        {
+            go.DestroyNow();
+            return;
+        }
         var components = go._components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -230,10 +267,27 @@ public sealed class TemplatePool
         for (int i = 0; i < t._children.Count;)
         {
             var child = t._children[i];
-            DisableCallbacks(child, root);
+            DisableCallbacks(child, root, content);
             // A child that went back to its pool has left the list.
             if (i < t._children.Count && t._children[i] == child)
                 i++;
+        }
+    }
+
+    /// <summary>
+    /// Takes back a scene content's objects that play moved out of its tree (a camera handed to
+    /// a look pivot at the scene's root): they go dormant with the rest and their reuse puts them
+    /// back under their built parents.
+    /// </summary>
+    private static void ReclaimStrays(PooledInstance instance)
+    {
+        var root = instance.Root.transform;
+        foreach (var go in instance.Objects)
+        {
+            if (go._isDestroyed || go.transform.root == root)
+                continue;
+            DisableCallbacks(go.transform, instance.Root, instance);
+            go.transform.DetachForPool();
         }
     }
 
@@ -243,9 +297,6 @@ public sealed class TemplatePool
         obj._life++;
         obj._destroyRequested = false;
     }
-
-    // Fixed steps finished so far: a step still running has not delivered its events yet.
-    private static long CompletedSteps() => Time.inFixedTimeStep ? EngineLoop.FixedStepCount - 1 : EngineLoop.FixedStepCount;
 
     private void Refresh()
     {

@@ -382,6 +382,22 @@ public sealed class Transform : Component, IEnumerable<Transform>
         MarkDirty();
     }
 
+    /// <summary>The children in their order, for a template pool to put back (see <see cref="RestoreChildren"/>).</summary>
+    internal Transform[] ChildrenSnapshot() => _children.ToArray();
+
+    /// <summary>Makes <paramref name="children"/> this dormant transform's children again, in that order (play may have re-parented some).</summary>
+    internal void RestoreChildren(Transform[] children)
+    {
+        _children.Clear();
+        foreach (var child in children)
+        {
+            child._parent = this;
+            _children.Add(child);
+            child._dirty = false;
+            child.MarkDirty();
+        }
+    }
+
     /// <summary>Leaves the parent without a scene of its own (an instance going back to its template pool).</summary>
     internal void DetachForPool()
     {

@@ -16,7 +16,7 @@ namespace NogginDerby.Engine.Physics2D;
 /// rebuilds it. A trigger reports overlaps instead of colliding.
 /// </summary>
 [ExecutionOrder(-31999)]
-public abstract class Collider2D : Behaviour, ISimulatedComponent
+public abstract class Collider2D : Behaviour
 {
     internal PhysicsWorld _world;
     internal readonly List<Fixture> _fixtures = new(1);

@@ -31,6 +31,9 @@ internal sealed partial class PhysicsWorld
     {
         public Collider2D A;
         public Collider2D B;
+        // Which life of a pooled collider the event is about: a collider reused since is not told of its last life's contacts.
+        public int LifeA;
+        public int LifeB;
         public EventKind Kind;
         public int PointCount;
         public AVector2 Normal;
@@ -70,7 +73,7 @@ internal sealed partial class PhysicsWorld
         ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairCounts, key, out _);
         if (++count > 1)
             return true;
-        var e = new ContactEvent { A = a, B = b, Kind = EventKind.CollisionEnter };
+        var e = NewEvent(a, b, EventKind.CollisionEnter);
         Capture(contact, ref e);
         _events.Add(e);
         return true;
@@ -87,8 +90,11 @@ internal sealed partial class PhysicsWorld
         if (--count > 0)
             return;
         _pairCounts.Remove(key);
-        _events.Add(new ContactEvent { A = a, B = b, Kind = EventKind.CollisionExit });
+        _events.Add(NewEvent(a, b, EventKind.CollisionExit));
     }
+
+    private static ContactEvent NewEvent(Collider2D a, Collider2D b, EventKind kind)
+        => new() { A = a, B = b, LifeA = a._life, LifeB = b._life, Kind = kind };
 
     private static long PairKey(Collider2D a, Collider2D b)
     {
@@ -193,6 +199,8 @@ internal sealed partial class PhysicsWorld
     {
         var self = fromA ? e.A : e.B;
         var other = fromA ? e.B : e.A;
+        if (self._life != (fromA ? e.LifeA : e.LifeB))
+            return;
         if (e.Kind is EventKind.TriggerEnter or EventKind.TriggerExit)
         {
             SendTrigger(self, other, e.Kind, stay: false);

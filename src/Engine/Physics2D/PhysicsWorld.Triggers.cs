@@ -100,7 +100,7 @@ internal sealed partial class PhysicsWorld
         if (known)
             return;
         _triggerPairs.Add(new ColliderPair(trigger, otherCollider, key));
-        _events.Add(new ContactEvent { A = trigger, B = otherCollider, Kind = EventKind.TriggerEnter });
+        _events.Add(NewEvent(trigger, otherCollider, EventKind.TriggerEnter));
     }
 
     /// <summary>Aether's pairing rules: a dynamic body, no joint that forbids it, collision groups and layers, then our ignored pairs.</summary>
@@ -140,7 +140,7 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
             _triggerPassOf.Remove(pair.Key);
-            _events.Add(new ContactEvent { A = pair.A, B = pair.B, Kind = EventKind.TriggerExit });
+            _events.Add(NewEvent(pair.A, pair.B, EventKind.TriggerExit));
         }
         _triggerPairs.RemoveRange(write, _triggerPairs.Count - write);
     }

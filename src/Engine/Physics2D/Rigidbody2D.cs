@@ -17,7 +17,7 @@ namespace NogginDerby.Engine.Physics2D;
 /// Units: positions in world units, angles in degrees, velocities per second, mass in kg.
 /// </summary>
 [ExecutionOrder(-32000)]
-public sealed partial class Rigidbody2D : Behaviour
+public sealed partial class Rigidbody2D : Behaviour, IBuiltState
 {
     internal PhysicsWorld _world;
     internal ABody _body;
@@ -40,6 +40,16 @@ public sealed partial class Rigidbody2D : Behaviour
     private Vector2 _centerOfMass;
     private bool _hasInertia;
     private float _inertia;
+
+    private BuiltSettings _built;
+    // Set by a template pool's reuse: the next entry into the world starts the Aether body as a new one.
+    private bool _enterAsNew;
+
+    /// <summary>The settings a template pool puts back on reuse; a reused body starts at rest.</summary>
+    private readonly record struct BuiltSettings(
+        RigidbodyType2D BodyType, float Mass, bool UseAutoMass, float Drag, float AngularDrag, float GravityScale, bool Simulated,
+        RigidbodyConstraints2D Constraints, CollisionDetectionMode2D CollisionDetectionMode, Vector2 Velocity, float AngularVelocity,
+        bool HasCenterOfMass, Vector2 CenterOfMass, bool HasInertia, float Inertia);
 
     /// <summary>True while the body is part of the simulation.</summary>
     internal bool InWorld => _body != null && _body.World != null;
@@ -302,9 +312,44 @@ public sealed partial class Rigidbody2D : Behaviour
             _world.EndTriggerPairs(this);
     }
 
+    void IBuiltState.RecordBuilt() => _built = new BuiltSettings(
+        _bodyType, _mass, _useAutoMass, _drag, _angularDrag, _gravityScale, _simulated, _constraints, _collisionDetectionMode,
+        _velocity, _angularVelocity, _hasCenterOfMass, _centerOfMass, _hasInertia, _inertia);
+
+    void IBuiltState.RestoreBuilt()
+    {
+        var b = _built;
+        _bodyType = b.BodyType;
+        _mass = b.Mass;
+        _useAutoMass = b.UseAutoMass;
+        _drag = b.Drag;
+        _angularDrag = b.AngularDrag;
+        _gravityScale = b.GravityScale;
+        _simulated = b.Simulated;
+        _constraints = b.Constraints;
+        _collisionDetectionMode = b.CollisionDetectionMode;
+        _velocity = b.Velocity;
+        _angularVelocity = b.AngularVelocity;
+        _hasCenterOfMass = b.HasCenterOfMass;
+        _centerOfMass = b.CenterOfMass;
+        _hasInertia = b.HasInertia;
+        _inertia = b.Inertia;
+        ClearMotionRequests();
+        _enterAsNew = true;
+    }
+
     /// <summary>Called right after the body entered the world.</summary>
     internal void AfterEnter()
     {
+        if (_enterAsNew)
+        {
+            // Aether keeps more of a body's last life than it shows: forces not yet applied and its
+            // sleep timer, which sending it to sleep and waking it sets back to zero.
+            _enterAsNew = false;
+            _body.ResetDynamics();
+            _body.Awake = false;
+            _body.Awake = true;
+        }
         _body.Enabled = _simulated;
         _body.LinearVelocity = PhysicsUnits.ToMeters(_velocity);
         _body.AngularVelocity = _angularVelocity * PhysicsUnits.Deg2Rad;
@@ -317,6 +362,11 @@ public sealed partial class Rigidbody2D : Behaviour
         _angularVelocity = _body.AngularVelocity * PhysicsUnits.Rad2Deg;
         if (_bodyType == RigidbodyType2D.Dynamic)
             _mass = _body.Mass;
+        ClearMotionRequests();
+    }
+
+    private void ClearMotionRequests()
+    {
         _totalForce = Vector2.Zero;
         _totalTorque = 0f;
         _hasMovePosition = false;

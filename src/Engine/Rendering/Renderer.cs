@@ -8,10 +8,11 @@ namespace NogginDerby.Engine.Rendering;
 /// Base of what draws an object. Only enabled renderers on active objects are listed for the
 /// frame, so hiding is as cheap as disabling.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IBuiltState
 {
     private Material[] _sharedMaterials = [];
     private bool _ownsMaterials;
+    private Material[] _builtMaterials;
 
     /// <summary>The first material as given; editing it changes every renderer that shares it.</summary>
     public Material sharedMaterial
@@ -88,5 +89,21 @@ public abstract class Renderer : Behaviour
         }
         _sharedMaterials = copies;
         _ownsMaterials = true;
+    }
+
+    void IBuiltState.RecordBuilt() => _builtMaterials = (Material[])_sharedMaterials.Clone();
+
+    /// <summary>Back to the built materials; a copy is made only when play swapped or copied one (a charred car).</summary>
+    void IBuiltState.RestoreBuilt()
+    {
+        if (_builtMaterials == null)
+            return;
+        bool same = _sharedMaterials.Length == _builtMaterials.Length;
+        for (int i = 0; same && i < _builtMaterials.Length; i++)
+            same = ReferenceEquals(_sharedMaterials[i], _builtMaterials[i]);
+        if (same)
+            return;
+        _sharedMaterials = (Material[])_builtMaterials.Clone();
+        _ownsMaterials = false;
     }
 }

@@ -9,7 +9,7 @@ namespace NogginDerby.Game.Scripts;
 /// least as strong as what the running shake has decayed to replaces it, a weaker one is
 /// ignored. <see cref="Stop"/> ends shaking for good (a hero is down).
 /// </summary>
-public sealed class CameraShake : Behaviour
+public sealed class CameraShake : Behaviour, IPoolable
 {
     private VirtualCamera _vcam;
     private NoiseStage _perlin;
@@ -22,6 +22,13 @@ public sealed class CameraShake : Behaviour
 
     /// <summary>False once <see cref="Stop"/> was called.</summary>
     public bool IsActive => _active;
+
+    /// <summary>A kept arena's camera starts still (its routine went with its last round).</summary>
+    public void OnReuse()
+    {
+        _routine = null;
+        SetAmplitude(0f);
+    }
 
     protected override void Start()
     {

@@ -9,7 +9,7 @@ namespace NogginDerby.Game.Scripts;
 /// current hero and keeps both cars in the camera's target group. Afterwards it is the round's
 /// directory of the two cars and the game camera.
 /// </summary>
-public sealed class CarFactory : Behaviour
+public sealed class CarFactory : Behaviour, IPoolable
 {
     public const float MinimumCameraDistance = 1000f;
     public const float MaximumCameraDistance = 9999f;
@@ -37,6 +37,15 @@ public sealed class CarFactory : Behaviour
     public Template CrashParticlesTemplate;
 
     public VirtualCamera GameCamera => _gameCamera;
+
+    /// <summary>A kept arena's setup has no cars until it spawns the next round's (the last round's died with it).</summary>
+    public void OnReuse()
+    {
+        P1Car = null;
+        P2Car = null;
+        P1SpawnIndex = -1;
+        P2SpawnIndex = -1;
+    }
 
     protected override void OnEnable()
     {

@@ -8,7 +8,7 @@ namespace NogginDerby.Game.Scripts;
 /// every physics step, until it is broken. Breaking it greys it, lets it spin down and shows an
 /// explosion; a hero whose head was pinned to the saw breaks it at the end of the kill sequence.
 /// </summary>
-public sealed class ForceSpinner : Behaviour
+public sealed class ForceSpinner : Behaviour, IPoolable
 {
     public static readonly Color BrokenColor = new(0.33f, 0.33f, 0.33f, 1f);
     /// <summary>Angular drag of a broken spinner, so it comes to rest quickly.</summary>
@@ -21,6 +21,13 @@ public sealed class ForceSpinner : Behaviour
 
     /// <summary>False once broken.</summary>
     public bool IsActive => _active;
+
+    private bool _builtActive;
+
+    protected override void Awake() => _builtActive = _active;
+
+    /// <summary>A kept arena's spinner is whole again (its colour and drag come back with its renderer and body).</summary>
+    public void OnReuse() => _active = _builtActive;
 
     protected override void FixedUpdate()
     {

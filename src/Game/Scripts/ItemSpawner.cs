@@ -8,7 +8,7 @@ namespace NogginDerby.Game.Scripts;
 /// all and which item it holds (a ground mine or an air mine), spawns it, and after each
 /// explosion puts the same item back: 5 s later, once no car is within 10 units of the spot.
 /// </summary>
-public sealed class ItemSpawner : Behaviour
+public sealed class ItemSpawner : Behaviour, IPoolable
 {
     public enum Item
     {
@@ -32,12 +32,23 @@ public sealed class ItemSpawner : Behaviour
     public Item _selectedtItem = Item.None;
 
     private Coroutine _respawnRoutine;
+    private Item _builtItem;
 
     /// <summary>The item drawn for this level.</summary>
     public Item SelectedItem => _selectedtItem;
 
     /// <summary>The item now standing on the spot, or null.</summary>
     public GameObject Current { get; private set; }
+
+    protected override void Awake() => _builtItem = _selectedtItem;
+
+    /// <summary>A kept arena's spot draws its item afresh; its mine went back to its pool with the last round.</summary>
+    public void OnReuse()
+    {
+        _selectedtItem = _builtItem;
+        Current = null;
+        _respawnRoutine = null;
+    }
 
     protected override void Start()
     {

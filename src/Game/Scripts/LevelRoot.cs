@@ -4,7 +4,7 @@ namespace NogginDerby.Game.Scripts;
 /// The root of an arena level: the arena loader finds it after the level's scene has loaded,
 /// waits until it reports ready and switches to the level's own camera.
 /// </summary>
-public sealed class LevelRoot : Behaviour
+public sealed class LevelRoot : Behaviour, IPoolable
 {
     public GameObject _levelCamera;
 
@@ -12,6 +12,9 @@ public sealed class LevelRoot : Behaviour
     public bool IsReady { get; private set; }
 
     public GameObject LevelCamera => _levelCamera;
+
+    /// <summary>A kept arena is not ready again until it has started.</summary>
+    public void OnReuse() => IsReady = false;
 
     protected override void Start() => IsReady = true;
 }

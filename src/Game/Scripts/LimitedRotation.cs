@@ -8,7 +8,7 @@ namespace NogginDerby.Game.Scripts;
 /// Swings back and forth within ±<see cref="limit"/> degrees along a curve (a hanging sign, a
 /// lamp). The swing turns the world Y angle, while its centre is read from the Z angle.
 /// </summary>
-public sealed class LimitedRotation : Behaviour
+public sealed class LimitedRotation : Behaviour, IPoolable
 {
     public bool randomDirection;
     public bool _backwardsDirection;
@@ -24,6 +24,13 @@ public sealed class LimitedRotation : Behaviour
     public bool _followParentRotation;
     internal float startRot;
     internal float dir = 1f;
+
+    /// <summary>A kept arena's swing starts from its start rotation and its built direction again.</summary>
+    public void OnReuse()
+    {
+        currentRot = 0f;
+        dir = 1f;
+    }
 
     protected override void Start()
     {

@@ -3,7 +3,7 @@ using System.Collections;
 namespace NogginDerby.Game.Scripts;
 
 /// <summary>Glides between two local positions, easing into each (real time, so it runs through slow motion).</summary>
-public sealed class MoveBackAndForth : Behaviour
+public sealed class MoveBackAndForth : Behaviour, IPoolable
 {
     public Vector3 _firstTarget;
     public Vector3 _secondTarget;
@@ -11,6 +11,9 @@ public sealed class MoveBackAndForth : Behaviour
     public float _speed;
     internal bool _goingRight = true;
     internal Vector3 _target;
+
+    /// <summary>A kept arena's prop sets off towards its first target again.</summary>
+    public void OnReuse() => _goingRight = true;
 
     protected override void Start()
     {

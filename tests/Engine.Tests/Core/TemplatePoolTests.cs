@@ -190,30 +190,6 @@ public sealed class TemplatePoolTests : EngineTest
         Assert.True(template.Pool.CountInactive <= 1);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void An_instance_with_colliders_waits_for_a_whole_fixed_step_after_its_release_before_it_is_reused(bool withCollider)
-    {
-        var template = new Template("Shot", () =>
-        {
-            var go = new GameObject("shot");
-            if (withCollider)
-                go.AddComponent<NogginDerby.Engine.Physics2D.CircleCollider2D>();
-            return go;
-        }).Pooled();
-        var first = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        Frame();
-        Object.DestroyImmediate(first);
-        Assert.Equal(1, template.Pool.CountInactive);
-
-        var meanwhile = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        Assert.Equal(withCollider, !ReferenceEquals(first, meanwhile));
-        Frames(2);
-        if (withCollider)
-            Assert.Same(first, Object.Instantiate(template, Vector3.Zero, Quaternion.Identity));
-    }
-
     [Fact]
     public void A_pooled_instance_inside_another_goes_back_to_its_own_pool_and_both_are_reused()
     {

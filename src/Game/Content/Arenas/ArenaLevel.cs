@@ -33,12 +33,16 @@ public sealed record ArenaLevel
 
     public string SceneName => $"Level{LevelNr}";
 
-    /// <summary>Builds the arena into the scene being loaded.</summary>
-    public void Build(Scene scene)
+    /// <summary>Puts the arena into the scene being loaded: the one kept from its last load, else a new build (<see cref="ArenaTemplates"/>).</summary>
+    public void Build(Scene scene) => Engine.Core.Object.Instantiate(ArenaTemplates.Of(this));
+
+    /// <summary>Builds the arena's tree; returns its root.</summary>
+    public GameObject BuildTree()
     {
         var root = ArenaShell.Begin(RootName, Palette, Backdrop);
         Builder(root, Palette);
         ArenaHazards.Fill(root, Hazards);
         ArenaShell.MatchSetup(root, Palette, SpawnPointsBlue, SpawnPointsRed);
+        return root.gameObject;
     }
 }

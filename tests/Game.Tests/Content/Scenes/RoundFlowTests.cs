@@ -65,10 +65,13 @@ public sealed class RoundFlowTests : EngineTest
         Assert.Equal(player, _deaths[^1]);
     }
 
-    /// <summary>Waits for the next round's level to be up with both cars spawned.</summary>
-    private void AwaitRound(CarFactory previous, int frames = 30)
+    /// <summary>
+    /// Waits for the next round's level to be up with both cars spawned. An arena kept from an
+    /// earlier round comes back with the same setup, so the new round shows in its new blue car.
+    /// </summary>
+    private void AwaitRound(VehicleController previousCar, int frames = 30)
     {
-        RunUntil(() => Round() is { } r && r != previous && r.P1Car && r.P2Car && _loader.CurrentLevel != null, frames, "the next round");
+        RunUntil(() => Round() is { } r && r.P1Car && r.P1Car != previousCar && r.P2Car && _loader.CurrentLevel != null, frames, "the next round");
         Assert.Single(Arenas());
     }
 
@@ -118,7 +121,7 @@ public sealed class RoundFlowTests : EngineTest
         int[] order = [2, 1, 2];
         for (int k = 0; k < order.Length; k++)
         {
-            var previous = Round();
+            var previous = Round().P1Car;
             Kill(order[k]);
             AwaitRound(previous);
             levels.Add(_loader.CurrentLevelNumber);
@@ -196,7 +199,7 @@ public sealed class RoundFlowTests : EngineTest
         Assert.Equal(["Level4"], Arenas());
         var heroes = HeroFactory.Instance;
         AssertPortraitsShow(_p1, heroes.P1Team, 0);
-        var previous = Round();
+        var previous = Round().P1Car;
         Kill(1);
         AwaitRound(previous);
         Assert.Equal(["Level4"], Arenas());

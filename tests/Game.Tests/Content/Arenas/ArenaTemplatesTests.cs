@@ -1,0 +1,66 @@
+using System.Globalization;
+using NogginDerby.Engine.Physics2D;
+using NogginDerby.Engine.Rendering;
+using NogginDerby.Game.Content.Arenas;
+using NogginDerby.Game.Scripts;
+using NogginDerby.Game.Tests.TestSupport;
+
+namespace NogginDerby.Game.Tests.Content.Arenas;
+
+/// <summary>An arena kept from its last load plays exactly as a freshly built one.</summary>
+public sealed class ArenaTemplatesTests : EngineTest
+{
+    private const int PlayFrames = 240;
+    private const int RoundSeed = 77;
+
+    /// <summary>
+    /// Plays a round on <paramref name="level"/>, then starts the next round on it: kept and reused,
+    /// or (<paramref name="fresh"/>) built anew because a component added in play stops its reuse.
+    /// Returns the arena root of each round and what the second round's bodies did.
+    /// </summary>
+    private static (GameObject First, GameObject Second, List<string> Trace) PlayTwoRounds(int level, bool fresh)
+    {
+        Random.InitState(5);
+        GameOpening.Open(new GameLaunch { SkipMenus = true, Level = level, P1Hero = 1, P2Hero = 4 });
+        var loader = Object.FindObjectOfType<Main>();
+        Frames(PlayFrames);
+        var first = loader.CurrentLevel.gameObject;
+        if (fresh)
+            first.transform.Find("CarFactory").gameObject.AddComponent<MeshFilter>();
+        loader.ReloadNewLevel();
+        Random.InitState(RoundSeed);
+
+        var trace = new List<string>();
+        for (int i = 0; i < PlayFrames; i += 20)
+        {
+            Frames(20);
+            var bodies = Object.FindObjectsOfType<Rigidbody2D>()
+                .Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.name} {b.position.X:R} {b.position.Y:R} {b.rotation:R} {b.velocity.X:R}"))
+                .Order(StringComparer.Ordinal);
+            trace.Add(string.Join(" | ", bodies));
+        }
+        trace.Add($"next draw {Random.Range(0, int.MaxValue)}");
+        return (first, loader.CurrentLevel.gameObject, trace);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_round_on_a_kept_arena_moves_every_body_as_on_a_freshly_built_one(int level)
+    {
+        var (builtFirst, builtSecond, built) = PlayTwoRounds(level, fresh: true);
+        Assert.NotSame(builtFirst, builtSecond);
+        Assert.Contains(LogLines, l => l.Contains("[TemplatePool]") && l.Contains(ArenaLevels.Find(level).RootName));
+        StaticReset.ResetAll();
+        LogLines.Clear();
+        Debug.LogMessageReceived += (kind, text) => LogLines.Add($"{kind}: {text}");
+
+        var (keptFirst, keptSecond, kept) = PlayTwoRounds(level, fresh: false);
+        Assert.Same(keptFirst, keptSecond);
+        Assert.DoesNotContain(LogLines, l => l.Contains("[TemplatePool]") || l.StartsWith("Error"));
+        Assert.Equal(built, kept);
+    }
+}
