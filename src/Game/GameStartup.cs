@@ -43,7 +43,8 @@ public static class GameStartup
     /// </summary>
     private static void CompactAfterStartup()
     {
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: the memory the collection frees goes back to the system at once, instead of
+        // staying committed to the heap for allocations the game no longer makes.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

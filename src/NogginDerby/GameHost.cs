@@ -59,6 +59,7 @@ public static class GameHost
         if (options.Seed is int seed)
             NogginDerby.Engine.Core.Random.InitState(seed);
         StoredSettings.Open(Application.dataDirectory);
+        StartupCache.Folder = Application.dataDirectory;
         AnalyticsSdk.Current = new LocalAnalyticsSdk(Application.dataDirectory);
 
         Debug.Log($"[GameHost] Noggin Derby {Application.version} ({(options.Headless ? "headless" : "window")}), data in {Application.dataDirectory}");

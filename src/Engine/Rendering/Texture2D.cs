@@ -34,6 +34,23 @@ public sealed class Texture2D : Texture
     /// <summary>RGBA bytes, row by row from the bottom row up.</summary>
     public ReadOnlySpan<byte> RawPixels => _pixels;
 
+    /// <summary>
+    /// Replaces every pixel with <paramref name="rgba"/>, laid out as <see cref="RawPixels"/>
+    /// (pixels kept from an earlier run); false, with an error line and nothing changed, when its
+    /// length is not the texture's. Like the other writes, it reaches the GPU after <see cref="Apply"/>.
+    /// </summary>
+    public bool SetRawPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != _pixels.Length)
+        {
+            Debug.LogError($"[Texture2D] {rgba.Length} bytes of pixels do not fit '{name}' ({width}x{height}); the texture is left as it was.");
+            return false;
+        }
+        SoftDotHardness = null;
+        rgba.CopyTo(_pixels);
+        return true;
+    }
+
     public void SetPixel(int x, int y, Color color)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height)

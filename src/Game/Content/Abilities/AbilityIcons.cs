@@ -12,7 +12,8 @@ namespace NogginDerby.Game.Content.Abilities;
 /// </summary>
 public static class AbilityIcons
 {
-    private const int Size = 256;
+    /// <summary>Width and height of every icon, in pixels.</summary>
+    public const int Size = 256;
     private static readonly Color _outline = new(0.07f, 0.08f, 0.14f);
 
     public static Sprite Ready(AbilityDesign ability) => Sprite.Create(PaintReady(ability).ToTexture(ReadyName(ability)));

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using NogginDerby.Engine.Audio;
+using NogginDerby.Engine.Storage;
 using AudioKey = NogginDerby.Game.Scripts.audioManager.AudioKey;
 
 namespace NogginDerby.Game.Content.Audio;
@@ -7,7 +9,8 @@ namespace NogginDerby.Game.Content.Audio;
 /// The clips of every sound key and the music, synthesised once per run on first use. Clips
 /// are immutable data, so they are shared by every scene that asks. The samples of all of them
 /// are synthesised side by side on first use (each recipe has its own seeded noise, so the result
-/// does not depend on the order); the clips are made on the caller's thread.
+/// does not depend on the order) and kept in the data folder for later launches (see
+/// <see cref="StartupCache"/>); the clips are made on the caller's thread.
 /// </summary>
 public static class AudioLibrary
 {
@@ -34,36 +37,48 @@ public static class AudioLibrary
         (AudioKey.SuddenDeathWarning, SoundRecipes.SuddenDeathWarning),
     ];
 
-    /// <summary>The samples of every recipe by index, the music's last.</summary>
-    private static readonly Lazy<float[][]> _samples = new(Synthesise);
-    private static readonly Lazy<Dictionary<AudioKey, AudioClip>> _effects = new(BuildEffects);
-    private static readonly Lazy<AudioClip> _music = new(() => Clip("Music", _samples.Value[_recipes.Length]));
+    /// <summary>The data folder's file of the synthesised samples, read instead of synthesising them while it is whole and of this build.</summary>
+    public const string SoundsCacheFile = "sounds.cache";
 
-    public static IReadOnlyDictionary<AudioKey, AudioClip> Effects => _effects.Value;
+    /// <summary>Every clip, made once from the samples; the samples are let go then (each clip holds its own copy).</summary>
+    private static readonly Lazy<(Dictionary<AudioKey, AudioClip> Effects, AudioClip Music)> _clips = new(BuildClips);
 
-    public static AudioClip Music => _music.Value;
+    /// <summary>The samples of every recipe by index, the music's last, while they are synthesised ahead of the clips.</summary>
+    private static Task<float[][]> _synthesis;
+
+    public static IReadOnlyDictionary<AudioKey, AudioClip> Effects => _clips.Value.Effects;
+
+    public static AudioClip Music => _clips.Value.Music;
 
     /// <summary>Starts the synthesis on worker threads, so it is done while the start screen is up; the first clip asked for waits for it.</summary>
     public static void BeginSynthesis()
     {
-        if (!_samples.IsValueCreated)
-            Task.Run(() => _samples.Value);
+        if (!_clips.IsValueCreated && Volatile.Read(ref _synthesis) == null)
+            Interlocked.CompareExchange(ref _synthesis, Task.Run(Synthesise), null);
     }
 
     private static float[][] Synthesise()
     {
-        var samples = new float[_recipes.Length + 1][];
-        Parallel.For(0, samples.Length, i => samples[i] = i < _recipes.Length ? _recipes[i].Make() : SoundRecipes.MusicLoop());
+        var parts = StartupCache.ReadOrMake(SoundsCacheFile, ContentBuild.Stamp, Enumerable.Repeat(-1, _recipes.Length + 1).ToArray(), () =>
+        {
+            var made = new byte[_recipes.Length + 1][];
+            Parallel.For(0, made.Length, i => made[i] = MemoryMarshal.AsBytes((i < _recipes.Length ? _recipes[i].Make() : SoundRecipes.MusicLoop()).AsSpan()).ToArray());
+            return made;
+        });
+        var samples = new float[parts.Length][];
+        for (int i = 0; i < parts.Length; i++)
+            samples[i] = MemoryMarshal.Cast<byte, float>(parts[i]).ToArray();
         return samples;
     }
 
-    private static Dictionary<AudioKey, AudioClip> BuildEffects()
+    private static (Dictionary<AudioKey, AudioClip>, AudioClip) BuildClips()
     {
-        var samples = _samples.Value;
+        var synthesis = Interlocked.Exchange(ref _synthesis, null);
+        var samples = synthesis != null ? synthesis.GetAwaiter().GetResult() : Synthesise();
         var clips = new Dictionary<AudioKey, AudioClip>();
         for (int i = 0; i < _recipes.Length; i++)
             clips[_recipes[i].Key] = Clip(_recipes[i].Key.ToString(), samples[i]);
-        return clips;
+        return (clips, Clip("Music", samples[_recipes.Length]));
     }
 
     private static AudioClip Clip(string name, float[] samples) => AudioClip.Create(name, samples, 1, SoundSynth.SampleRate);

@@ -10,7 +10,8 @@ namespace NogginDerby.Game.Content.Heroes;
 /// </summary>
 public static class HeroPortraits
 {
-    private const int Size = 256;
+    /// <summary>Width and height of every portrait, in pixels.</summary>
+    public const int Size = 256;
     private const float FrameRadius = 0.96f;
     private static readonly Color _frame = new(0.98f, 0.97f, 0.92f);
     private static readonly Color _frameShadow = new(0.07f, 0.08f, 0.14f);

@@ -1,4 +1,5 @@
 using NogginDerby.Engine.Rendering;
+using NogginDerby.Engine.Storage;
 using NogginDerby.Engine.UI;
 using NogginDerby.Game.Content.Abilities;
 using NogginDerby.Game.Scripts;
@@ -149,30 +150,46 @@ public static class HeroRoster
             Interlocked.CompareExchange(ref _painting, Task.Run(PaintAll), null);
     }
 
+    /// <summary>The data folder's file of the painted pictures, read instead of painting them while it is whole and of this build.</summary>
+    public const string PicturesCacheFile = "hero-pictures.cache";
+
+    private const int PicturesPerHero = 4;
+
     private static Task<HeroArt[]> _painting;
 
     private static HeroArt[] PaintAll()
     {
         var meshes = new (Mesh Helmet, Mesh Body)[Looks.Count];
         Parallel.For(0, meshes.Length, i => meshes[i] = (HelmetMeshes.Build(Looks[i]), HeroMeshes.Body(Looks[i])));
-        var pictures = new SdfPainter[Looks.Count * 4];
-        // A few painters at once: each holds large pixel buffers, and more of them only raise the peak memory.
-        Parallel.For(0, pictures.Length, _painters, i => pictures[i] = PaintPicture(Looks[i / 4], meshes[i / 4], i % 4));
+        var lengths = new int[Looks.Count * PicturesPerHero];
+        for (int i = 0; i < lengths.Length; i++)
+            lengths[i] = PictureSize(i % PicturesPerHero) * PictureSize(i % PicturesPerHero) * 4;
+        var pictures = StartupCache.ReadOrMake(PicturesCacheFile, ContentBuild.Stamp, lengths, () =>
+        {
+            var painted = new byte[lengths.Length][];
+            // A few painters at once: each holds large pixel buffers, and more of them only raise the peak memory.
+            Parallel.For(0, painted.Length, _painters, i => painted[i] = PaintPicture(Looks[i / PicturesPerHero], meshes[i / PicturesPerHero], i % PicturesPerHero).ToBytes());
+            return painted;
+        });
         var art = new HeroArt[Looks.Count];
         for (int i = 0; i < art.Length; i++)
-            art[i] = new HeroArt(meshes[i].Helmet, meshes[i].Body, pictures[i * 4], pictures[i * 4 + 1], pictures[i * 4 + 2], pictures[i * 4 + 3]);
+        {
+            int p = i * PicturesPerHero;
+            art[i] = new HeroArt(meshes[i].Helmet, meshes[i].Body, pictures[p], pictures[p + 1], pictures[p + 2], pictures[p + 3]);
+        }
         return art;
     }
 
     private static readonly ParallelOptions _painters = new() { MaxDegreeOfParallelism = 6 };
 
-    /// <summary>A hero's meshes and the pixels of its portraits and ability icons, before any engine object is made of them.</summary>
-    private sealed record HeroArt(Mesh Helmet, Mesh Body, SdfPainter Alive, SdfPainter Defeated, SdfPainter Ready, SdfPainter Disabled);
+    /// <summary>A hero's meshes and the RGBA bytes of its portraits and ability icons, before any engine object is made of them.</summary>
+    private sealed record HeroArt(Mesh Helmet, Mesh Body, byte[] Alive, byte[] Defeated, byte[] Ready, byte[] Disabled);
 
     private static HeroArt Paint(HeroLook look)
     {
         var meshes = (HelmetMeshes.Build(look), HeroMeshes.Body(look));
-        return new HeroArt(meshes.Item1, meshes.Item2, PaintPicture(look, meshes, 0), PaintPicture(look, meshes, 1), PaintPicture(look, meshes, 2), PaintPicture(look, meshes, 3));
+        return new HeroArt(meshes.Item1, meshes.Item2, PaintPicture(look, meshes, 0).ToBytes(), PaintPicture(look, meshes, 1).ToBytes(),
+            PaintPicture(look, meshes, 2).ToBytes(), PaintPicture(look, meshes, 3).ToBytes());
     }
 
     /// <summary>Picture <paramref name="which"/> of a hero: 0 portrait, 1 defeat portrait, 2 ability icon, 3 greyed icon.</summary>
@@ -183,6 +200,8 @@ public static class HeroRoster
         2 => AbilityIcons.PaintReady(look.Ability),
         _ => AbilityIcons.PaintDisabled(look.Ability),
     };
+
+    private static int PictureSize(int which) => which < 2 ? HeroPortraits.Size : AbilityIcons.Size;
 
     private static HeroFactory.Hero Build(HeroLook look, HeroArt art)
     {
@@ -201,10 +220,10 @@ public static class HeroRoster
                 return go;
             }),
             bodyMaterial = Material.Lit(look.BodyColor, $"{look.HeroName} Body"),
-            UIPortrait = Sprite.Create(art.Alive.ToTexture(HeroPortraits.AliveName(look))),
-            UIDefeatPortrait = Sprite.Create(art.Defeated.ToTexture(HeroPortraits.DefeatedName(look))),
-            UIAbilityIcon = Sprite.Create(art.Ready.ToTexture(AbilityIcons.ReadyName(look.Ability))),
-            UIAbilityIconDisabled = Sprite.Create(art.Disabled.ToTexture(AbilityIcons.DisabledName(look.Ability))),
+            UIPortrait = Sprite.Create(SdfPainter.ToTexture(art.Alive, HeroPortraits.Size, HeroPortraits.AliveName(look))),
+            UIDefeatPortrait = Sprite.Create(SdfPainter.ToTexture(art.Defeated, HeroPortraits.Size, HeroPortraits.DefeatedName(look))),
+            UIAbilityIcon = Sprite.Create(SdfPainter.ToTexture(art.Ready, AbilityIcons.Size, AbilityIcons.ReadyName(look.Ability))),
+            UIAbilityIconDisabled = Sprite.Create(SdfPainter.ToTexture(art.Disabled, AbilityIcons.Size, AbilityIcons.DisabledName(look.Ability))),
             BodyMesh = body,
             ArmMesh = HeroMeshes.Arm(look),
             HandMesh = HeroMeshes.Hand(look),

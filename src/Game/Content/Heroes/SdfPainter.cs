@@ -90,14 +90,28 @@ public sealed class SdfPainter
 
     public Color[] Pixels => _pixels;
 
-    public Texture2D ToTexture(string name)
+    public Texture2D ToTexture(string name) => ToTexture(ToBytes(), _size, name);
+
+    /// <summary>The picture as a texture's RGBA bytes (<see cref="Texture2D.RawPixels"/>); touches no engine state.</summary>
+    public byte[] ToBytes()
     {
-        var texture = new Texture2D(_size, _size) { name = name };
-        for (int y = 0; y < _size; y++)
+        var bytes = new byte[_pixels.Length * 4];
+        for (int i = 0; i < _pixels.Length; i++)
         {
-            for (int x = 0; x < _size; x++)
-                texture.SetPixel(x, y, _pixels[y * _size + x]);
+            var (r, g, b, a) = _pixels[i].ToBytes();
+            bytes[i * 4] = r;
+            bytes[i * 4 + 1] = g;
+            bytes[i * 4 + 2] = b;
+            bytes[i * 4 + 3] = a;
         }
+        return bytes;
+    }
+
+    /// <summary>A square texture of <paramref name="size"/> from bytes made by <see cref="ToBytes"/>.</summary>
+    public static Texture2D ToTexture(byte[] bytes, int size, string name)
+    {
+        var texture = new Texture2D(size, size) { name = name };
+        texture.SetRawPixels(bytes);
         texture.Apply();
         return texture;
     }

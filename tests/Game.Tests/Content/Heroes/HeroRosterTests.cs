@@ -29,6 +29,43 @@ public sealed class HeroRosterTests : EngineTest
     }
 
     [Fact]
+    public void Pictures_kept_from_an_earlier_launch_are_the_pictures_painted_and_a_damaged_file_is_painted_afresh()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"noggin-pictures-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            NogginDerby.Engine.Storage.StartupCache.Folder = folder;
+            var painted = HeroRoster.BuildAll();
+            string file = Path.Combine(folder, HeroRoster.PicturesCacheFile);
+            Assert.True(File.Exists(file));
+            var read = HeroRoster.BuildAll();
+            var bytes = File.ReadAllBytes(file);
+            bytes[bytes.Length / 2] ^= 0xFF;
+            File.WriteAllBytes(file, bytes);
+            var repainted = HeroRoster.BuildAll();
+
+            for (int i = 0; i < painted.Count; i++)
+            {
+                foreach (var heroes in new[] { read, repainted })
+                {
+                    Assert.Equal(Pixels(painted[i].UIPortrait), Pixels(heroes[i].UIPortrait));
+                    Assert.Equal(Pixels(painted[i].UIDefeatPortrait), Pixels(heroes[i].UIDefeatPortrait));
+                    Assert.Equal(Pixels(painted[i].UIAbilityIcon), Pixels(heroes[i].UIAbilityIcon));
+                    Assert.Equal(Pixels(painted[i].UIAbilityIconDisabled), Pixels(heroes[i].UIAbilityIconDisabled));
+                }
+            }
+            Assert.Contains(LogLines, l => l.StartsWith("Warning:", StringComparison.Ordinal) && l.Contains(HeroRoster.PicturesCacheFile) && l.Contains("corrupt"));
+            Assert.Equal(bytes.Length, new FileInfo(file).Length);
+            Assert.NotEqual(bytes, File.ReadAllBytes(file));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Every_hero_carries_its_catalogue_texts_and_an_ability_with_its_own_icon()
     {
         var heroes = HeroRoster.BuildAll();
