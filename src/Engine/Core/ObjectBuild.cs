@@ -24,6 +24,14 @@ internal static class ObjectBuild
         return _created.Count;
     }
 
+    /// <summary>Takes the objects made since <paramref name="start"/> out of the running builds: they are not woken with them (a template prebuilt inside a scene's build).</summary>
+    public static List<GameObject> Take(int start)
+    {
+        var own = _created.GetRange(start, _created.Count - start);
+        _created.RemoveRange(start, own.Count);
+        return own;
+    }
+
     /// <summary>The objects made since <paramref name="start"/> (a nested build's own), before it ends.</summary>
     public static List<GameObject> Since(int start) => _created.GetRange(start, _created.Count - start);
 

@@ -28,6 +28,9 @@ internal sealed class PooledInstance
 
     public bool InPool;
 
+    /// <summary>Built ahead and never woken (<see cref="Template.Prebuild"/>): nothing to put back at its first spawn.</summary>
+    public bool Prebuilt;
+
     public PooledInstance(TemplatePool pool, GameObject root, List<GameObject> objects, int epoch)
     {
         Pool = pool;

@@ -59,6 +59,46 @@ public sealed class Template
         return this;
     }
 
+    /// <summary>
+    /// Builds an instance ahead of its first spawn and keeps it dormant in the pool, never woken
+    /// (its first spawn wakes it as a fresh build would: Awake, OnEnable, Start), also from inside
+    /// a scene's build, which does not wake it. False, with nothing built, when the template is not
+    /// pooled or its pool is full.
+    /// </summary>
+    public bool Prebuild()
+    {
+        if (_pool == null || _pool.CountInactive >= _pool.MaxSize)
+            return false;
+        int start = ObjectBuild.Begin();
+        GameObject root = null;
+        List<GameObject> built;
+        try
+        {
+            root = _builder();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"[Template] Building '{Name}' failed: {e}");
+        }
+        finally
+        {
+            built = ObjectBuild.Take(start);
+            ObjectBuild.End();
+        }
+        if (root == null)
+        {
+            Debug.LogError($"[Template] Template '{Name}' built nothing.");
+            foreach (var go in built)
+            {
+                if (go.transform.parent == null)
+                    go.DestroyNow();
+            }
+            return false;
+        }
+        _pool.Adopt(root, built);
+        return root._pooled != null && _pool.Shelve(root._pooled);
+    }
+
     /// <summary>Creates a template and registers it under its name for <see cref="Find"/>.</summary>
     public static Template Register(string name, Func<GameObject> builder)
     {

@@ -109,18 +109,11 @@ public sealed class TemplatePool
             foreach (var c in go._components)
                 c._inPool = false;
         }
-        instance.RestoreBuiltState();
-        foreach (var resetter in instance.Resetters)
-        {
-            try
-            {
-                resetter.OnReuse();
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-        }
+        // A prebuilt instance is still as its builder left it: its first spawn is a fresh build's.
+        if (instance.Prebuilt)
+            instance.Prebuilt = false;
+        else
+            Restore(instance);
         foreach (var b in instance.Behaviours)
             FrameScheduler.Register(b);
 
@@ -141,6 +134,22 @@ public sealed class TemplatePool
             Activation.WakeReused(root, instance.Objects);
         }
         return root;
+    }
+
+    private static void Restore(PooledInstance instance)
+    {
+        instance.RestoreBuiltState();
+        foreach (var resetter in instance.Resetters)
+        {
+            try
+            {
+                resetter.OnReuse();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
     }
 
     /// <summary>Takes a freshly built instance (before it is placed and woken) into this pool's care.</summary>
@@ -206,6 +215,29 @@ public sealed class TemplatePool
             }
         }
         instance.InPool = true;
+        _free.Enqueue(instance);
+        return true;
+    }
+
+    /// <summary>Puts a freshly built, never woken instance straight into the pool (see <see cref="Template.Prebuild"/>).</summary>
+    internal bool Shelve(PooledInstance instance)
+    {
+        var root = instance.Root;
+        if (_free.Count >= MaxSize)
+        {
+            Forget(instance);
+            root.DestroyNow();
+            return false;
+        }
+        root.transform.DetachForPool();
+        foreach (var go in instance.Objects)
+        {
+            Retire(go);
+            foreach (var c in go._components)
+                Retire(c);
+        }
+        instance.InPool = true;
+        instance.Prebuilt = true;
         _free.Enqueue(instance);
         return true;
     }

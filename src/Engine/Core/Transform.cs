@@ -276,7 +276,23 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
-        var p = _parent == null ? point : _parent.InverseTransformPoint(point);
+        // From the root down, as a recursion up the parents would: no call per level, and no scratch list.
+        int depth = 0;
+        for (var t = _parent; t != null; t = t._parent)
+            depth++;
+        var p = point;
+        for (int level = depth; level >= 0; level--)
+        {
+            var node = this;
+            for (int up = 0; up < level; up++)
+                node = node._parent;
+            p = node.InverseLocalPoint(p);
+        }
+        return p;
+    }
+
+    private Vector3 InverseLocalPoint(Vector3 p)
+    {
         if (_inverseStale)
         {
             _inverseLocalRotation = Quaternion.Inverse(_localRotation);

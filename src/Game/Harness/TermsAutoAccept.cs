@@ -27,6 +27,13 @@ public sealed class TermsAutoAccept : Behaviour
 
     protected override void OnEnable() => SceneManager.sceneLoaded += OnSceneLoaded;
 
+    /// <summary>Installed once the main scene was already in (the autopilot installs it too): no terms panel is left to wait for, so it does not look for one every frame.</summary>
+    protected override void Start()
+    {
+        if (SceneManager.GetSceneByName(TermsController.MainSceneName) is { isLoaded: true })
+            Destroy(gameObject);
+    }
+
     protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
 
     /// <summary>After the routines, so the panel is pressed in the frame it was shown.</summary>

@@ -219,4 +219,60 @@ public sealed class TemplatePoolTests : EngineTest
         Frames(2);
         Assert.NotSame(first, Object.Instantiate(template, Vector3.Zero, Quaternion.Identity));
     }
+
+    [Fact]
+    public void A_prebuilt_instance_sleeps_unseen_until_its_first_spawn_wakes_it_as_a_fresh_build()
+    {
+        var template = Effect();
+        Assert.True(template.Prebuild());
+        Frame();
+        Assert.Empty(Recorder.Journal);
+        Assert.Null(Object.FindObjectOfType<Resetting>(includeInactive: true));
+        Assert.Equal((1, 1), (template.Pool.CountAll, template.Pool.CountInactive));
+
+        var spawned = Object.Instantiate(template, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        Frame();
+        // No OnReuse: nothing has changed since its build.
+        Assert.Equal(["fx.Awake", "fx.OnEnable", "glow.Awake", "glow.OnEnable", "fx.Start", "glow.Start"], Recorder.Journal.Take(6));
+        Assert.Equal(new Vector3(4f, 2f, 0f), spawned.transform.Find("glow").position);
+        Assert.Equal(0, template.Pool.CountInactive);
+    }
+
+    [Fact]
+    public void A_scene_content_template_prebuilt_inside_a_scene_build_is_not_woken_with_it_and_its_spawn_wakes_with_the_next()
+    {
+        var content = Effect("Arena", maxSize: 1).PooledAsSceneContent();
+        SceneManager.Register("Menu", _ =>
+        {
+            new GameObject("menu").AddComponent<Recorder>();
+            Assert.True(content.Prebuild());
+            Assert.False(content.Prebuild());
+        });
+        SceneManager.Register("Round", _ => Object.Instantiate(content));
+        SceneManager.LoadScene("Menu");
+        Frame();
+        Assert.Equal(["menu.Awake", "menu.OnEnable", "menu.Start"], Recorder.Journal.Take(3));
+        Assert.DoesNotContain(Recorder.Journal, l => l.StartsWith("fx") || l.StartsWith("glow"));
+
+        Recorder.Journal.Clear();
+        SceneManager.LoadScene("Round", LoadSceneMode.Additive);
+        Frame();
+        var arena = Object.FindObjectOfType<Resetting>().gameObject;
+        Assert.Equal(["fx.Awake", "fx.OnEnable", "glow.Awake", "glow.OnEnable"], Recorder.Journal.Take(4));
+        Assert.Equal("Round", arena.scene.name);
+
+        // The round's unload keeps it, with what play spawned into it gone; the next load wakes it again.
+        var spawned = new GameObject("spark");
+        spawned.transform.SetParent(arena.transform.Find("glow"), false);
+        SceneManager.UnloadSceneAsync("Round");
+        Frame();
+        Assert.False(spawned);
+        Assert.Equal(1, content.Pool.CountInactive);
+        Recorder.Journal.Clear();
+        SceneManager.LoadScene("Round", LoadSceneMode.Additive);
+        Frame();
+        Assert.Same(arena, Object.FindObjectOfType<Resetting>().gameObject);
+        Assert.Equal(["fx.OnReuse", "fx.OnEnable", "glow.OnEnable", "fx.Start", "glow.Start"], Recorder.Journal.Take(5));
+        Assert.Equal(0, arena.transform.Find("glow").childCount);
+    }
 }

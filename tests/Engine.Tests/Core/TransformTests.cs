@@ -29,6 +29,58 @@ public sealed class TransformTests : EngineTest
         Near(new Vector3(0, 2, 0), child.position);
     }
 
+    [Fact]
+    public void A_stale_pose_read_without_the_matrix_is_the_refreshed_pose_bit_for_bit()
+    {
+        var root = new GameObject("root").transform;
+        var mid = new GameObject("mid").transform;
+        var leaf = new GameObject("leaf").transform;
+        mid.SetParent(root, false);
+        leaf.SetParent(mid, false);
+        mid.localPosition = new Vector3(3.3f, -1.7f, 0.25f);
+        mid.localRotation = Rotation.Z(33.3f);
+        mid.localScale = new Vector3(1.5f, 0.75f, 1f);
+        leaf.localPosition = new Vector3(-2.1f, 4.9f, 0f);
+        leaf.localRotation = Rotation.Z(-71f);
+        _ = leaf.position;
+
+        // Everything below the root goes stale.
+        root.position = new Vector3(101.7f, -33.1f, 2f);
+        root.rotation = Rotation.Z(12.5f);
+        leaf.GetWorldPose(out var position, out var rotation);
+        var scale = leaf.GetLossyScale();
+
+        Assert.Equal(leaf.position, position);
+        Assert.Equal(leaf.rotation, rotation);
+        Assert.Equal(leaf.lossyScale, scale);
+        root.GetWorldPose(out position, out rotation);
+        Assert.Equal(root.position, position);
+        Assert.Equal(root.rotation, rotation);
+    }
+
+    [Fact]
+    public void Points_come_into_a_parent_as_it_is_turned_now()
+    {
+        var parent = new GameObject("p").transform;
+        var child = new GameObject("c").transform;
+        child.SetParent(parent, false);
+        var point = new Vector3(3f, 1f, 0f);
+        parent.localRotation = Rotation.Z(90f);
+        Near(new Vector3(1f, -3f, 0f), parent.InverseTransformPoint(point));
+
+        // Every way of turning it counts: the local and the world setter, Rotate, a new parent, a pooled pose put back.
+        parent.rotation = Rotation.Z(180f);
+        Near(new Vector3(-3f, -1f, 0f), parent.InverseTransformPoint(point));
+        parent.Rotate(new Vector3(0f, 0f, 90f));
+        Near(new Vector3(-1f, 3f, 0f), parent.InverseTransformPoint(point));
+        var turned = new GameObject("turned").transform;
+        turned.rotation = Rotation.Z(90f);
+        parent.SetParent(turned, true);
+        Near(new Vector3(-1f, 3f, 0f), parent.InverseTransformPoint(point));
+        parent.RestoreLocalPose(Vector3.Zero, Quaternion.Identity, Vector3.One);
+        Near(new Vector3(1f, -3f, 0f), parent.InverseTransformPoint(point));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -66,6 +66,27 @@ public sealed class Rigidbody2DTests : PhysicsTest
     }
 
     [Fact]
+    public void A_body_put_under_another_body_mid_run_is_written_after_it()
+    {
+        // The wheel joins the world first, so only a fresh parents-first order writes it after the car.
+        var wheel = Box(new Vector2(10f, 50f), new Vector2(4f, 4f), "wheel");
+        var car = Box(new Vector2(0f, 50f), new Vector2(10f, 4f), "car");
+        wheel.gravityScale = 0f;
+        car.gravityScale = 0f;
+        Steps(2);
+
+        wheel.transform.SetParent(car.transform, true);
+        car.velocity = new Vector2(60f, 0f);
+        car.angularVelocity = 45f;
+        wheel.velocity = new Vector2(0f, 30f);
+        Steps(5);
+
+        var written = XY(wheel.transform.position);
+        Assert.True(Vector2.Distance(wheel.position, written) < 1e-3f, $"body {wheel.position}, transform {written}");
+        Assert.InRange(wheel.position.Y, 52.5f, 53.5f);
+    }
+
+    [Fact]
     public void Forces_wake_a_sleeping_body_and_the_gathered_torque_can_be_cleared()
     {
         Ground(top: 0f);

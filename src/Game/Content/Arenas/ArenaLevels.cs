@@ -26,6 +26,16 @@ public static class ArenaLevels
             SceneManager.Register(level.SceneName, level.Build);
     }
 
+    /// <summary>
+    /// Builds every arena ahead of its first load, kept dormant for it (<see cref="ArenaTemplates"/>),
+    /// so no round change builds an arena or its meshes.
+    /// </summary>
+    public static void Prebuild()
+    {
+        foreach (var level in All)
+            ArenaTemplates.Of(level).Prebuild();
+    }
+
     /// <summary>The level numbered <paramref name="levelNr"/>, or null.</summary>
     public static ArenaLevel Find(int levelNr) => levelNr >= First && levelNr <= Last ? All[levelNr - First] : null;
 

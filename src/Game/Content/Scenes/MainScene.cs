@@ -25,6 +25,8 @@ public static class MainScene
         // Made with the scene so the analytics check has finished long before the first event.
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
 
+        // Built while the hero pictures are still being painted, which the roster waits for.
+        ArenaLevels.Prebuild();
         var heroes = new GameObject("HeroFactory").AddComponent<HeroFactory>();
         heroes.Heroes = HeroRoster.BuildAll();
         PresetDebugTeams(heroes, debug);

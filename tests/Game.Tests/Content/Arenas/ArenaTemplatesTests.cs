@@ -13,6 +13,43 @@ public sealed class ArenaTemplatesTests : EngineTest
     private const int PlayFrames = 240;
     private const int RoundSeed = 77;
 
+    /// <summary>Positions, rotations and velocities of every body, in a fixed order, every 20 frames for <see cref="PlayFrames"/>, then the next draw of the shared generator.</summary>
+    private static List<string> Trace()
+    {
+        var trace = new List<string>();
+        for (int i = 0; i < PlayFrames; i += 20)
+        {
+            Frames(20);
+            var bodies = Object.FindObjectsOfType<Rigidbody2D>()
+                .Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.name} {b.position.X:R} {b.position.Y:R} {b.rotation:R} {b.velocity.X:R}"))
+                .Order(StringComparer.Ordinal);
+            trace.Add(string.Join(" | ", bodies));
+        }
+        trace.Add($"next draw {Random.Range(0, int.MaxValue)}");
+        return trace;
+    }
+
+    /// <summary>
+    /// Plays the first round on <paramref name="level"/>: on the arena built ahead at start-up, or
+    /// (<paramref name="fresh"/>) on one built at its load because its kept one was dropped first.
+    /// </summary>
+    private static (bool Prebuilt, List<string> Trace) PlayFirstRound(int level, bool fresh)
+    {
+        var template = ArenaTemplates.Of(ArenaLevels.Find(level));
+        bool prebuilt = false;
+        SceneManager.sceneLoaded += (scene, _) =>
+        {
+            if (scene.name != Game.Content.Scenes.MainScene.Name)
+                return;
+            prebuilt = template.Pool.CountInactive == 1;
+            if (fresh)
+                template.Pool.Clear();
+        };
+        Random.InitState(5);
+        GameOpening.Open(new GameLaunch { SkipMenus = true, Level = level, P1Hero = 1, P2Hero = 4 });
+        return (prebuilt, Trace());
+    }
+
     /// <summary>
     /// Plays a round on <paramref name="level"/>, then starts the next round on it: kept and reused,
     /// or (<paramref name="fresh"/>) built anew because a component added in play stops its reuse.
@@ -29,17 +66,7 @@ public sealed class ArenaTemplatesTests : EngineTest
             first.transform.Find("CarFactory").gameObject.AddComponent<MeshFilter>();
         loader.ReloadNewLevel();
         Random.InitState(RoundSeed);
-
-        var trace = new List<string>();
-        for (int i = 0; i < PlayFrames; i += 20)
-        {
-            Frames(20);
-            var bodies = Object.FindObjectsOfType<Rigidbody2D>()
-                .Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.name} {b.position.X:R} {b.position.Y:R} {b.rotation:R} {b.velocity.X:R}"))
-                .Order(StringComparer.Ordinal);
-            trace.Add(string.Join(" | ", bodies));
-        }
-        trace.Add($"next draw {Random.Range(0, int.MaxValue)}");
+        var trace = Trace();
         return (first, loader.CurrentLevel.gameObject, trace);
     }
 
@@ -62,5 +89,19 @@ public sealed class ArenaTemplatesTests : EngineTest
         Assert.Same(keptFirst, keptSecond);
         Assert.DoesNotContain(LogLines, l => l.Contains("[TemplatePool]") || l.StartsWith("Error"));
         Assert.Equal(built, kept);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_first_round_on_an_arena_built_ahead_at_start_up_moves_every_body_as_on_one_built_at_its_load(int level)
+    {
+        var (builtAhead, ahead) = PlayFirstRound(level, fresh: false);
+        Assert.True(builtAhead);
+        StaticReset.ResetAll();
+
+        var (_, atLoad) = PlayFirstRound(level, fresh: true);
+        Assert.Equal(atLoad, ahead);
     }
 }
