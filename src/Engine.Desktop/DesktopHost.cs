@@ -43,6 +43,7 @@ public static unsafe class DesktopHost
             Debug.LogError($"[DesktopHost] No display to open a window on ({problem}). Run with --headless to play without one.");
             return 3;
         }
+        FontLibrary.BeginLoading();
         SoftwareGlThreads.Limit();
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -12,17 +12,22 @@ namespace NogginDerby.Desktop;
 /// text stays crisp from small labels to headlines, with the glyphs the game's texts use
 /// (ASCII, Latin-1, typographic quotes, dashes and the ellipsis, a few symbols). Without a
 /// TrueType file it falls back to raylib's built-in font and says so once. It is also the
-/// engine's text measurer, so layout and drawing use the same advances. Loaded on first use,
-/// after the window opened.
+/// engine's text measurer, so layout and drawing use the same advances. The atlases are
+/// rasterised on a worker thread while the window opens (<see cref="BeginLoading"/>) and uploaded
+/// on first use; only the atlas textures are kept, not raylib's copy of every glyph's pixels.
 /// </summary>
-public static class FontLibrary
+public static unsafe class FontLibrary
 {
+    /// <summary>Space around each glyph in the atlases, as raylib's own font loading leaves.</summary>
+    private const int GlyphPadding = 4;
+
     /// <summary>Pixel sizes rasterised per face; text picks the smallest size at least as large as it is drawn.</summary>
     public static readonly int[] AtlasSizes = [18, 28, 44, 68, 104];
 
     private static Face _regular;
     private static Face _bold;
     private static bool _loaded;
+    private static Task<PreparedFace[]> _preparing;
 
     /// <summary>One typeface at several sizes, with advances measured on its largest size.</summary>
     internal sealed class Face
@@ -55,14 +60,26 @@ public static class FontLibrary
     /// <summary>Every codepoint the atlases hold.</summary>
     public static int[] Codepoints { get; } = BuildCodepoints();
 
+    /// <summary>
+    /// Starts finding the faces and rasterising their atlases on a worker thread (none of it needs
+    /// GL), so that they are ready when the first frame's text asks; <see cref="EnsureLoaded"/> takes them.
+    /// </summary>
+    public static void BeginLoading()
+    {
+        if (!_loaded && Volatile.Read(ref _preparing) == null)
+            Interlocked.CompareExchange(ref _preparing, Task.Run(PrepareFaces), null);
+    }
+
     /// <summary>Loads the faces (once) and installs them as the text measurer.</summary>
     public static void EnsureLoaded()
     {
         if (_loaded)
             return;
         _loaded = true;
-        _bold = LoadFace("DejaVu Sans:bold", "bold");
-        _regular = LoadFace("DejaVu Sans", "regular") ?? _bold;
+        var preparing = Interlocked.Exchange(ref _preparing, null);
+        var faces = preparing != null ? preparing.GetAwaiter().GetResult() : PrepareFaces();
+        _bold = Upload(faces[0]);
+        _regular = Upload(faces[1]) ?? _bold;
         _bold ??= _regular;
         if (_bold == null)
         {
@@ -119,30 +136,113 @@ public static class FontLibrary
         public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style) => FontLibrary.MeasureWidth(text, fontSize, style);
     }
 
-    private static Face LoadFace(string pattern, string label)
+    /// <summary>A face's atlases made without GL: per size the glyph records, their places in the atlas and the atlas image, still to upload.</summary>
+    private sealed class PreparedFace
     {
-        var path = FindFontFile(pattern);
-        if (path == null)
+        public string Path;
+        public string Label;
+        public PreparedAtlas[] Atlases;
+    }
+
+    private struct PreparedAtlas
+    {
+        public int Size;
+        public int Count;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+    }
+
+    /// <summary>Bold, then regular; a face fontconfig does not find is null. Runs on any thread.</summary>
+    private static PreparedFace[] PrepareFaces()
+    {
+        var faces = new[] { ("DejaVu Sans:bold", "bold"), ("DejaVu Sans", "regular") }
+            .AsParallel().AsOrdered().Select(f => FindFontFile(f.Item1) is string path ? new PreparedFace { Path = path, Label = f.Item2 } : null).ToArray();
+        var jobs = new List<(PreparedFace Face, byte[] Data, int Index)>();
+        foreach (var face in faces)
+        {
+            if (face == null)
+                continue;
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(face.Path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"[FontLibrary] Could not read the {face.Label} font '{face.Path}': {e.Message}");
+                continue;
+            }
+            face.Atlases = new PreparedAtlas[AtlasSizes.Length];
+            for (int i = 0; i < AtlasSizes.Length; i++)
+                jobs.Add((face, data, i));
+        }
+        Parallel.ForEach(jobs, job => job.Face.Atlases[job.Index] = Rasterise(job.Data, AtlasSizes[job.Index]));
+        return faces;
+    }
+
+    /// <summary>
+    /// What raylib's font loading does before its upload: the glyphs at <paramref name="size"/>
+    /// and their atlas. The glyphs' own pixels are freed here, as nothing draws from them.
+    /// </summary>
+    private static PreparedAtlas Rasterise(byte[] data, int size)
+    {
+        var atlas = new PreparedAtlas { Size = size, Count = Codepoints.Length };
+        fixed (byte* file = data)
+        fixed (int* codepoints = Codepoints)
+            atlas.Glyphs = Raylib.LoadFontData(file, data.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        if (atlas.Glyphs == null)
+            return atlas;
+        Rectangle* recs = null;
+        atlas.Atlas = Raylib.GenImageFontAtlas(atlas.Glyphs, &recs, atlas.Count, size, GlyphPadding, 0);
+        atlas.Recs = recs;
+        for (int i = 0; i < atlas.Count; i++)
+        {
+            Raylib.UnloadImage(atlas.Glyphs[i].Image);
+            atlas.Glyphs[i].Image = default;
+        }
+        return atlas;
+    }
+
+    /// <summary>The prepared atlases as fonts on the GPU (main thread, window open); null when none of them could be made.</summary>
+    private static Face Upload(PreparedFace prepared)
+    {
+        if (prepared?.Atlases == null)
             return null;
         var fonts = new List<Font>();
         var sizes = new List<int>();
-        foreach (int size in AtlasSizes)
+        foreach (var atlas in prepared.Atlases)
         {
-            var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            if (atlas.Glyphs == null)
                 continue;
+            var font = new Font
+            {
+                BaseSize = atlas.Size,
+                GlyphCount = atlas.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = atlas.Glyphs,
+                Recs = atlas.Recs,
+                Texture = atlas.Atlas.Data != null ? Raylib.LoadTextureFromImage(atlas.Atlas) : default,
+            };
+            Raylib.UnloadImage(atlas.Atlas);
+            if (font.Texture.Id == 0 || font.Recs == null)
+            {
+                // Frees the glyph records and their places, as any font's unloading does.
+                Raylib.UnloadFont(font);
+                continue;
+            }
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             fonts.Add(font);
-            sizes.Add(size);
+            sizes.Add(atlas.Size);
         }
         if (fonts.Count == 0)
         {
-            Debug.LogWarning($"[FontLibrary] Could not load the {label} font '{path}'.");
+            Debug.LogWarning($"[FontLibrary] Could not load the {prepared.Label} font '{prepared.Path}'.");
             return null;
         }
         var face = new Face { Fonts = fonts.ToArray(), Sizes = sizes.ToArray() };
         FillAdvances(face, fonts[^1], sizes[^1]);
-        Debug.Log($"[FontLibrary] {label} font: {path} at {string.Join(", ", sizes)} px, {Codepoints.Length} glyphs.");
+        Debug.Log($"[FontLibrary] {prepared.Label} font: {prepared.Path} at {string.Join(", ", sizes)} px, {Codepoints.Length} glyphs.");
         return face;
     }
 
@@ -154,7 +254,7 @@ public static class FontLibrary
         return face;
     }
 
-    private static unsafe void FillAdvances(Face face, Font font, int baseSize)
+    private static void FillAdvances(Face face, Font font, int baseSize)
     {
         float scale = 1f / baseSize;
         for (int i = 0; i < font.GlyphCount; i++)

@@ -28,6 +28,8 @@ public abstract class Collider2D : Behaviour
     private int _builtShapeVersion;
     internal Rigidbody2D _rigidbody;
     internal ABody _staticBody;
+    // A static collider's body while it sleeps (disabled, or in a kept arena), taken back when it wakes.
+    internal ABody _parkedStaticBody;
     internal bool _destroying;
     internal bool _listed;
     internal bool _triggerListed;
@@ -50,6 +52,8 @@ public abstract class Collider2D : Behaviour
     private Quaternion _builtRelativeRotation;
     private Vector2 _staticPosition;
     private Quaternion _staticRotation;
+    private Vector2 _builtStaticPosition;
+    private Quaternion _builtStaticRotation;
 
     /// <summary>The body this collider belongs to, or null when it is static.</summary>
     public Rigidbody2D attachedRigidbody => _listed || _rigidbody != null ? _rigidbody : ResolveBody();
@@ -405,8 +409,14 @@ public abstract class Collider2D : Behaviour
     private bool SameGeometry()
     {
         var t = transform;
-        if (t.lossyScale != _builtScale || _rigidbody == null)
+        if (t.lossyScale != _builtScale)
             return false;
+        if (_rigidbody == null)
+        {
+            // A static collider's fixtures sit in its own body's frame: the same world pose gives the same fixtures.
+            var p3 = t.position;
+            return new Vector2(p3.X, p3.Y) == _builtStaticPosition && t.rotation == _builtStaticRotation;
+        }
         var host = _rigidbody.transform;
         if (host == t)
             return true;
@@ -435,6 +445,8 @@ public abstract class Collider2D : Behaviour
             var p = t.position;
             _staticPosition = new Vector2(p.X, p.Y);
             _staticRotation = t.rotation;
+            _builtStaticPosition = _staticPosition;
+            _builtStaticRotation = _staticRotation;
         }
     }
 

@@ -344,7 +344,15 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
         var p = new System.Numerics.Vector2(p3.X, p3.Y);
         var position = PhysicsUnits.ToMeters(p);
         float angle = Rotation.ZAngle(q) * PhysicsUnits.Deg2Rad;
-        if (c._staticBody == null)
+        if (c._staticBody == null && c._parkedStaticBody != null)
+        {
+            // Its own body from before it slept: its parked fixtures were built for it.
+            c._staticBody = c._parkedStaticBody;
+            c._parkedStaticBody = null;
+            _world.Add(c._staticBody);
+            c._staticBody.SetTransform(ref position, angle);
+        }
+        else if (c._staticBody == null)
         {
             c._staticBody = _world.CreateBody(position, angle, BodyType.Static);
             c._staticBody.Tag = c;
@@ -363,6 +371,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
             return;
         if (c._staticBody.World != null)
             _world.Remove(c._staticBody);
+        c._parkedStaticBody = c._destroying || c._isDestroyed ? null : c._staticBody;
         c._staticBody = null;
     }
 

@@ -13,6 +13,21 @@ public sealed class Texture2D : Texture
     private readonly byte[] _pixels;
 
     public Texture2D(int width, int height)
+        : this(width, height, null, adopt: false)
+    {
+    }
+
+    /// <summary>
+    /// A texture whose pixels are <paramref name="rgba"/> itself, laid out as <see cref="RawPixels"/>
+    /// (no copy: pixels made elsewhere, or kept from an earlier run); an array of another length
+    /// gives an error line and a blank texture of that size.
+    /// </summary>
+    public Texture2D(int width, int height, byte[] rgba)
+        : this(width, height, rgba, adopt: true)
+    {
+    }
+
+    private Texture2D(int width, int height, byte[] rgba, bool adopt)
     {
         if (width <= 0 || height <= 0 || (long)width * height > 16_777_216)
         {
@@ -21,9 +36,15 @@ public sealed class Texture2D : Texture
         }
         this.width = width;
         this.height = height;
+        if (adopt && rgba != null && rgba.Length == width * height * 4)
+        {
+            _pixels = rgba;
+            return;
+        }
+        if (adopt)
+            Debug.LogError($"[Texture2D] {rgba?.Length ?? 0} bytes of pixels do not fit {width}x{height}; the texture is blank.");
         _pixels = new byte[width * height * 4];
     }
-
 
     /// <summary>
     /// For a texture made by <see cref="SoftDot"/> and not painted since, the dot's hardness (a
@@ -33,23 +54,6 @@ public sealed class Texture2D : Texture
 
     /// <summary>RGBA bytes, row by row from the bottom row up.</summary>
     public ReadOnlySpan<byte> RawPixels => _pixels;
-
-    /// <summary>
-    /// Replaces every pixel with <paramref name="rgba"/>, laid out as <see cref="RawPixels"/>
-    /// (pixels kept from an earlier run); false, with an error line and nothing changed, when its
-    /// length is not the texture's. Like the other writes, it reaches the GPU after <see cref="Apply"/>.
-    /// </summary>
-    public bool SetRawPixels(ReadOnlySpan<byte> rgba)
-    {
-        if (rgba.Length != _pixels.Length)
-        {
-            Debug.LogError($"[Texture2D] {rgba.Length} bytes of pixels do not fit '{name}' ({width}x{height}); the texture is left as it was.");
-            return false;
-        }
-        SoftDotHardness = null;
-        rgba.CopyTo(_pixels);
-        return true;
-    }
 
     public void SetPixel(int x, int y, Color color)
     {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.Runtime.InteropServices;
+using System.IO.Hashing;
 using System.Text;
 using NogginDerby.Engine.Core;
 
@@ -8,19 +9,21 @@ namespace NogginDerby.Engine.Storage;
 /// <summary>
 /// What start-up makes and would make the same again (painted pictures, synthesised sounds),
 /// kept as files in the data folder so that later launches read it instead. Each file holds a
-/// format mark, the stamp of the build that made it, its parts' lengths, the parts and a SHA-256
-/// of all of that: a file of another build, of other lengths, cut short or changed in any byte is
+/// format mark, the stamp of the build that made it, its parts' lengths, the parts and a 64-bit
+/// XXH3 checksum of all of that: a file of another build, of other lengths, cut short or changed in any byte is
 /// never used; it is reported in one line and made afresh, and the new file replaces it (written
-/// beside it and renamed, so a crash never leaves half a file under the name). Without a folder
-/// (<see cref="Folder"/> null: tests, a run without a data folder) nothing is read or written.
-/// Safe to use from worker threads.
+/// beside it and renamed, so a crash never leaves half a file under the name). Parts are read
+/// straight into arrays of their own, so reading costs no more memory than the parts themselves.
+/// Without a folder (<see cref="Folder"/> null: tests, a run without a data folder) nothing is
+/// read or written. Safe to use from worker threads.
 /// </summary>
 public static class StartupCache
 {
     private const string Prefix = "[StartupCache] ";
-    private static readonly byte[] _mark = "NDCACHE1"u8.ToArray();
-    private const int HashBytes = 32;
-    private const int MaxFileBytes = 256 * 1024 * 1024;
+    private static readonly byte[] _mark = "NDCACHE2"u8.ToArray();
+    private const int HashBytes = 8;
+    private const int MaxStampBytes = 4096;
+    private const int MaxParts = 4096;
     private static int _tmpCounter;
 
     static StartupCache() => StaticReset.Register(() => Folder = null);
@@ -30,13 +33,15 @@ public static class StartupCache
 
     /// <summary>
     /// The parts stored as <paramref name="name"/> by a build with <paramref name="stamp"/>, each
-    /// as long as <paramref name="lengths"/> says (a negative length takes any); otherwise <paramref name="make"/>'s parts, which
-    /// are then stored. A store that fails is reported and changes nothing else.
+    /// of as many elements as <paramref name="lengths"/> says (a negative length takes any);
+    /// otherwise <paramref name="make"/>'s parts, which are then stored. A store that fails is
+    /// reported and changes nothing else.
     /// </summary>
-    public static byte[][] ReadOrMake(string name, string stamp, int[] lengths, Func<byte[][]> make)
+    public static T[][] ReadOrMake<T>(string name, string stamp, int[] lengths, Func<T[][]> make)
+        where T : unmanaged
     {
         string path = Folder != null ? Path.Combine(Folder, name) : null;
-        if (path != null && TryRead(path, stamp, lengths, out var parts))
+        if (path != null && TryRead(path, stamp, lengths, out T[][] parts))
             return parts;
         var made = make();
         if (path != null)
@@ -45,28 +50,26 @@ public static class StartupCache
     }
 
     /// <summary>The stored parts, or false (with a line saying why, unless there is no file yet).</summary>
-    public static bool TryRead(string path, string stamp, int[] lengths, out byte[][] parts)
+    public static bool TryRead<T>(string path, string stamp, int[] lengths, out T[][] parts)
+        where T : unmanaged
     {
         parts = null;
         var kind = LocalFiles.KindOf(path);
         if (kind == FileKind.Missing)
             return false;
-        byte[] bytes;
+        string problem;
         try
         {
-            bytes = ReadWhole(path);
-            if (bytes == null)
-            {
-                Debug.LogWarning($"{Prefix}{path} is larger than any cache the game writes; making it afresh.");
-                return false;
-            }
+            if (kind != FileKind.Regular)
+                throw new IOException($"it is {LocalFiles.Describe(kind)}, not a regular file");
+            LocalFiles.CheckFault(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            problem = Read(stream, stamp, lengths, out parts);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"{Prefix}Cannot read {path} ({e.Message}); making it afresh.");
-            return false;
+            problem = $"cannot be read ({e.Message})";
         }
-        string problem = Check(bytes, stamp, lengths, out parts);
         if (problem == null)
             return true;
         parts = null;
@@ -74,27 +77,10 @@ public static class StartupCache
         return false;
     }
 
-    /// <summary>A regular file's bytes in one buffer of its length (no growing copies: these files are large); null when too large.</summary>
-    private static byte[] ReadWhole(string path)
-    {
-        var kind = LocalFiles.KindOf(path);
-        if (kind != FileKind.Regular)
-            throw new IOException($"it is {LocalFiles.Describe(kind)}, not a regular file");
-        LocalFiles.CheckFault(path);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        if (stream.Length > MaxFileBytes)
-            return null;
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        if (stream.ReadByte() != -1)
-            throw new IOException("it grew while it was read");
-        return bytes;
-    }
-
     /// <summary>Stores <paramref name="parts"/> under <paramref name="stamp"/>; false, with a warning line, when it cannot.</summary>
-    public static bool Write(string path, string stamp, byte[][] parts)
+    public static bool Write<T>(string path, string stamp, T[][] parts)
+        where T : unmanaged
     {
-        var file = Encode(stamp, parts);
         string tmp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref _tmpCounter)}.tmp";
         try
         {
@@ -104,8 +90,8 @@ public static class StartupCache
             LocalFiles.CheckFault(tmp);
             using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(file);
-                stream.Flush(flushToDisk: true);
+                // Not flushed to the disk: a file a power cut leaves short fails its checksum and is made again.
+                Encode(stream, stamp, parts);
             }
             File.Move(tmp, path, overwrite: true);
             return true;
@@ -124,79 +110,108 @@ public static class StartupCache
         }
     }
 
-    /// <summary>The file's bytes: mark, stamp, part count and lengths, parts, hash of everything before it.</summary>
-    public static byte[] Encode(string stamp, byte[][] parts)
+    /// <summary>The file's bytes, as <see cref="Write"/> stores them (for tests that stage files).</summary>
+    public static byte[] Encode<T>(string stamp, T[][] parts)
+        where T : unmanaged
     {
-        var stampBytes = Encoding.UTF8.GetBytes(stamp);
-        long size = _mark.Length + 4 + stampBytes.Length + 4 + 8L * parts.Length + parts.Sum(p => (long)p.Length) + HashBytes;
-        var file = new byte[size];
-        int at = 0;
-        _mark.CopyTo(file, at);
-        at += _mark.Length;
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(at), stampBytes.Length);
-        at += 4;
-        stampBytes.CopyTo(file, at);
-        at += stampBytes.Length;
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(at), parts.Length);
-        at += 4;
-        foreach (var part in parts)
-        {
-            BinaryPrimitives.WriteInt64LittleEndian(file.AsSpan(at), part.Length);
-            at += 8;
-        }
-        foreach (var part in parts)
-        {
-            part.CopyTo(file, at);
-            at += part.Length;
-        }
-        SHA256.HashData(file.AsSpan(0, at), file.AsSpan(at));
-        return file;
+        using var stream = new MemoryStream();
+        Encode(stream, stamp, parts);
+        return stream.ToArray();
     }
 
-    /// <summary>Null when <paramref name="file"/> is whole and made by <paramref name="stamp"/> with those lengths; else what is wrong.</summary>
-    private static string Check(byte[] file, string stamp, int[] lengths, out byte[][] parts)
+    /// <summary>Mark, stamp, part count and byte lengths, parts, then the hash of everything before it.</summary>
+    private static void Encode<T>(Stream stream, string stamp, T[][] parts)
+        where T : unmanaged
+    {
+        var hash = new XxHash3();
+        void Put(ReadOnlySpan<byte> bytes)
+        {
+            hash.Append(bytes);
+            stream.Write(bytes);
+        }
+        var stampBytes = Encoding.UTF8.GetBytes(stamp);
+        Span<byte> number = stackalloc byte[8];
+        Put(_mark);
+        BinaryPrimitives.WriteInt32LittleEndian(number, stampBytes.Length);
+        Put(number[..4]);
+        Put(stampBytes);
+        BinaryPrimitives.WriteInt32LittleEndian(number, parts.Length);
+        Put(number[..4]);
+        foreach (var part in parts)
+        {
+            BinaryPrimitives.WriteInt64LittleEndian(number, (long)part.Length * Marshal.SizeOf<T>());
+            Put(number);
+        }
+        foreach (var part in parts)
+            Put(MemoryMarshal.AsBytes(part.AsSpan()));
+        stream.Write(hash.GetCurrentHash());
+    }
+
+    /// <summary>Null when the file is whole and made by <paramref name="stamp"/> with those lengths; else what is wrong.</summary>
+    private static string Read<T>(Stream stream, string stamp, int[] lengths, out T[][] parts)
+        where T : unmanaged
     {
         parts = null;
-        if (file.Length < _mark.Length + 8 + HashBytes || !file.AsSpan(0, _mark.Length).SequenceEqual(_mark))
-            return "is not a cache file of this game";
-        int body = file.Length - HashBytes;
-        Span<byte> hash = stackalloc byte[HashBytes];
-        SHA256.HashData(file.AsSpan(0, body), hash);
-        if (!hash.SequenceEqual(file.AsSpan(body)))
-            return "is corrupt (its checksum does not match)";
-        int at = _mark.Length;
-        int stampLength = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(at));
-        at += 4;
-        if (stampLength < 0 || stampLength > body - at - 4)
+        int size = Marshal.SizeOf<T>();
+        long left = stream.Length;
+        var hash = new XxHash3();
+        bool Take(Span<byte> into)
+        {
+            if (into.Length > left - HashBytes)
+                return false;
+            stream.ReadExactly(into);
+            hash.Append(into);
+            left -= into.Length;
+            return true;
+        }
+        Span<byte> head = stackalloc byte[8];
+        if (!Take(head) || !head.SequenceEqual(_mark))
+            return "is not a cache file of this game's format";
+        if (!Take(head[..4]))
+            return "is corrupt (cut short)";
+        int stampLength = BinaryPrimitives.ReadInt32LittleEndian(head);
+        if (stampLength is < 0 or > MaxStampBytes)
             return "is corrupt (its stamp does not fit)";
-        string stored = Encoding.UTF8.GetString(file, at, stampLength);
-        at += stampLength;
-        if (stored != stamp)
-            return $"was made by another build ({stored})";
-        int count = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(at));
-        at += 4;
-        if (count != lengths.Length || (long)count * 8 > body - at)
+        var stampBytes = new byte[stampLength];
+        if (!Take(stampBytes) || !Take(head[..4]))
+            return "is corrupt (cut short)";
+        int count = BinaryPrimitives.ReadInt32LittleEndian(head);
+        if (count is < 0 or > MaxParts)
+            return "is corrupt (its part count does not fit)";
+        var byteLengths = new long[count];
+        for (int i = 0; i < count; i++)
+        {
+            if (!Take(head))
+                return "is corrupt (cut short)";
+            byteLengths[i] = BinaryPrimitives.ReadInt64LittleEndian(head);
+        }
+        if (byteLengths.Any(l => l < 0) || byteLengths.Sum() != left - HashBytes)
+            return "is corrupt (its length does not match its parts)";
+        // Everything is read and hashed before any of it is trusted, the stamp included.
+        var read = new T[count][];
+        for (int i = 0; i < count; i++)
+        {
+            if (byteLengths[i] % size != 0 || byteLengths[i] / size > Array.MaxLength)
+                return "is corrupt (a part does not fit)";
+            read[i] = new T[byteLengths[i] / size];
+            if (!Take(MemoryMarshal.AsBytes(read[i].AsSpan())))
+                return "is corrupt (cut short)";
+        }
+        Span<byte> stored = stackalloc byte[HashBytes];
+        stream.ReadExactly(stored);
+        if (!hash.GetCurrentHash().AsSpan().SequenceEqual(stored))
+            return "is corrupt (its checksum does not match)";
+        string storedStamp = Encoding.UTF8.GetString(stampBytes);
+        if (storedStamp != stamp)
+            return $"was made by another build ({storedStamp})";
+        if (count != lengths.Length)
             return $"holds {count} parts where {lengths.Length} are wanted";
-        long total = 0;
         for (int i = 0; i < count; i++)
         {
-            long length = BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(at + 8 * i));
-            if (length < 0 || (lengths[i] >= 0 && length != lengths[i]))
-                return $"has part {i} of {length} bytes where {lengths[i]} are wanted";
-            total += length;
-            if (total > body)
-                return "has the wrong length";
+            if (lengths[i] >= 0 && read[i].Length != lengths[i])
+                return $"has part {i} of {read[i].Length} elements where {lengths[i]} are wanted";
         }
-        at += 8 * count;
-        if (at + total != body)
-            return "has the wrong length";
-        parts = new byte[count][];
-        for (int i = 0; i < count; i++)
-        {
-            int length = (int)BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(_mark.Length + 4 + stampLength + 4 + 8 * i));
-            parts[i] = file.AsSpan(at, length).ToArray();
-            at += length;
-        }
+        parts = read;
         return null;
     }
 }

@@ -107,6 +107,35 @@ public sealed class Collider2DTests : PhysicsTest
     }
 
     [Fact]
+    public void A_static_collider_waking_again_where_it_slept_takes_its_body_and_fixtures_back_and_one_moved_is_built_anew()
+    {
+        var ground = new GameObject("ledge");
+        ground.transform.position = new Vector3(0f, -5f, 0f);
+        var polygon = ground.AddComponent<PolygonCollider2D>();
+        polygon.points = [new(-20f, 0f), new(20f, 0f), new(20f, 10f), new(0f, 2f), new(-20f, 10f)];
+        var ball = Ball(new Vector2(0f, 30f), 1f);
+        Steps(2);
+        var body = polygon._staticBody;
+        var pieces = polygon._fixtures.ToArray();
+        Assert.True(pieces.Length > 1, "a concave outline is split");
+
+        ground.SetActive(false);
+        Assert.Null(polygon._staticBody);
+        ground.SetActive(true);
+        Assert.Same(body, polygon._staticBody);
+        Assert.Equal(pieces, polygon._fixtures);
+        Steps(150);
+        Assert.True(ball.GetComponent<CircleCollider2D>().IsTouching(polygon), "the ball lands on the ledge put back");
+
+        ground.SetActive(false);
+        ground.transform.position = new Vector3(0f, -6f, 0f);
+        ground.SetActive(true);
+        Assert.DoesNotContain(polygon._fixtures[0], pieces);
+        // Its slope at x = 10 rises 6 above its origin, now at -6.
+        Assert.Equal(0f, Physics2D.Raycast(new Vector2(10f, 20f), -Vector2.UnitY, 50f).point.Y, 2);
+    }
+
+    [Fact]
     public void Transform_scale_and_run_time_shape_changes_reshape_the_collider()
     {
         var go = new GameObject("box");

@@ -58,9 +58,9 @@ public sealed class StartupCacheTests : IDisposable
         { "grown by a byte", path => File.WriteAllBytes(path, [.. File.ReadAllBytes(path), 0]), "corrupt" },
         { "empty", path => File.WriteAllBytes(path, []), "not a cache file" },
         { "another file altogether", path => File.WriteAllText(path, "{\"Crystals\": 100}"), "not a cache file" },
-        { "made by another build", path => File.WriteAllBytes(path, StartupCache.Encode("0.1.0 build-b", [[9, 9, 9, 9], [9, 9, 9]])), "another build" },
-        { "of other lengths", path => File.WriteAllBytes(path, StartupCache.Encode(Stamp, [[9, 9], [9, 9, 9, 9, 9]])), "part 0 of 2 bytes" },
-        { "with a part missing", path => File.WriteAllBytes(path, StartupCache.Encode(Stamp, [[9, 9, 9, 9]])), "1 parts" },
+        { "made by another build", path => File.WriteAllBytes(path, StartupCache.Encode("0.1.0 build-b", new byte[][] { [9, 9, 9, 9], [9, 9, 9] })), "another build" },
+        { "of other lengths", path => File.WriteAllBytes(path, StartupCache.Encode(Stamp, new byte[][] { [9, 9], [9, 9, 9, 9, 9] })), "part 0 of 2 elements" },
+        { "with a part missing", path => File.WriteAllBytes(path, StartupCache.Encode(Stamp, new byte[][] { [9, 9, 9, 9] })), "1 parts" },
     };
 
     [Theory]
@@ -96,6 +96,25 @@ public sealed class StartupCacheTests : IDisposable
 
         Assert.Equal(2, _made);
         Assert.Contains("another build (0.1.0 build-a)", Assert.Single(_log.At(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void Parts_of_any_plain_type_come_back_as_they_were_stored()
+    {
+        float[][] Sounds()
+        {
+            _made++;
+            return [[0.5f, -1f, float.Epsilon], []];
+        }
+
+        StartupCache.ReadOrMake("sounds.cache", Stamp, [-1, -1], Sounds);
+        var read = StartupCache.ReadOrMake("sounds.cache", Stamp, [-1, -1], Sounds);
+
+        Assert.Equal(1, _made);
+        Assert.Equal(Sounds()[0], read[0]);
+        Assert.Empty(read[1]);
+        // Read as another element type, the byte lengths do not fit.
+        Assert.False(StartupCache.TryRead(_dir.File("sounds.cache"), Stamp, [-1, -1], out double[][] _));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using NogginDerby.Engine.Audio;
 using NogginDerby.Engine.Storage;
 using AudioKey = NogginDerby.Game.Scripts.audioManager.AudioKey;
@@ -57,19 +56,13 @@ public static class AudioLibrary
             Interlocked.CompareExchange(ref _synthesis, Task.Run(Synthesise), null);
     }
 
-    private static float[][] Synthesise()
-    {
-        var parts = StartupCache.ReadOrMake(SoundsCacheFile, ContentBuild.Stamp, Enumerable.Repeat(-1, _recipes.Length + 1).ToArray(), () =>
+    private static float[][] Synthesise() =>
+        StartupCache.ReadOrMake(SoundsCacheFile, ContentBuild.Stamp, Enumerable.Repeat(-1, _recipes.Length + 1).ToArray(), () =>
         {
-            var made = new byte[_recipes.Length + 1][];
-            Parallel.For(0, made.Length, i => made[i] = MemoryMarshal.AsBytes((i < _recipes.Length ? _recipes[i].Make() : SoundRecipes.MusicLoop()).AsSpan()).ToArray());
-            return made;
+            var samples = new float[_recipes.Length + 1][];
+            Parallel.For(0, samples.Length, i => samples[i] = i < _recipes.Length ? _recipes[i].Make() : SoundRecipes.MusicLoop());
+            return samples;
         });
-        var samples = new float[parts.Length][];
-        for (int i = 0; i < parts.Length; i++)
-            samples[i] = MemoryMarshal.Cast<byte, float>(parts[i]).ToArray();
-        return samples;
-    }
 
     private static (Dictionary<AudioKey, AudioClip>, AudioClip) BuildClips()
     {

@@ -107,11 +107,10 @@ public sealed class SdfPainter
         return bytes;
     }
 
-    /// <summary>A square texture of <paramref name="size"/> from bytes made by <see cref="ToBytes"/>.</summary>
+    /// <summary>A square texture of <paramref name="size"/> whose pixels are <paramref name="bytes"/> (made by <see cref="ToBytes"/>), without a copy.</summary>
     public static Texture2D ToTexture(byte[] bytes, int size, string name)
     {
-        var texture = new Texture2D(size, size) { name = name };
-        texture.SetRawPixels(bytes);
+        var texture = new Texture2D(size, size, bytes) { name = name };
         texture.Apply();
         return texture;
     }
