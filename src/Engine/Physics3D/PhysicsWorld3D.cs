@@ -39,6 +39,8 @@ internal sealed partial class PhysicsWorld3D : IFixedStepSystem
 
     public int JointCount => _joints.Count;
 
+    private readonly List<Collider> _colliderScratch = new();
+
     public void Sync(Rigidbody rb)
     {
         rb._world = this;
@@ -48,8 +50,10 @@ internal sealed partial class PhysicsWorld3D : IFixedStepSystem
             _bodies.Add(rb);
             rb._listed = true;
             rb.ClearMotion();
-            foreach (var c in rb.GetComponents<Collider>())
+            rb.gameObject.GetComponents(_colliderScratch);
+            foreach (var c in _colliderScratch)
                 Sync(c);
+            _colliderScratch.Clear();
             rb.BuildMass();
             rb.SyncFromTransform();
             RebuildJointsOf(rb);

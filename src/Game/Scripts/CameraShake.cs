@@ -1,4 +1,3 @@
-using System.Collections;
 using NogginDerby.Engine.CameraRig;
 
 namespace NogginDerby.Game.Scripts;
@@ -7,13 +6,18 @@ namespace NogginDerby.Game.Scripts;
 /// Shakes the game camera by driving its noise stage's gains. One shake at a time, fading out
 /// linearly over its duration in real time (so slow motion does not stretch it); a request at
 /// least as strong as what the running shake has decayed to replaces it, a weaker one is
-/// ignored. <see cref="Stop"/> ends shaking for good (a hero is down).
+/// ignored. <see cref="Stop"/> ends shaking for good (a hero is down). The fade steps once when
+/// the shake starts and then once a frame, so a shake, started on every crash and hit, allocates nothing.
 /// </summary>
 public sealed class CameraShake : Behaviour, IPoolable
 {
     private VirtualCamera _vcam;
     private NoiseStage _perlin;
-    private Coroutine _routine;
+    private bool _shaking;
+    private int _startFrame;
+    private float _duration;
+    private float _remaining;
+    private float _startAmplitude;
     private float _currentAmplitude;
     private bool _active = true;
 
@@ -26,7 +30,7 @@ public sealed class CameraShake : Behaviour, IPoolable
     /// <summary>A kept arena's camera starts still (its routine went with its last round).</summary>
     public void OnReuse()
     {
-        _routine = null;
+        _shaking = false;
         SetAmplitude(0f);
     }
 
@@ -45,31 +49,40 @@ public sealed class CameraShake : Behaviour, IPoolable
             return;
         if (!FindNoise())
             return;
-        if (_routine != null)
-            StopCoroutine(_routine);
-        _routine = StartCoroutine(ShakeRoutine(duration, amplitude, frequency));
+        _duration = duration;
+        _remaining = duration;
+        _startAmplitude = amplitude;
+        _perlin.FrequencyGain = frequency;
+        _startFrame = Time.frameCount;
+        FadeStep();
     }
 
     public void Stop()
     {
-        if (_routine != null)
-            StopCoroutine(_routine);
+        _shaking = false;
         SetAmplitude(0f);
         _active = false;
     }
 
-    private IEnumerator ShakeRoutine(float duration, float amplitude, float frequency)
+    protected override void Update()
     {
-        float remaining = duration;
-        _perlin.FrequencyGain = frequency;
-        while (remaining > 0f)
+        if (_shaking && Time.frameCount != _startFrame)
+            FadeStep();
+    }
+
+    protected override void OnDisable() => _shaking = false;
+
+    private void FadeStep()
+    {
+        _shaking = _remaining > 0f;
+        if (!_shaking)
         {
-            // The arena's real time: a paused match's shake waits with it.
-            remaining -= MatchPause.UnscaledDeltaTime;
-            SetAmplitude(amplitude * remaining / duration);
-            yield return null;
+            SetAmplitude(0f);
+            return;
         }
-        SetAmplitude(0f);
+        // The arena's real time: a paused match's shake waits with it.
+        _remaining -= MatchPause.UnscaledDeltaTime;
+        SetAmplitude(_startAmplitude * _remaining / _duration);
     }
 
     private void SetAmplitude(float amplitude)

@@ -22,8 +22,24 @@ public static class PodiumFigure
     /// <summary>Turn about the vertical so the face looks out past the camera's left.</summary>
     public const float Facing = 60f;
 
-    /// <summary>The template of hero <paramref name="heroId"/>'s figure; it reads the roster when placed.</summary>
-    public static Template For(int heroId) => new($"PodiumHero{heroId}", () => Build(heroId));
+    /// <summary>Released figures kept per hero: a line-up of three, or a row of the same hero.</summary>
+    public const int PoolSize = 3;
+
+    // One pooled template per hero, shared by every stage: a figure cleared off a podium is the
+    // next one placed, so menus shown again (after each match) build no figures.
+    private static Template[] _templates = [];
+
+    static PodiumFigure() => StaticReset.Register(() => _templates = []);
+
+    /// <summary>The template of hero <paramref name="heroId"/>'s figure; it reads the roster when it builds one.</summary>
+    public static Template For(int heroId)
+    {
+        if (heroId < 0)
+            return new Template($"PodiumHero{heroId}", () => Build(heroId));
+        if (heroId >= _templates.Length)
+            Array.Resize(ref _templates, heroId + 1);
+        return _templates[heroId] ??= new Template($"PodiumHero{heroId}", () => Build(heroId)).Pooled(PoolSize);
+    }
 
     public static Template[] All(int count) => Enumerable.Range(0, count).Select(For).ToArray();
 

@@ -72,7 +72,11 @@ public sealed class PodiumOpponentHeroController : Behaviour
 
     public void OnOpponentFound(int hero1Id, int hero2Id, int hero3Id)
     {
-        _heroIds = [hero1Id, hero2Id, hero3Id];
+        if (_heroIds.Length != 3)
+            _heroIds = new int[3];
+        _heroIds[0] = hero1Id;
+        _heroIds[1] = hero2Id;
+        _heroIds[2] = hero3Id;
         StopScrolling();
         ClearPodiums();
         InstantiatePodiumHeroes();

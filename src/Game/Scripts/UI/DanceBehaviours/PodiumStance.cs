@@ -51,19 +51,28 @@ public sealed class PodiumStance : Behaviour
         _lastRotation = transform.rotation;
         if (_viewer == null)
             _viewer = transform.root.GetComponentInChildren<Camera>(true);
-        var physics = new List<Behaviour>();
-        _restPoses = new (Vector3, Quaternion)[_parts.Length];
+        // A figure back from its pool starts again with the same parts: their lists are kept.
+        bool known = _restPoses.Length == _parts.Length && _physics.Length > 0;
+        if (!known)
+            _restPoses = new (Vector3, Quaternion)[_parts.Length];
+        var physics = known ? null : new List<Behaviour>();
         for (int i = 0; i < _parts.Length; i++)
         {
             if (_parts[i] == null)
                 continue;
             var part = _parts[i].transform;
             _restPoses[i] = (transform.InverseTransformPoint(part.position), Quaternion.Inverse(transform.rotation) * part.rotation);
+            if (known)
+                continue;
             physics.Add(_parts[i]);
             physics.AddRange(part.GetComponents<Collider>());
             physics.AddRange(part.GetComponents<SphericalJoint>());
         }
-        _physics = physics.ToArray();
+        if (!known)
+            _physics = physics.ToArray();
+        _hidden = false;
+        _carried = false;
+        _stillSteps = 0;
         Carry(true);
     }
 
