@@ -24,11 +24,14 @@ public static class LaunchReport
     /// <summary>Game seconds of an autopilot run: the menus, the versus screen and a round in an arena.</summary>
     private const double PlaySeconds = 25;
 
-    /// <summary>The child's side of the report, or the command on its own. Arguments: [--runs N].</summary>
+    /// <summary>
+    /// The child's side of the report, or the command on its own. Arguments: [--runs N] [--game
+    /// FILE] (another build's executable, for comparisons; by default the executable's own build output).
+    /// </summary>
     public static int Run(string[] args)
     {
         var lines = new List<(string Name, string Value)>();
-        MeasureHere(Args.Int(args, "--runs", DefaultRuns), lines);
+        MeasureHere(Args.Int(args, "--runs", DefaultRuns), lines, Args.String(args, "--game"));
         foreach (var (name, value) in lines)
             Console.WriteLine($"{name}: {value}");
         return 0;
@@ -45,9 +48,9 @@ public static class LaunchReport
         WindowPlay.RunChild([Command, "--runs", runs.ToString(CultureInfo.InvariantCulture)], "launch", lines, line => line.StartsWith("launch", StringComparison.Ordinal) || line.StartsWith("window peak", StringComparison.Ordinal));
     }
 
-    private static void MeasureHere(int runs, List<(string, string)> lines)
+    private static void MeasureHere(int runs, List<(string, string)> lines, string game = null)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "NogginDerby.exe" : "NogginDerby");
+        game ??= BuiltExecutable();
         if (!File.Exists(game))
         {
             lines.Add(("launch", $"no built executable at {game}: not measured"));
@@ -87,13 +90,29 @@ public static class LaunchReport
         lines.Add(("launch to first frame s (later launch)", Summary(later, l => l.FirstFrame, 3)));
         lines.Add(("launch to first playable s (first launch: terms panel, shown after its one-second wait)", Summary(first, l => l.Playable, 3)));
         lines.Add(("launch to first playable s (later launch: main menu)", Summary(later, l => l.Playable, 3)));
+        lines.Add(("launch code compiling s, all threads (later launch, to the main menu)", Summary(later, l => l.CompileSeconds, 3)));
         lines.Add(("window peak working set MB (first launch, to the terms panel)", Summary(first, l => l.PeakMegabytes, 0)));
         lines.Add(("window peak working set MB (later launch, to the main menu)", Summary(later, l => l.PeakMegabytes, 0)));
         lines.Add(($"window peak working set MB (later launch, {PlaySeconds:0} s of autopilot: menus, versus screen, a round)", Summary(play, l => l.PeakMegabytes, 0)));
     }
 
+    /// <summary>
+    /// The executable as its own project builds it (precompiled where the build does that), found
+    /// from this program's output folder (bench/NogginDerby.Bench/bin/CONFIG/TFM); else the copy beside this program.
+    /// </summary>
+    private static string BuiltExecutable()
+    {
+        string name = OperatingSystem.IsWindows() ? "NogginDerby.exe" : "NogginDerby";
+        var output = new DirectoryInfo(AppContext.BaseDirectory);
+        var root = output.Parent?.Parent?.Parent?.Parent?.Parent;
+        string own = root != null && output.Parent != null
+            ? Path.Combine(root.FullName, "src", "NogginDerby", "bin", output.Parent.Name, output.Name, name)
+            : null;
+        return own != null && File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, name);
+    }
+
     /// <summary>One run's figures; NaN where the run did not get there.</summary>
-    private sealed record Launch(double FirstFrame, double Playable, double PeakMegabytes, string Problem);
+    private sealed record Launch(double FirstFrame, double Playable, double PeakMegabytes, double CompileSeconds, string Problem);
 
     private static Launch Start(string game, string dataDir, double seconds, params string[] extra)
     {
@@ -123,7 +142,7 @@ public static class LaunchReport
         {
             problem ??= $"no statistics ({e.Message})";
         }
-        return new Launch(marks.FirstFrame, marks.Playable, peak, problem);
+        return new Launch(marks.FirstFrame, marks.Playable, peak, marks.CompileSeconds, problem);
     }
 
     /// <summary>The arrival times of the child's launch lines, read on the output's threads.</summary>
@@ -137,6 +156,9 @@ public static class LaunchReport
 
         public string LastLine { get; private set; } = "no output";
 
+        /// <summary>Seconds of compiling code up to the playable frame, as the game logged it.</summary>
+        public double CompileSeconds { get; private set; } = double.NaN;
+
         public void Read(string line, double seconds)
         {
             if (line == null)
@@ -147,7 +169,12 @@ public static class LaunchReport
                 if (line.StartsWith("[Launch] First frame", StringComparison.Ordinal) && double.IsNaN(FirstFrame))
                     FirstFrame = seconds;
                 else if (line.StartsWith("[Launch] Playable", StringComparison.Ordinal) && double.IsNaN(Playable))
+                {
                     Playable = seconds;
+                    var compiled = System.Text.RegularExpressions.Regex.Match(line, @"compiled in ([0-9.]+) s");
+                    if (compiled.Success)
+                        CompileSeconds = double.Parse(compiled.Groups[1].Value, CultureInfo.InvariantCulture);
+                }
             }
         }
     }

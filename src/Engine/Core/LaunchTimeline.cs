@@ -37,14 +37,18 @@ public static class LaunchTimeline
         if (FirstFrameSeconds == null)
         {
             FirstFrameSeconds = now;
-            Debug.Log(string.Create(inv, $"[Launch] First frame shown {now:F3} s after launch."));
+            Debug.Log(string.Create(inv, $"[Launch] First frame shown {now:F3} s after launch ({Compiled()})."));
         }
         if (_pendingScreen == null)
             return;
         PlayableSeconds = now;
         PlayableScreen = _pendingScreen;
-        Debug.Log(string.Create(inv, $"[Launch] Playable ({PlayableScreen}) {now:F3} s after launch."));
+        Debug.Log(string.Create(inv, $"[Launch] Playable ({PlayableScreen}) {now:F3} s after launch ({Compiled()})."));
     }
+
+    /// <summary>How much of it went into compiling code, on all threads: what precompiled code would save.</summary>
+    private static string Compiled() => string.Create(CultureInfo.InvariantCulture,
+        $"{System.Runtime.JitInfo.GetCompiledMethodCount():N0} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:F3} s");
 
     private static double SecondsSinceProcessStart()
     {
