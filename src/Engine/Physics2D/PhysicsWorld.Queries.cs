@@ -112,10 +112,7 @@ internal sealed partial class PhysicsWorld
         int start = results.Count;
         var c = PhysicsUnits.ToMeters(center);
         float r = PhysicsUnits.ToMeters(MathF.Max(0f, radius));
-        var box = new AABB(new AVector2(c.X - r, c.Y - r), new AVector2(c.X + r, c.Y + r));
-        _candidates.Clear();
-        _queryMask = layerMask;
-        _world.ContactManager.BroadPhase.Query(_queryCallback ??= QueryPiece, ref box);
+        QueryCandidates(c, r, layerMask);
         int stamp = ++_queryStamp;
         for (int i = 0; i < _candidates.Count; i++)
         {
@@ -147,11 +144,31 @@ internal sealed partial class PhysicsWorld
     /// <summary>The first (oldest) collider overlapping the disc, or null.</summary>
     public Collider2D OverlapFirst(Vector2 center, float radius, int layerMask)
     {
-        _overlapScratch.Clear();
-        Overlap(center, radius, layerMask, _overlapScratch);
-        var first = _overlapScratch.Count > 0 ? _overlapScratch[0] : null;
-        _overlapScratch.Clear();
+        var c = PhysicsUnits.ToMeters(center);
+        float r = PhysicsUnits.ToMeters(MathF.Max(0f, radius));
+        QueryCandidates(c, r, layerMask);
+        // The oldest is the lowest instance id: no list to fill and sort for it.
+        Collider2D first = null;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var f = _candidates[i];
+            var collider = (Collider2D)f.Tag;
+            if (first != null && collider.GetInstanceID() >= first.GetInstanceID())
+                continue;
+            if (ShapeQuery.Overlaps(f, c, r))
+                first = collider;
+        }
+        _candidates.Clear();
         return first;
+    }
+
+    /// <summary>The pieces whose boxes hold the disc and that the layer and trigger filter lets through, in the broad phase's order.</summary>
+    private void QueryCandidates(AVector2 c, float r, int layerMask)
+    {
+        var box = new AABB(new AVector2(c.X - r, c.Y - r), new AVector2(c.X + r, c.Y + r));
+        _candidates.Clear();
+        _queryMask = layerMask;
+        _world.ContactManager.BroadPhase.Query(_queryCallback ??= QueryPiece, ref box);
     }
 
     private static bool PrepareRay(Vector2 direction, ref float distance, out Vector2 dir)

@@ -212,13 +212,16 @@ public sealed class ParticleSystem : Behaviour, IPoolable
             }
             _activeIndex = -1;
         }
-        // A hidden effect starts afresh when shown again.
+        // A hidden effect starts afresh when shown again; its emptied storage serves whichever
+        // effect plays next (a released pooled effect keeps none), so effects allocate only to a new peak.
         StopSelf(ParticleSystemStopBehavior.StopEmittingAndClear);
+        ReleaseStorage();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => ReleaseStorage();
+
+    private void ReleaseStorage()
     {
-        // Effects come and go all match long; their particle storage goes back for the next one.
         if (_particles.Length > 0)
             ArrayPool<Particle>.Shared.Return(_particles);
         _particles = [];

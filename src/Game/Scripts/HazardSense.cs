@@ -176,8 +176,17 @@ public sealed class HazardSense
         // A probe that starts inside solid ground is at a wall or under a slope, not over a pit.
         if (Physics2D.OverlapPoint(probe, GameLayers.GroundMask))
             return false;
-        var hit = Physics2D.Raycast(probe, -Vector2.UnitY, PitProbeRise + PitProbeDepth, GameLayers.GroundMask);
-        return !hit;
+        // The ray would ask the same point test again (a ray starting inside reports at once); its answer is known.
+        bool startInColliders = Physics2D.queriesStartInColliders;
+        Physics2D.queriesStartInColliders = false;
+        try
+        {
+            return !Physics2D.Raycast(probe, -Vector2.UnitY, PitProbeRise + PitProbeDepth, GameLayers.GroundMask);
+        }
+        finally
+        {
+            Physics2D.queriesStartInColliders = startInColliders;
+        }
     }
 
     private static float GroundHeight(float x, float fromY)

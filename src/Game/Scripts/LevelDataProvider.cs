@@ -10,5 +10,14 @@ public sealed class LevelDataProvider
     public IReadOnlyList<LevelData> Levels => _levels;
 
     /// <summary>The record with that number, or null.</summary>
-    public LevelData Find(int levelNr) => _levels.Find(l => l.LevelNr == levelNr);
+    public LevelData Find(int levelNr)
+    {
+        // A plain walk: a round's end asks for its level, and a predicate would capture the number.
+        foreach (var level in _levels)
+        {
+            if (level.LevelNr == levelNr)
+                return level;
+        }
+        return null;
+    }
 }

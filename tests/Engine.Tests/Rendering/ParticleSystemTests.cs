@@ -80,6 +80,36 @@ public sealed class ParticleSystemTests : EngineTest
     }
 
     [Fact]
+    public void Effects_shown_and_hidden_in_turn_allocate_nothing_once_warm()
+    {
+        // Two effects shown one after the other, as a pool's released effects are: the storage the
+        // hidden one gave back serves the next, so neither grows a new buffer.
+        var a = Burst(40, 0.2f, playOnAwake: false, name: "a");
+        var b = Burst(40, 0.2f, playOnAwake: false, name: "b");
+        void Show(ParticleSystem shown, ParticleSystem hidden)
+        {
+            hidden.gameObject.SetActive(false);
+            shown.gameObject.SetActive(true);
+            shown.Play();
+            Frames(3);
+        }
+        Show(a, b);
+        Show(b, a);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            Show(a, b);
+            Show(b, a);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, b.particleCount);
+        Assert.Equal(0, a.particleCount);
+    }
+
+    [Fact]
     public void Set_particles_round_trips_and_dead_ones_leave_at_the_next_step()
     {
         var ps = Burst(5, 10f);

@@ -1,4 +1,3 @@
-using System.Collections;
 using NogginDerby.Engine.UI;
 
 namespace NogginDerby.Game.Scripts.UI;
@@ -6,7 +5,8 @@ namespace NogginDerby.Game.Scripts.UI;
 /// <summary>
 /// Player 1's on-screen ability button: shows the current hero's ability icons and animates
 /// the cooldown, a mask rising over the button while the ready icon inside it moves the other
-/// way, so the ready icon grows back from the bottom over the dimmed one.
+/// way, so the ready icon grows back from the bottom over the dimmed one. The animation steps
+/// when it starts and then once a frame, so an ability's cooldown allocates nothing.
 /// </summary>
 public sealed class AbilityButtonBehaviour : Behaviour
 {
@@ -18,26 +18,33 @@ public sealed class AbilityButtonBehaviour : Behaviour
     public RectTransform Mask;
     public Image _abilityIcon;
     public Image _abilityDisabledIcon;
-    private Coroutine _routine;
+    private bool _coolingDown;
+    private int _startFrame;
+    private float _duration;
+    private float _elapsed;
 
     /// <summary>True while a cooldown animation runs.</summary>
-    public bool IsCoolingDown => _routine != null;
+    public bool IsCoolingDown => _coolingDown;
 
     public void StartCooldown(float duration)
     {
-        StopRoutine();
+        StopCooldown();
         if (!isActiveAndEnabled)
         {
             // A hidden button has nothing to animate; show it ready when it comes back.
             SetPositions(_maskEnd, _iconEnd);
             return;
         }
-        _routine = StartCoroutine(CooldownRoutine(duration));
+        _coolingDown = true;
+        _duration = duration;
+        _elapsed = 0f;
+        _startFrame = Time.frameCount;
+        CooldownStep();
     }
 
     public void ResetCooldown()
     {
-        StopRoutine();
+        StopCooldown();
         SetPositions(_maskEnd, _iconEnd);
     }
 
@@ -57,28 +64,28 @@ public sealed class AbilityButtonBehaviour : Behaviour
             _abilityDisabledIcon.sprite = hero.UIAbilityIconDisabled;
     }
 
-    protected override void OnDisable() => _routine = null;
+    protected override void OnDisable() => _coolingDown = false;
 
-    private IEnumerator CooldownRoutine(float duration)
+    protected override void Update()
     {
-        float elapsed = 0f;
-        while (elapsed < duration)
+        if (_coolingDown && Time.frameCount != _startFrame)
+            CooldownStep();
+    }
+
+    private void CooldownStep()
+    {
+        if (_elapsed < _duration)
         {
-            float t = Mathf.Clamp01(elapsed / duration);
+            float t = Mathf.Clamp01(_elapsed / _duration);
             SetPositions(Vector2.Lerp(_maskStart, _maskEnd, t), Vector2.Lerp(_iconStart, _iconEnd, t));
-            elapsed += Time.deltaTime;
-            yield return null;
+            _elapsed += Time.deltaTime;
+            return;
         }
         SetPositions(_maskEnd, _iconEnd);
-        _routine = null;
+        _coolingDown = false;
     }
 
-    private void StopRoutine()
-    {
-        if (_routine != null)
-            StopCoroutine(_routine);
-        _routine = null;
-    }
+    private void StopCooldown() => _coolingDown = false;
 
     private void SetPositions(Vector2 mask, Vector2 icon)
     {

@@ -11,6 +11,17 @@ namespace NogginDerby.Game.Scripts.UI;
 /// </summary>
 public sealed class EndScreen : Behaviour
 {
+    // Every count-up text of the largest reward, made when the screen is built, so the count-up
+    // shown after each match makes no strings.
+    private static readonly string[] _crystalsTexts;
+
+    static EndScreen()
+    {
+        _crystalsTexts = new string[Reward(3, 0) + 1];
+        for (int i = 0; i < _crystalsTexts.Length; i++)
+            _crystalsTexts[i] = MakeCrystalsText(i);
+    }
+
     public static readonly string[][] VictoryWords =
     [
         ["Flawless", "Dominant", "Crushing", "Supreme", "Overwhelming", "Epic"],
@@ -160,5 +171,8 @@ public sealed class EndScreen : Behaviour
         _crystalsText.text = CrystalsText(reward);
     }
 
-    private static string CrystalsText(int crystals) => "+" + crystals.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string CrystalsText(int crystals)
+        => crystals >= 0 && crystals < _crystalsTexts.Length ? _crystalsTexts[crystals] : MakeCrystalsText(crystals);
+
+    private static string MakeCrystalsText(int crystals) => "+" + crystals.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
