@@ -17,7 +17,8 @@ public static class AbilityDesigns
     public const float JumpForce = 115f;
 
     public const float NitroCooldown = 4.5f;
-    public const float NitroForce = 200f;
+    /// <summary>Dash's boost (200 before: 56 % of AI-against-AI matches won).</summary>
+    public const float NitroForce = 185f;
     public const float NitroStartChargeForce = -45f;
 
     public const float PushCooldown = 5f;
