@@ -185,17 +185,22 @@ public sealed class TemplatePool
         if (!IsSceneContent && !HasBuiltShape(instance, skipNested: true))
             return false;
 
-        // OnDisable in the order a destroy would run it (the physics world then drops bodies in the
-        // same order); pooled instances spawned below this one go back to their own pools on the way,
-        // and in a scene's content whatever else play spawned is destroyed there.
-        // Its objects that play moved elsewhere (a camera on a look pivot) come back first, before
-        // what they hang on dies with the round.
-        if (IsSceneContent)
-            ReclaimStrays(instance);
+        // A scene content's objects that play moved elsewhere (a camera on a look pivot) come back
+        // first, before what they hang on dies with the round. Then OnDisable in the order a destroy
+        // would run it (the physics world then drops bodies in the same order); pooled instances
+        // spawned below this one go back to their own pools on the way, and in a scene's content
+        // whatever else play spawned is destroyed there.
+        var strays = IsSceneContent ? ReclaimStrays(instance) : null;
         DisableCallbacks(root.transform, root, IsSceneContent ? instance : null);
         if (IsSceneContent ? !instance.HasBuiltObjects() : !HasBuiltShape(instance, skipNested: false))
         {
             WarnShape();
+            // The root's destroy goes on without the strays, which left its tree: they go too.
+            if (strays != null)
+            {
+                foreach (var go in strays)
+                    go.DestroyNow();
+            }
             return false;
         }
 
@@ -309,18 +314,21 @@ public sealed class TemplatePool
     /// <summary>
     /// Takes back a scene content's objects that play moved out of its tree (a camera handed to
     /// a look pivot at the scene's root): they go dormant with the rest and their reuse puts them
-    /// back under their built parents.
+    /// back under their built parents. Returns them (null when there are none).
     /// </summary>
-    private static void ReclaimStrays(PooledInstance instance)
+    private static List<GameObject> ReclaimStrays(PooledInstance instance)
     {
         var root = instance.Root.transform;
+        List<GameObject> strays = null;
         foreach (var go in instance.Objects)
         {
             if (go._isDestroyed || go.transform.root == root)
                 continue;
             DisableCallbacks(go.transform, instance.Root, instance);
             go.transform.DetachForPool();
+            (strays ??= new List<GameObject>()).Add(go);
         }
+        return strays;
     }
 
     private static void Retire(Object obj)

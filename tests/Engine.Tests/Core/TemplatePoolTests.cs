@@ -275,4 +275,27 @@ public sealed class TemplatePoolTests : EngineTest
         Assert.Equal(["fx.OnReuse", "fx.OnEnable", "glow.OnEnable", "fx.Start", "glow.Start"], Recorder.Journal.Take(5));
         Assert.Equal(0, arena.transform.Find("glow").childCount);
     }
+
+    [Fact]
+    public void A_scene_content_instance_that_cannot_be_kept_is_destroyed_whole_its_strays_included()
+    {
+        var content = Effect("Arena", maxSize: 1).PooledAsSceneContent();
+        SceneManager.Register("Round", _ => Object.Instantiate(content));
+        SceneManager.LoadScene("Round", LoadSceneMode.Additive);
+        Frame();
+        int liveBefore = GameObject.LiveCount;
+        var arena = Object.FindObjectOfType<Resetting>().gameObject;
+        var glow = arena.transform.Find("glow").gameObject;
+        glow.transform.SetParent(null, true);
+        arena.AddComponent<Recorder>();
+
+        SceneManager.UnloadSceneAsync("Round");
+        Frame();
+
+        Assert.Contains(LogLines, l => l.StartsWith("Warning: [TemplatePool]") && l.Contains("'Arena'"));
+        Assert.False(arena);
+        Assert.False(glow);
+        Assert.Equal(0, content.Pool.CountInactive);
+        Assert.Equal(liveBefore - 2, GameObject.LiveCount);
+    }
 }
