@@ -16,7 +16,8 @@ public sealed class AbilityPush : AbilityBase
     /// <summary>Stop each pushed body before pushing it.</summary>
     public bool _resetVelocity;
 
-    private readonly List<Collider2D> _hits = new();
+    // Room for a crowded blast from the start: growing it on a round's first push allocated in play.
+    private readonly List<Collider2D> _hits = new(64);
 
     /// <summary>Tactical: only with the enemy's body well inside the radius.</summary>
     protected override bool Moment(Rigidbody2D me, Rigidbody2D enemy) => Vector2.Distance(me.position, enemy.position) < _radius * 0.8f;
