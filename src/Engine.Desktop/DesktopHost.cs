@@ -22,6 +22,9 @@ public static unsafe class DesktopHost
     /// <summary>What the last frame drew and uploaded (benchmarks read it after each frame).</summary>
     public static RenderStats LastFrame { get; private set; }
 
+    /// <summary>The code warm-up starts by this frame even when no screen marks itself playable.</summary>
+    private const int WarmupLatestFrame = 60;
+
     /// <summary>
     /// Runs until the window closes, the game quits, or a time or frame limit is reached.
     /// <paramref name="onReady"/> runs once the window, renderer and audio are up, before the first frame.
@@ -214,6 +217,9 @@ public static unsafe class DesktopHost
             Raylib.EndDrawing();
             PassProfile.Mark(PassProfile.Swap);
             LaunchTimeline.FrameShown();
+            // Off the launch's path: from the first playable screen (or a few seconds in, for a run straight into a match).
+            if (LaunchTimeline.PlayableSeconds != null || frame >= WarmupLatestFrame)
+                CodeWarmup.Start();
             LastFrame = renderer.LastFrame with { TextureUploads = TextureUploads.Take() };
             PassProfile.EndFrame(LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);

@@ -5,28 +5,35 @@ using EMesh = NogginDerby.Engine.Rendering.Mesh;
 namespace NogginDerby.Desktop;
 
 /// <summary>
-/// GPU copies of engine meshes. A mesh is uploaded on first draw and again only when its version
-/// changed (same size: the buffers are overwritten in place). Copies not drawn for a while are freed.
-/// Triangles are expanded to three vertices each, so any vertex count fits and faces stay flat.
+/// GPU copies of engine meshes. A mesh is uploaded before its first draw and again only when its
+/// version changed (same size: the buffers are overwritten in place). A copy lives as long as its
+/// engine mesh: the arenas' and templates' meshes are kept for their next use, so a revisit or a
+/// respawn never uploads again; a mesh dropped by the game is freed once it has been collected.
+/// Meshes that are in the scene but out of view are uploaded ahead, a few a frame, so a camera
+/// pan or a level's first frames in view do not upload. Triangles are expanded to three vertices
+/// each, so any vertex count fits and faces stay flat.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    /// <summary>Vertices uploaded ahead per frame (a level's larger pieces hold a few thousand).</summary>
+    public const int AheadVerticesPerFrame = 8000;
 
     private sealed class Entry
     {
         public Raylib_cs.Mesh Gpu;
         public int Version;
-        public long LastUsed;
         public bool Dynamic;
         public int Updates;
+        public WeakReference<EMesh> Owner;
     }
 
-    private readonly Dictionary<EMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EMesh> _evict = new();
+    // Keyed weakly: an entry must not keep its mesh alive, or a dropped mesh's copy would never be freed.
+    private readonly ConditionalWeakTable<EMesh, Entry> _entries = new();
+    private readonly List<Entry> _all = new();
+    private readonly List<EMesh> _ahead = new();
     private long _frame;
 
-    public int Count => _entries.Count;
+    public int Count => _all.Count;
 
     /// <summary>Uploads made this frame (first uploads and re-uploads), for statistics.</summary>
     public int UploadsThisFrame { get; private set; }
@@ -35,8 +42,34 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         _frame++;
         UploadsThisFrame = 0;
-        if (_frame % 120 == 0)
-            EvictUnused();
+        if (_frame % IdleSweep.Interval == 0)
+            FreeCollected();
+    }
+
+    /// <summary>True when <paramref name="mesh"/> has a current GPU copy (or never needs one).</summary>
+    public bool IsCurrent(EMesh mesh) => mesh.indexCount < 3 || (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.version);
+
+    /// <summary>Queues a mesh that is in the scene but not drawn this frame, to be uploaded ahead of its first draw.</summary>
+    public void UploadAhead(EMesh mesh)
+    {
+        if (!IsCurrent(mesh) && !_ahead.Contains(mesh))
+            _ahead.Add(mesh);
+    }
+
+    /// <summary>Uploads queued meshes up to this frame's budget; the rest wait for the next frames.</summary>
+    public void FlushAhead()
+    {
+        int vertices = 0;
+        int done = 0;
+        for (; done < _ahead.Count && vertices < AheadVerticesPerFrame; done++)
+        {
+            var mesh = _ahead[done];
+            if (IsCurrent(mesh))
+                continue;
+            vertices += mesh.indexCount;
+            TryGet(mesh, out _);
+        }
+        _ahead.RemoveRange(0, done);
     }
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>, uploading it if new or changed; false for an empty mesh.</summary>
@@ -47,9 +80,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             return false;
         if (!_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry { Dynamic = mesh.isDynamic };
+            entry = new Entry { Dynamic = mesh.isDynamic, Owner = new WeakReference<EMesh>(mesh) };
             Upload(mesh, entry);
-            _entries[mesh] = entry;
+            _entries.Add(mesh, entry);
+            _all.Add(entry);
         }
         else if (entry.Version != mesh.version)
         {
@@ -73,7 +107,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 Upload(mesh, entry);
             }
         }
-        entry.LastUsed = _frame;
         gpu = entry.Gpu;
         return true;
     }
@@ -159,26 +192,25 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private void EvictUnused()
+    /// <summary>Frees the copies of meshes the game no longer holds (collected since the last sweep).</summary>
+    private void FreeCollected()
     {
-        _evict.Clear();
-        foreach (var (mesh, entry) in _entries)
+        for (int i = _all.Count - 1; i >= 0; i--)
         {
-            if (_frame - entry.LastUsed > EvictAfterFrames)
-                _evict.Add(mesh);
+            if (_all[i].Owner.TryGetTarget(out _))
+                continue;
+            Raylib.UnloadMesh(_all[i].Gpu);
+            _all[i] = _all[^1];
+            _all.RemoveAt(_all.Count - 1);
         }
-        foreach (var mesh in _evict)
-        {
-            Raylib.UnloadMesh(_entries[mesh].Gpu);
-            _entries.Remove(mesh);
-        }
-        _evict.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values)
+        foreach (var entry in _all)
             Raylib.UnloadMesh(entry.Gpu);
+        _all.Clear();
         _entries.Clear();
+        _ahead.Clear();
     }
 }

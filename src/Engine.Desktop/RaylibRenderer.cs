@@ -119,6 +119,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (cameras[i].targetTexture == null)
                 RenderCamera(cameras[i], width, height);
         }
+        // While the GL rasterises the frame.
+        _meshes.FlushAhead();
         LastFrame = new RenderStats(_cameras, _meshDraws, _triangles, _particles.QuadsDrawn, _particles.DrawCalls, _meshes.UploadsThisFrame, _meshes.Count, _culled);
     }
 
@@ -274,6 +276,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (!frustum.Overlaps(r.bounds))
             {
                 _culled++;
+                // In the scene and soon in view: its upload then need not land in the frame it first shows.
+                if (r.filter?.sharedMesh is { } unseen)
+                    _meshes.UploadAhead(unseen);
                 continue;
             }
             var mats = r.MaterialSpan;

@@ -20,13 +20,13 @@ public sealed class LootBoxJourneyTests
 
     private static string[] Names(JourneyShot shot, string field) => shot.State.GetProperty(field).EnumerateArray().Select(e => e.GetString()).ToArray();
 
-    /// <summary>How many sampled pixels of the probed rectangle (above <paramref name="from"/> of its height) pass <paramref name="test"/>.</summary>
-    private static int Count(JourneyShot shot, string probe, Func<(int R, int G, int B), bool> test, float from = 0f)
+    /// <summary>How many sampled pixels of the probed rectangle (above <paramref name="from"/> of its height, every <paramref name="step"/> of it) pass <paramref name="test"/>.</summary>
+    private static int Count(JourneyShot shot, string probe, Func<(int R, int G, int B), bool> test, float from = 0f, float step = 0.05f)
     {
         int n = 0;
-        for (float fy = from + 0.05f; fy < 1f; fy += 0.05f)
+        for (float fy = from + step; fy < 1f; fy += step)
         {
-            for (float fx = 0.05f; fx < 1f; fx += 0.05f)
+            for (float fx = step; fx < 1f; fx += step)
             {
                 if (test(shot.At(probe, fx, fy)))
                     n++;
@@ -84,7 +84,9 @@ public sealed class LootBoxJourneyTests
             Assert.Equal(100, box.State.GetProperty("crystals").GetInt32());
             Assert.Equal("???", Text(box, "heroName"));
             Assert.True(JourneyShot.Green(box.LeftEdge("OpenLootBoxButton", 20f)), $"open button {box.LeftEdge("OpenLootBoxButton", 20f)}");
-            Assert.True(Count(box, "PodiumView", Purple) > 8, "no purple crate in the podium view");
+            // The crate's lit face covers only about ten points of the coarse grid, and fewer as it
+            // sways: a finer grid tells a crate from none however it stands.
+            Assert.True(Count(box, "PodiumView", Purple, step: 0.025f) > 16, "no purple crate in the podium view");
 
             var burst = taken["box-bursting"];
             // Sparks above the crate, where the waiting box shows only the backdrop.
