@@ -18,7 +18,7 @@ public sealed partial class VehicleController
     private const float GroundRayLength = 100f;
 
     /// <summary>Tipped further than this in the air, the hazard-aware AI rights the car before it lands on its roof.</summary>
-    public const float RoofAngle = 100f;
+    public const float RoofAngle = 85f;
 
     /// <summary>A scripted opponent for tests and test benches: when set, the AI car drives by it instead of its own AI.</summary>
     internal Func<int> ScriptedAIInput;
