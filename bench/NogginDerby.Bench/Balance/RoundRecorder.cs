@@ -29,6 +29,7 @@ public sealed class RoundRecorder : Behaviour
     private int _blueLevel;
     private int _redLevel;
     private CarFactory _factory;
+    private VehicleController _roundCar;
     private Main _main;
     private double _roundStart;
     private int _arena;
@@ -96,13 +97,14 @@ public sealed class RoundRecorder : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!_factory)
+        // A kept arena keeps its match setup from one visit to the next: a new round shows in new cars.
+        if (!_factory || !ReferenceEquals(_factory.P1Car, _roundCar))
         {
-            _factory = null;
-            var found = FindObjectOfType<CarFactory>();
-            if (!found || !found.P1Car)
+            var found = _factory ? _factory : FindObjectOfType<CarFactory>();
+            if (!found || !found.P1Car || ReferenceEquals(found.P1Car, _roundCar))
                 return;
             _factory = found;
+            _roundCar = found.P1Car;
             _main ??= FindObjectOfType<Main>();
             _arena = _main ? _main.CurrentLevelNumber : 0;
             _roundStart = Time.timeAsDouble;
