@@ -24,6 +24,9 @@ public sealed class HazardSense
     /// <summary>The sudden death's spike tips this far above the head: time to make for lower ground.</summary>
     public const float SuddenDeathWarning = 140f;
 
+    /// <summary>An armed mine this close to blowing, with the car inside its blast: drive away from it.</summary>
+    public const float DodgeSeconds = 1.2f;
+
     /// <summary>The head rides about this high above the car body.</summary>
     private const float HeadHeight = 32f;
     private const float MineReach = 38f;
@@ -46,8 +49,9 @@ public sealed class HazardSense
 
     /// <summary>
     /// The drive to take in place of <paramref name="direction"/>: towards lower ground when the
-    /// sudden death closes in; never into a hazard: the other way, or standing, when both ways are
-    /// unsafe. Only on the ground: in the air the drive input turns the car, and the ground decides nothing.
+    /// sudden death closes in; out of a blast or a shot coming where the car is; never into a
+    /// hazard: the other way, or standing, when both ways are unsafe. Only on the ground: in the
+    /// air the drive input turns the car, and the ground decides nothing.
     /// </summary>
     public int SafeDirection(int direction)
     {
@@ -56,8 +60,46 @@ public sealed class HazardSense
         int escape = SuddenDeathEscape();
         if (escape != 0)
             direction = escape;
+        direction = Dodge(direction);
         if (direction != 0 && Blocks(direction))
             direction = Blocks(-direction) ? 0 : -direction;
+        return direction;
+    }
+
+    /// <summary>
+    /// Out of a hit coming where the car is: away from an armed mine whose blast would reach it,
+    /// or, with a shot coming at the head, the way that takes the head out of its path.
+    /// </summary>
+    private int Dodge(int direction)
+    {
+        if (!_car.BodyRigid)
+            return direction;
+        var me = _car.BodyRigid.position;
+        var mines = Mine.Live;
+        float soonest = DodgeSeconds;
+        int away = 0;
+        for (int i = 0; i < mines.Count; i++)
+        {
+            var mine = mines[i];
+            if (!mine || !mine.IsArmed || mine.SecondsToBlast > soonest)
+                continue;
+            var p = mine.transform.position;
+            if (Vector2.Distance(new Vector2(p.X, p.Y), me) > mine._explosionRadius + MineReach)
+                continue;
+            soonest = mine.SecondsToBlast;
+            away = p.X < me.X ? 1 : -1;
+        }
+        if (away != 0)
+            return away;
+        var head = me + new Vector2(0f, HeadHeight);
+        if (!ShotNear(head, head, LookAheadSeconds))
+            return direction;
+        float ahead = MathF.Max(MathF.Abs(_car.BodyRigid.velocity.X) * LookAheadSeconds, MinLookAhead);
+        int first = direction != 0 ? direction : 1;
+        if (!ShotNear(head, head + new Vector2(first * ahead, 0f), LookAheadSeconds))
+            return first;
+        if (!ShotNear(head, head - new Vector2(first * ahead, 0f), LookAheadSeconds))
+            return -first;
         return direction;
     }
 
@@ -147,7 +189,15 @@ public sealed class HazardSense
             if (spinner.gameObject.CompareTag(GameLayers.SawTag))
                 _saws.Add(spinner.transform);
         }
-        _suddenDeath = Object.FindObjectOfType<SuddenDeath>();
+        // Only the one that lowers a hazard: the snowy pass also sinks its bridge on a sudden death of its own.
+        foreach (var sudden in Object.FindObjectsOfType<SuddenDeath>())
+        {
+            if (sudden.CarriesHazard)
+            {
+                _suddenDeath = sudden;
+                break;
+            }
+        }
     }
 
     /// <summary>Whether a mine <paramref name="distance"/> ahead blows while a car at <paramref name="speed"/> is within its reach (or short of it and about to arrive).</summary>

@@ -17,6 +17,9 @@ public sealed class SuddenDeath : Behaviour
     /// <summary>How far below the object its hazard reaches (the spike tips), for drivers that keep clear of it.</summary>
     public float _hazardBelow;
 
+    /// <summary>Whether it lowers a hazard (spikes reaching <see cref="_hazardBelow"/> under it) rather than only moving ground.</summary>
+    public bool CarriesHazard => _hazardBelow > 0f;
+
     /// <summary>World height of the hazard's lowest point.</summary>
     public float HazardBottom => transform.position.Y - _hazardBelow;
 

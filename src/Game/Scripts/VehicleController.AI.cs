@@ -6,9 +6,9 @@ namespace NogginDerby.Game.Scripts;
 /// The opponent's driver: a small state machine run inside the car's physics step. It idles
 /// after landing, then hunts the player, breaks off in timed escapes, counter-steers when it
 /// tilts in the air and, high up, turns its body along its flight path. Higher opponent levels
-/// keep the state machine and add, level by level: keeping clear of hazards (2), a ram run-up
-/// in place of chasing by x and abilities fired when the situation calls for them (3), and the
-/// player's balance assist in the air (4, in the driving part).
+/// keep the state machine and add, level by level: keeping clear of hazards and not landing on its
+/// roof (2), a ram run-up in place of chasing by x and abilities fired when the situation calls for
+/// them (3), and the player's whole balance assist (4); the righting lives in the driving part.
 /// </summary>
 public sealed partial class VehicleController
 {
@@ -23,18 +23,23 @@ public sealed partial class VehicleController
     /// <summary>With no ground this close below, the AI steers along its flight path.</summary>
     private const float HighFlightHeight = 30f;
 
-    /// <summary>The first opponent level that keeps clear of hazards.</summary>
+    /// <summary>The first opponent level that keeps clear of hazards and rights itself before it lands on its roof.</summary>
     public const int HazardAwareLevel = 2;
 
     /// <summary>The first opponent level that rams with a run-up and fires its ability on the situation.</summary>
     public const int TacticalLevel = 3;
 
-    /// <summary>Nose to nose this close and slower than <see cref="RamStallSpeed"/>: pull back for a run-up.</summary>
-    private const float RamCloseDistance = 75f;
-    private const float RamStallSpeed = 40f;
-    private const float RunUpSeconds = 0.6f;
+    /// <summary>Nose to nose this close and slower than <see cref="RamStallSpeed"/> for <see cref="StallSeconds"/>: pull back for a run-up.</summary>
+    public const float RamCloseDistance = 75f;
+    public const float RamStallSpeed = 40f;
+    public const float StallSeconds = 0.5f;
+    public const float RunUpSeconds = 0.6f;
+    /// <summary>After a run-up the car charges this long before it may pull back again.</summary>
+    public const float ChargeSeconds = 1f;
 
     private float _runUpLeft;
+    private float _chargeLeft;
+    private float _stalledFor;
     private HazardSense _sense;
 
     /// <summary>The car's eye for hazards, made on first use.</summary>
@@ -181,7 +186,8 @@ public sealed partial class VehicleController
 
     /// <summary>
     /// The hunt with a ram run-up: at the enemy, but stalled nose to nose (on the ground, barely
-    /// closing) it pulls back for <see cref="RunUpSeconds"/> and charges again.
+    /// closing, for <see cref="StallSeconds"/>) it pulls back for <see cref="RunUpSeconds"/> and
+    /// then charges for <see cref="ChargeSeconds"/> whatever the distance, so the run-up ends in a ram.
     /// </summary>
     private int RamDirection(Vector2 me, Vector2 foe, int touching, float dt)
     {
@@ -189,11 +195,21 @@ public sealed partial class VehicleController
         if (_runUpLeft > 0f)
         {
             _runUpLeft -= dt;
+            if (_runUpLeft <= 0f)
+                _chargeLeft = ChargeSeconds;
             return -towards;
         }
-        float closing = _bodyRigid.velocity.X * towards;
-        if (touching >= 1 && MathF.Abs(foe.X - me.X) < RamCloseDistance && closing < RamStallSpeed)
+        if (_chargeLeft > 0f)
         {
+            _chargeLeft -= dt;
+            return towards;
+        }
+        float closing = _bodyRigid.velocity.X * towards;
+        bool stalled = touching >= 1 && MathF.Abs(foe.X - me.X) < RamCloseDistance && closing < RamStallSpeed;
+        _stalledFor = stalled ? _stalledFor + dt : 0f;
+        if (_stalledFor > StallSeconds)
+        {
+            _stalledFor = 0f;
             _runUpLeft = RunUpSeconds;
             return -towards;
         }

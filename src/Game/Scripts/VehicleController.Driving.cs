@@ -17,6 +17,9 @@ public sealed partial class VehicleController
     private const float InAirRightingHeight = 50f;
     private const float GroundRayLength = 100f;
 
+    /// <summary>Tipped further than this in the air, the hazard-aware AI rights the car before it lands on its roof.</summary>
+    public const float RoofAngle = 100f;
+
     /// <summary>A scripted opponent for tests and test benches: when set, the AI car drives by it instead of its own AI.</summary>
     internal Func<int> ScriptedAIInput;
 
@@ -43,8 +46,7 @@ public sealed partial class VehicleController
 
         float acc = RotationAcceleration();
         float mass = _bodyRigid.mass;
-        // The top opponent level balances in the air as the player's assist does.
-        int rotationInput = ai && _aiLevel < MaxAILevel ? input : BalanceInput(input);
+        int rotationInput = AssistedRotationInput(ai, input);
         if (rotationInput != input)
         {
             _bodyRigid.totalTorque = 0f;
@@ -124,13 +126,44 @@ public sealed partial class VehicleController
     /// <summary>The last human drive input.</summary>
     public int CheckLatestInput() => _lastInput;
 
+    /// <summary>
+    /// The rotation input: the human's car and the top opponent level get the whole balance
+    /// assist; from the hazard-aware level the AI rights itself before it lands on its roof; the
+    /// first level turns as it drives.
+    /// </summary>
+    private int AssistedRotationInput(bool ai, int input)
+    {
+        if (!ai || _aiLevel >= MaxAILevel)
+            return BalanceInput(input);
+        return _aiLevel >= HazardAwareLevel ? LandingInput(input) : input;
+    }
+
+    /// <summary>
+    /// The assist's righting against a landing on the roof only: in the air, with ground within
+    /// reach below and the car tipped past <see cref="RoofAngle"/>, turn it back towards its wheels.
+    /// </summary>
+    public int LandingInput(int input)
+    {
+        if (!bothWheelsOnAir || BothWheelsJustTouched())
+            return input;
+        if (!Physics2D.Raycast(_bodyRigid.position, -Vector2.UnitY, GroundRayLength, GameLayers.GroundMask))
+            return input;
+        int righting = RightingInput(RoofAngle);
+        return righting != 0 ? righting : input;
+    }
+
+    private bool BothWheelsJustTouched()
+    {
+        float now = Time.time;
+        return _groundTyreTimers.Count == 2
+            && now - _groundTyreTimers[0] <= BothWheelsRecentWindow
+            && now - _groundTyreTimers[1] <= BothWheelsRecentWindow;
+    }
+
     /// <summary>The balance assist: the rotation input to use in place of <paramref name="input"/>.</summary>
     public int BalanceInput(int input)
     {
-        float now = Time.time;
-        if (_groundTyreTimers.Count == 2
-            && now - _groundTyreTimers[0] <= BothWheelsRecentWindow
-            && now - _groundTyreTimers[1] <= BothWheelsRecentWindow)
+        if (BothWheelsJustTouched())
             return input;
 
         if (bothWheelsOnAir)
@@ -154,27 +187,27 @@ public sealed partial class VehicleController
         var hit = Physics2D.Raycast(_bodyRigid.position, -Vector2.UnitY, GroundRayLength, GameLayers.GroundMask);
         if (hit)
         {
-            int righting = RightingInput();
+            int righting = RightingInput(_maxAngle);
             if (righting != 0)
                 return righting;
         }
 
         if (_balanceAssistActive)
         {
-            int righting = RightingInput();
+            int righting = RightingInput(_maxAngle);
             if (righting != 0)
                 return righting;
         }
         return input;
     }
 
-    /// <summary>−1 when tilted nose up past <c>_maxAngle</c>, +1 when nose down past it, else 0.</summary>
-    private int RightingInput()
+    /// <summary>−1 when tilted nose up past <paramref name="limit"/> degrees, +1 when nose down past it, else 0.</summary>
+    private int RightingInput(float limit)
     {
         float angle = GetObjectRotation(_body.transform);
-        if (angle > _maxAngle)
+        if (angle > limit)
             return -1;
-        return angle < -_maxAngle ? 1 : 0;
+        return angle < -limit ? 1 : 0;
     }
 
     private int ReadAIInput()
@@ -292,12 +325,20 @@ public sealed partial class VehicleController
             rigid.AddForce(down * (_downForce * rigid.mass));
     }
 
+    /// <summary>
+    /// The drive input that pushes the car forward: +1, along the body's right, for the blue car;
+    /// −1, along its left, for the red car, the blue car's mirror image (its model faces left, its
+    /// body's frame does not), so that both sides are pushed when they drive the way they face.
+    /// </summary>
+    public int ForwardInput => _isAI ? -1 : 1;
+
     private void PushForward(int input, float mass)
     {
-        if (input == 1)
+        int forward = ForwardInput;
+        if (input == forward)
         {
             var right = _bodyRigid.transform.right;
-            _bodyRigid.AddForce(new Vector2(right.X, right.Y) * (mass * _forwardThrust));
+            _bodyRigid.AddForce(new Vector2(right.X, right.Y) * (forward * mass * _forwardThrust));
             if (_forwardThrustParticles != null && !_forwardThrustParticles.isPlaying)
                 _forwardThrustParticles.Play(true);
         }

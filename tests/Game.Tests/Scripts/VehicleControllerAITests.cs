@@ -321,4 +321,34 @@ public sealed class VehicleControllerAITests : EngineTest
 
         Assert.Equal(-1, round.Red.LastAIInput);
     }
+    [Fact]
+    public void Stalled_nose_to_nose_the_tactical_level_backs_off_for_a_run_up_then_charges_whatever_the_distance()
+    {
+        CarBench.Ground(0f, 40000f);
+        Wall(-60f);
+        var (round, trace) = ChasingRound(new Vector2(-75f, 21f));
+        round.Red._aiLevel = VehicleController.TacticalLevel;
+        trace.Steps.Clear();
+
+        RunSeconds(2.8f);
+
+        var runs = Runs(trace).Where(r => r.State == AIState.Aggressive).ToList();
+        var inputs = new List<(int Input, float Seconds)>();
+        foreach (var (time, state, input, _, _) in trace.Steps)
+        {
+            if (inputs.Count > 0 && inputs[^1].Input == input)
+                inputs[^1] = (input, inputs[^1].Seconds + Step);
+            else
+                inputs.Add((input, Step));
+        }
+        Assert.Single(runs);
+        // Into the wall (the enemy just beyond it) and stalled there for a while, back off, then the charge.
+        Assert.True(inputs.Count >= 3, string.Join(", ", inputs));
+        Assert.Equal(-1, inputs[0].Input);
+        Assert.True(inputs[0].Seconds > VehicleController.StallSeconds, string.Join(", ", inputs));
+        Assert.Equal(1, inputs[1].Input);
+        Assert.InRange(inputs[1].Seconds, VehicleController.RunUpSeconds - Step, VehicleController.RunUpSeconds + 2 * Step);
+        Assert.Equal(-1, inputs[2].Input);
+        Assert.True(inputs[2].Seconds >= VehicleController.ChargeSeconds, $"charged {inputs[2].Seconds} s");
+    }
 }

@@ -196,6 +196,29 @@ public sealed class VehicleControllerTests : EngineTest
     }
 
     [Theory]
+    [InlineData(1, 120f, 60f, 0)]
+    [InlineData(2, 120f, 60f, -1)]
+    [InlineData(2, -120f, 60f, 1)]
+    [InlineData(2, 60f, 60f, 0)]
+    [InlineData(2, 120f, 300f, 0)]
+    [InlineData(3, 120f, 60f, -1)]
+    [InlineData(4, 60f, 60f, -1)]
+    public void From_level_two_the_AI_rights_a_car_tipped_towards_its_roof_near_the_ground_and_level_four_has_the_whole_assist(int level, float tilt, float height, int expected)
+    {
+        CarBench.Ground(0f);
+        var car = CarBench.Car(CarTemplates.Red[0], new Vector2(0f, height), tilt);
+        car.BodyRigid.constraints = RigidbodyConstraints2D.FreezeRotation;
+        car._aiLevel = level;
+        car.ScriptedAIInput = () => 0;
+        var probe = ProbeTorque(car);
+
+        Frames(10);
+
+        Assert.True(car.BothWheelsOnAir);
+        Assert.Equal(expected, MathF.Sign(probe.Last));
+    }
+
+    [Theory]
     [InlineData(true, true, 1)]
     [InlineData(true, false, 1)]
     [InlineData(false, true, -1)]
@@ -251,6 +274,30 @@ public sealed class VehicleControllerTests : EngineTest
             Assert.True(moved > 20f, $"moved {moved}");
             Assert.InRange(wheel.angularVelocity, -car._speed * 1.05f, -car._speed * 0.5f);
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Driving_the_way_it_faces_pushes_the_red_car_as_far_as_its_mirror_image_the_blue_one(int design)
+    {
+        CarBench.Ground(0f, 6000f);
+        var blue = CarBench.Car(CarTemplates.Blue[design], new Vector2(-1500f, 21f));
+        var red = CarBench.Car(CarTemplates.Red[design], new Vector2(1500f, 21f));
+        blue._aiDriver = true;
+        blue.ScriptedAIInput = () => 1;
+        red.ScriptedAIInput = () => -1;
+        Frames(30);
+        float blueFrom = blue.BodyRigid.position.X, redFrom = red.BodyRigid.position.X;
+
+        Frames(60);
+
+        float blueGone = blue.BodyRigid.position.X - blueFrom;
+        float redGone = redFrom - red.BodyRigid.position.X;
+        Assert.True(blueGone > 50f, $"blue went {blueGone}");
+        Assert.InRange(redGone, blueGone * 0.97f, blueGone * 1.03f);
+        Assert.True(red._forwardThrustParticles.isPlaying);
+        Assert.Equal(-1, red.ForwardInput);
     }
 
     [Fact]

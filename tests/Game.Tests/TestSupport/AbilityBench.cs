@@ -31,6 +31,8 @@ internal static class AbilityBench
     {
         var car = CarTestBench.SpawnCar(carTemplate, position);
         car.SetHero(Hero(ability));
+        // The red car's driver holds still, as nobody drives the blue one: only the ability moves the car.
+        car.ScriptedAIInput = () => 0;
         if (bodyDegrees != 0f)
         {
             car.Body.transform.rotation = Rotation.Z(bodyDegrees);

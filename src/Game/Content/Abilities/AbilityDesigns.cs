@@ -12,11 +12,13 @@ namespace NogginDerby.Game.Content.Abilities;
 /// </summary>
 public static class AbilityDesigns
 {
-    public const float JumpCooldown = 4f;
+    /// <summary>Whirly's jump: a long wait between jumps, as every jump at random risks a landing on the roof (4 s before: 40 % of AI-against-AI matches won).</summary>
+    public const float JumpCooldown = 6f;
     public const float JumpForce = 115f;
 
     public const float NitroCooldown = 4.5f;
-    public const float NitroForce = 200f;
+    /// <summary>Dash's boost (200 before: 56 % of AI-against-AI matches won).</summary>
+    public const float NitroForce = 185f;
     public const float NitroStartChargeForce = -45f;
 
     public const float PushCooldown = 5f;

@@ -141,10 +141,11 @@ public sealed class PauseMenuTests : EngineTest
         Assert.True(_pause.IsOpen);
         Assert.Equal(0f, Time.timeScale);
 
-        var before = Round();
+        var before = Round().P1Car;
         _pause.OnClickRestart();
         Assert.False(_pause.IsOpen);
-        RunUntil(() => Round() is { } r && r != before && r.P1Car, 60, "the restarted match");
+        // The same arena may come up again and keep its match setup: the fresh match shows in new cars.
+        RunUntil(() => Round() is { P1Car: { } car } && car != before, 60, "the restarted match");
         Assert.Equal(1f, Time.timeScale);
         Assert.False(MatchPause.IsPaused);
     }
