@@ -10,7 +10,8 @@ namespace NogginDerby.Desktop;
 /// engine mesh: the arenas' and templates' meshes are kept for their next use, so a revisit or a
 /// respawn never uploads again; a mesh dropped by the game is freed once it has been collected.
 /// Meshes that are in the scene but out of view are uploaded ahead, a few a frame, so a camera
-/// pan or a level's first frames in view do not upload. Triangles are expanded to three vertices
+/// pan or a level's first frames in view do not upload; so are meshes as they are built (an arena
+/// built ahead and left dormant reaches the GPU during the menus). Triangles are expanded to three vertices
 /// each, so any vertex count fits and faces stay flat.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
@@ -32,6 +33,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<Entry> _all = new();
     private readonly List<EMesh> _ahead = new();
     private long _frame;
+
+    /// <summary>Listens for built meshes, which are then uploaded ahead like meshes out of view.</summary>
+    public GpuMeshCache() => EMesh.built += UploadAhead;
 
     public int Count => _all.Count;
 
@@ -207,6 +211,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
+        EMesh.built -= UploadAhead;
         foreach (var entry in _all)
             Raylib.UnloadMesh(entry.Gpu);
         _all.Clear();

@@ -27,6 +27,14 @@ public sealed class Mesh
 
     public Mesh(string name) => this.name = name ?? "";
 
+    /// <summary>
+    /// A builder has handed over a finished mesh. A renderer listens to send it to the GPU in the
+    /// frames ahead of its first draw (an arena built ahead, while it is still dormant).
+    /// </summary>
+    public static event Action<Mesh> built;
+
+    internal static void OnBuilt(Mesh mesh) => built?.Invoke(mesh);
+
     public string name { get; set; } = "";
 
     /// <summary>Increases on every change of vertices, attributes or triangles.</summary>

@@ -278,6 +278,7 @@ public sealed class MeshBuilder
         mesh.SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors));
         mesh.SetUVs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs));
         mesh.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles));
+        Mesh.OnBuilt(mesh);
         return mesh;
     }
 

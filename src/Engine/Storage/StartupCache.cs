@@ -41,12 +41,34 @@ public static class StartupCache
         where T : unmanaged
     {
         string path = Folder != null ? Path.Combine(Folder, name) : null;
+        if (path != null)
+            DeleteLeftovers(path);
         if (path != null && TryRead(path, stamp, lengths, out T[][] parts))
             return parts;
         var made = make();
         if (path != null)
             Write(path, stamp, made);
         return made;
+    }
+
+    /// <summary>
+    /// Removes the half-written files of a launch that ended while it stored this file. One game
+    /// at a time holds the data folder, so none of them is still being written.
+    /// </summary>
+    private static void DeleteLeftovers(string path)
+    {
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(Path.GetDirectoryName(path), Path.GetFileName(path) + ".*.tmp"))
+            {
+                if (LocalFiles.KindOf(leftover) == FileKind.Regular)
+                    File.Delete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"{Prefix}Could not remove the half-written copies of {path} ({e.Message}).");
+        }
     }
 
     /// <summary>The stored parts, or false (with a line saying why, unless there is no file yet).</summary>

@@ -117,4 +117,24 @@ public sealed class MeshBuilderTests : EngineTest
         Assert.Equal(0, mesh.vertexCount);
         Assert.Contains(LogLines, l => l.StartsWith("Error: [MeshBuilder]"));
     }
+
+    [Fact]
+    public void A_finished_mesh_is_announced_once_with_its_geometry_so_a_renderer_can_upload_it_ahead()
+    {
+        var announced = new List<Mesh>();
+        void Listen(Mesh m) => announced.Add(m);
+        Mesh.built += Listen;
+        try
+        {
+            var mesh = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.white).ToMesh("Crate");
+            var copy = mesh.Copy();
+            Assert.Same(mesh, Assert.Single(announced));
+            Assert.Equal(36, announced[0].indexCount);
+            Assert.NotSame(copy, announced[0]);
+        }
+        finally
+        {
+            Mesh.built -= Listen;
+        }
+    }
 }

@@ -88,6 +88,22 @@ public sealed class StartupCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_half_written_copy_left_by_a_launch_that_ended_while_storing_is_removed()
+    {
+        ReadOrMake();
+        string leftover = CachePath + ".4242-1.tmp";
+        File.WriteAllBytes(leftover, [1, 2, 3]);
+        string other = _dir.File("settings.json.4242-1.tmp");
+        File.WriteAllBytes(other, [1]);
+
+        ReadOrMake();
+
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(other));
+        Assert.Equal(1, _made);
+    }
+
+    [Fact]
     public void A_new_build_rebuilds_the_cache_and_then_reads_its_own()
     {
         ReadOrMake();
