@@ -15,6 +15,22 @@ public static class EngineLoop
 
     static EngineLoop() => StaticReset.Register(Reset);
 
+    // The frame's phases in order, each named for the allocation probe's bracket around it.
+    private static readonly (Action Run, Type Source, string What)[] _phases =
+    [
+        (MainThreadDispatcher.Drain, typeof(MainThreadDispatcher), "drain"),
+        (SceneManager.ProcessPending, typeof(SceneManager), "pending loads"),
+        (FrameScheduler.RunPendingStarts, typeof(FrameScheduler), "starts"),
+        (RunFixedSteps, typeof(EngineLoop), "fixed steps"),
+        (static () => { FrameScheduler.RunPendingStarts(); FrameScheduler.RunUpdates(); }, typeof(FrameScheduler), "updates"),
+        (RoutineScheduler.RunFramePhase, typeof(RoutineScheduler), "frame phase"),
+        (Invoker.Run, typeof(Invoker), "delayed calls"),
+        (FrameScheduler.RunLateUpdates, typeof(FrameScheduler), "late updates"),
+        (static () => Render?.Invoke(), typeof(EngineLoop), "render"),
+        (RoutineScheduler.RunEndOfFramePhase, typeof(RoutineScheduler), "end of frame phase"),
+        (FrameScheduler.RunDestroys, typeof(FrameScheduler), "destroys"),
+    ];
+
     public static IFrameClock Clock => _clock;
 
     /// <summary>Called after LateUpdate each frame to draw; none when headless.</summary>
@@ -61,68 +77,18 @@ public static class EngineLoop
         Time.BeginFrame((float)Math.Max(0.0, stamp - _lastFrameStamp));
         _lastFrameStamp = stamp;
 
-        if (AllocationProbe.Enabled)
+        foreach (var (run, source, what) in _phases)
         {
-            ProbedTick();
-            timings?.AddFrame(frameStart);
-            return;
+            if (!AllocationProbe.Enabled)
+            {
+                run();
+                continue;
+            }
+            long p = AllocationProbe.Begin();
+            run();
+            AllocationProbe.End(p, source, what);
         }
-        MainThreadDispatcher.Drain();
-        SceneManager.ProcessPending();
-        FrameScheduler.RunPendingStarts();
-
-        RunFixedSteps();
-
-        FrameScheduler.RunPendingStarts();
-        FrameScheduler.RunUpdates();
-        RoutineScheduler.RunFramePhase();
-        Invoker.Run();
-        FrameScheduler.RunLateUpdates();
-
-        Render?.Invoke();
-
-        RoutineScheduler.RunEndOfFramePhase();
-        FrameScheduler.RunDestroys();
         timings?.AddFrame(frameStart);
-    }
-
-    // The same frame with every phase bracketed for the allocation probe.
-    private static void ProbedTick()
-    {
-        long p = AllocationProbe.Begin();
-        MainThreadDispatcher.Drain();
-        AllocationProbe.End(p, typeof(MainThreadDispatcher), "drain");
-        p = AllocationProbe.Begin();
-        SceneManager.ProcessPending();
-        AllocationProbe.End(p, typeof(SceneManager), "pending loads");
-        p = AllocationProbe.Begin();
-        FrameScheduler.RunPendingStarts();
-        AllocationProbe.End(p, typeof(FrameScheduler), "starts");
-        p = AllocationProbe.Begin();
-        RunFixedSteps();
-        AllocationProbe.End(p, typeof(EngineLoop), "fixed steps");
-        p = AllocationProbe.Begin();
-        FrameScheduler.RunPendingStarts();
-        FrameScheduler.RunUpdates();
-        AllocationProbe.End(p, typeof(FrameScheduler), "updates");
-        p = AllocationProbe.Begin();
-        RoutineScheduler.RunFramePhase();
-        AllocationProbe.End(p, typeof(RoutineScheduler), "frame phase");
-        p = AllocationProbe.Begin();
-        Invoker.Run();
-        AllocationProbe.End(p, typeof(Invoker), "delayed calls");
-        p = AllocationProbe.Begin();
-        FrameScheduler.RunLateUpdates();
-        AllocationProbe.End(p, typeof(FrameScheduler), "late updates");
-        p = AllocationProbe.Begin();
-        Render?.Invoke();
-        AllocationProbe.End(p, typeof(EngineLoop), "render");
-        p = AllocationProbe.Begin();
-        RoutineScheduler.RunEndOfFramePhase();
-        AllocationProbe.End(p, typeof(RoutineScheduler), "end of frame phase");
-        p = AllocationProbe.Begin();
-        FrameScheduler.RunDestroys();
-        AllocationProbe.End(p, typeof(FrameScheduler), "destroys");
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
