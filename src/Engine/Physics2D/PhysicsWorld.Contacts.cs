@@ -270,6 +270,7 @@ internal sealed partial class PhysicsWorld
             if (list[i] is not Behaviour b || !b._callbacksActive || b._isDestroyed)
                 continue;
             long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
+            long clock = StepProbe.Enabled ? StepProbe.Begin() : 0;
             try
             {
                 switch (kind)
@@ -295,6 +296,8 @@ internal sealed partial class PhysicsWorld
             {
                 Debug.LogException(ex);
             }
+            if (StepProbe.Enabled)
+                StepProbe.End(clock, b.GetType(), _sendNames[(int)kind]);
             if (AllocationProbe.Enabled)
                 AllocationProbe.End(probe, b.GetType(), _sendNames[(int)kind]);
         }
