@@ -49,6 +49,9 @@ public sealed class Transform : Component, IEnumerable<Transform>
         return latest;
     }
 
+    /// <summary><see cref="PoseSignature"/> right after this node changed: its own stamp is then the latest, with no walk up.</summary>
+    internal long PoseSignatureAfterOwnChange() => _poseStamp == _poseClock ? _poseStamp : PoseSignature();
+
     /// <summary>Set whenever this transform or a parent moves; code that tracks changes clears it.</summary>
     public bool hasChanged { get; set; } = true;
 

@@ -284,13 +284,11 @@ public sealed partial class Rigidbody2D
         _syncedBodyPosition = _body.Position;
         _syncedBodyAngle = _body.Rotation;
         _synced = true;
-        RecordSignature(t);
+        // Called right after the transform was set.
+        _syncedSignature = t.PoseSignatureAfterOwnChange();
     }
 
-    private void RecordSignature(Transform t)
-    {
-        _syncedSignature = t.PoseSignature();
-    }
+    private void RecordSignature(Transform t) => _syncedSignature = t.PoseSignature();
 
     internal void ForgetSync() => _synced = false;
 
