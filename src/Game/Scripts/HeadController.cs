@@ -173,7 +173,11 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
         _preparedHeadHit ??= PrepareCoroutine(HeadHitRoutine());
         _preparedCameraLook ??= PrepareCoroutine(CameraLookRoutine());
         if (!_lookPivot)
+        {
+            // In the head's own scene, so it goes with the level.
             _lookPivot = new GameObject(LookPivotName);
+            SceneManager.MoveGameObjectToScene(_lookPivot, gameObject.scene);
+        }
         audioManager.Instance?.PrepareDuck();
     }
 
