@@ -24,17 +24,17 @@ public static unsafe class DesktopHost
 
     /// <summary>
     /// With <see cref="DesktopHostOptions.CountGl"/>: per drawing pass that drew anything, the
-    /// average pixels shaded (fragment shader runs) and pixels written (passed the depth test)
-    /// per counted frame, and how many frames were counted.
+    /// average pixels written (passed the depth test, or blended) per counted frame, and how many
+    /// frames were counted.
     /// </summary>
-    public static (int Frames, IReadOnlyList<(string Pass, double Shaded, double Written)> Passes) GlPassCounts()
+    public static (int Frames, IReadOnlyList<(string Pass, double Written)> Passes) GlPassCounts()
     {
-        var passes = new List<(string, double, double)>();
+        var passes = new List<(string, double)>();
         for (int p = 0; p < PassProfile.Count; p++)
         {
-            var (shaded, written) = GlCounts.PerFrame(p);
-            if (shaded + written > 0)
-                passes.Add((PassProfile.Name(p), shaded, written));
+            double written = GlCounts.PerFrame(p);
+            if (written > 0)
+                passes.Add((PassProfile.Name(p), written));
         }
         return (GlCounts.FramesCounted, passes);
     }
@@ -76,7 +76,7 @@ public static unsafe class DesktopHost
         Raylib.SetWindowMinSize(320, 180);
         GlFunctions.Load();
         if (options.CountGl && !GlCounts.Enable())
-            Debug.LogWarning($"[DesktopHost] The GL ({GlFunctions.RendererName}) counts no pipeline statistics: no pixel counts.");
+            Debug.LogWarning($"[DesktopHost] The GL ({GlFunctions.RendererName}) has no occlusion queries: no pixel counts.");
         HostHooks.StartAudio();
 
         var renderer = new RaylibRenderer();

@@ -6,7 +6,7 @@ namespace NogginDerby.Desktop;
 
 /// <summary>
 /// The few OpenGL calls rlgl does not wrap (multisampled renderbuffers, framebuffer blits, a
-/// depth-only clear, statistics queries), taken from the GL loader's function pointers inside the raylib library.
+/// depth-only clear, occlusion queries), taken from the GL loader's function pointers inside the raylib library.
 /// Only valid after the window (and so the GL context) exists.
 /// </summary>
 internal static unsafe class GlFunctions
@@ -41,7 +41,6 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public static delegate* unmanaged<uint, int*, void> GetIntegerv;
     public static delegate* unmanaged<uint, byte*> GetString;
-    public static delegate* unmanaged<uint, uint, byte*> GetStringi;
     public static delegate* unmanaged<void> Finish;
     public static delegate* unmanaged<void> Flush;
     public static delegate* unmanaged<int, uint*, void> GenQueries;
@@ -65,25 +64,8 @@ internal static unsafe class GlFunctions
         }
     }
 
-    /// <summary>True when the query calls were found and the GL counts pipeline statistics (GL_ARB_pipeline_statistics_query).</summary>
-    public static bool QueriesAvailable => GenQueries != null && BeginQuery != null && EndQuery != null && GetQueryObjectui64v != null
-        && HasExtension("GL_ARB_pipeline_statistics_query");
-
-    private const uint Extensions = 0x1F03, NumExtensions = 0x821D;
-
-    private static bool HasExtension(string name)
-    {
-        if (GetIntegerv == null || GetStringi == null)
-            return false;
-        int count = 0;
-        GetIntegerv(NumExtensions, &count);
-        for (uint i = 0; i < count; i++)
-        {
-            if (Marshal.PtrToStringUTF8((IntPtr)GetStringi(Extensions, i)) == name)
-                return true;
-        }
-        return false;
-    }
+    /// <summary>True when the occlusion query calls were found.</summary>
+    public static bool QueriesAvailable => GenQueries != null && BeginQuery != null && EndQuery != null && GetQueryObjectui64v != null;
 
     /// <summary>True when every pointer was found and set by the loader.</summary>
     public static bool Available { get; private set; }
@@ -109,7 +91,6 @@ internal static unsafe class GlFunctions
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get(lib, "glBlitFramebuffer");
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)Get(lib, "glGetIntegerv");
             GetString = (delegate* unmanaged<uint, byte*>)Get(lib, "glGetString");
-            GetStringi = (delegate* unmanaged<uint, uint, byte*>)Get(lib, "glGetStringi");
             Finish = (delegate* unmanaged<void>)Get(lib, "glFinish");
             Flush = (delegate* unmanaged<void>)Get(lib, "glFlush");
             GenQueries = (delegate* unmanaged<int, uint*, void>)Get(lib, "glGenQueries");

@@ -210,7 +210,7 @@ public static class WindowPlay
     }
 
     /// <summary>
-    /// The GL's own counts per frame (pixels shaded and written, every pass that drew anything) and
+    /// The GL's own count of pixels written per frame (every pass that drew anything) and
     /// what the renderer handed it, which a loaded machine does not change: what a frame costs the
     /// software rasteriser.
     /// </summary>
@@ -225,13 +225,12 @@ public static class WindowPlay
         var (counted, passes) = DesktopHost.GlPassCounts();
         if (counted == 0)
         {
-            yield return $"{name} frame pixels shaded per frame: not counted (the GL has no statistics queries)";
+            yield return $"{name} frame pixels written per frame: not counted (the GL has no occlusion queries)";
             yield break;
         }
-        string Each(Func<(string Pass, double Shaded, double Written), double> of) =>
-            string.Join(", ", passes.Where(p => of(p) >= 500).Select(p => string.Create(inv, $"{p.Pass} {of(p) / 1000:F0}")));
-        yield return string.Create(inv, $"{name} frame pixels shaded per frame (thousands): {passes.Sum(p => p.Shaded) / 1000:F0} ({Each(p => p.Shaded)}; {counted} frames counted)");
-        yield return string.Create(inv, $"{name} frame pixels written per frame (thousands): {passes.Sum(p => p.Written) / 1000:F0} ({Each(p => p.Written)})");
+        string each = string.Join(", ", passes.Where(p => p.Written >= 500).Select(p => string.Create(inv, $"{p.Pass} {p.Written / 1000:F0}")));
+        // Opaque pixels that passed the depth test, and every pixel blended: the rasteriser's fill.
+        yield return string.Create(inv, $"{name} frame pixels written per frame (thousands): {passes.Sum(p => p.Written) / 1000:F0} ({each}; {counted} frames counted)");
     }
 
     /// <summary>What the renderer handed the GL over the timed frames.</summary>
