@@ -176,6 +176,7 @@ public static unsafe class DesktopHost
         var display = new DisplayMode(options.Width, options.Height);
         var watch = new Stopwatch();
         var captures = new List<string>();
+        bool trimmedAtPlayable = false, trimmedAfterWarmup = false;
         for (long frame = 0; frame < maxFrames; frame++)
         {
             if (Raylib.WindowShouldClose() || Application.QuitRequested || Time.timeAsDouble >= limit)
@@ -241,6 +242,17 @@ public static unsafe class DesktopHost
             // Off the launch's path: from the first playable screen (or a few seconds in, for a run straight into a match).
             if (LaunchTimeline.PlayableSeconds != null || frame >= WarmupLatestFrame)
                 CodeWarmup.Start();
+            // Start-up's scratch (font rasters, cache reads, the first shaders' compiles), then the warm-up's, back to the system.
+            if (!trimmedAtPlayable && LaunchTimeline.PlayableSeconds != null)
+            {
+                trimmedAtPlayable = true;
+                NativeHeap.TrimSoon();
+            }
+            if (!trimmedAfterWarmup && CodeWarmup.Done)
+            {
+                trimmedAfterWarmup = true;
+                NativeHeap.TrimSoon();
+            }
             LastFrame = renderer.LastFrame with { TextureUploads = TextureUploads.Take() };
             PassProfile.EndFrame(LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);

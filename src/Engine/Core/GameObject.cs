@@ -12,6 +12,8 @@ public sealed class GameObject : Object
     private static int _removedSinceCompaction;
 
     internal readonly List<Component> _components = new(4);
+    // Which callbacks the components' classes take, worked out by the code that sends them; -1 after any component change.
+    internal int _callbackKinds = -1;
     private readonly Transform _transform;
     private string _name;
     private string _tag = Tags.Untagged;
@@ -163,6 +165,7 @@ public sealed class GameObject : Object
         }
         component._gameObject = this;
         _components.Add(component);
+        _callbackKinds = -1;
         if (component is Behaviour behaviour)
         {
             FrameScheduler.Register(behaviour);
@@ -366,6 +369,7 @@ public sealed class GameObject : Object
         }
         c._isDestroyed = true;
         _components.Remove(c);
+        _callbackKinds = -1;
     }
 
     internal void CollectSubtree(List<GameObject> into)
