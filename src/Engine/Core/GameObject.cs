@@ -24,8 +24,10 @@ public sealed class GameObject : Object
     internal Scene _scene;
     // Set on the root of a pooled template's instance.
     internal PooledInstance _pooled;
-    // Set on every object a scene-content instance was built with (what play spawns into it is not).
+    // Set on every object an instance of a pool that drops play additions was built with (what play spawns into it is not).
     internal PooledInstance _builtBy;
+    /// <summary>The components its pool built it with, when that pool drops what play adds (<see cref="TemplatePool.DropsPlayAdditions"/>).</summary>
+    internal Component[] _builtComponents;
     private int _allIndex = -1;
 
     static GameObject() => StaticReset.Register(ResetAll);

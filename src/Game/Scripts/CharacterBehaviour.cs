@@ -9,7 +9,7 @@ namespace NogginDerby.Game.Scripts;
 /// mirrors the ragdoll's hinge limits on the red car, dresses the hero from its record, lets the
 /// ragdoll go when the car explodes and makes the winner wave.
 /// </summary>
-public sealed class CharacterBehaviour : Behaviour
+public sealed class CharacterBehaviour : Behaviour, IPoolable
 {
     private const float FootSpringFrequency = 3f;
     private const float SpringDampingRatio = 0.3f;
@@ -44,6 +44,15 @@ public sealed class CharacterBehaviour : Behaviour
 
     /// <summary>The joints that tie the hero to the car, in the order they were made.</summary>
     public IReadOnlyList<Joint2D> Joints => _joints;
+
+    /// <summary>Back in a reused car: its joints to the car went with the release, the wave with its routines.</summary>
+    void IPoolable.OnReuse()
+    {
+        _vehicleController = null;
+        _carBody = null;
+        _joints.Clear();
+        _cheerRoutine = null;
+    }
 
     /// <summary>Ties the hero to <paramref name="carBody"/>; called once by the car before its first frame.</summary>
     public void Init(VehicleController vehicleController, Rigidbody2D carBody)

@@ -12,7 +12,7 @@ namespace NogginDerby.Game.Scripts;
 /// flying head, then <see cref="StarController.PlayerDiedEvent"/>). It owns the match-wide flag
 /// <see cref="PlayerIdDead"/> that freezes driving and blocks further kills once a hero is down.
 /// </summary>
-public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
+public sealed class HeadController : Behaviour, ICollisionEnter2DHandler, IPoolable
 {
     /// <summary>Below this world height a head has fallen out of the arena.</summary>
     public const float FallHeight = -99f;
@@ -84,6 +84,24 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
 
     /// <summary>The camera look's pivot once the look has started; it stays in the level afterwards.</summary>
     public GameObject LookPivot => _lookPivot;
+
+    /// <summary>
+    /// Back in a reused car: alive, without immunities, helmet or saw joint (they went with the
+    /// release), and no kill sequence; its disable already handed the camera back.
+    /// </summary>
+    void IPoolable.OnReuse()
+    {
+        _immunities.Clear();
+        _carFactory = null;
+        _vehicleController = null;
+        _helmet = null;
+        sawJoint = null;
+        _headHitRoutine = null;
+        _cameraLookRoutine = null;
+        _lookCamera = null;
+        _lookPivot = null;
+        _dying = false;
+    }
 
     public void Init(VehicleController vehicleController, CarFactory carFactory)
     {
