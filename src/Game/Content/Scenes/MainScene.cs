@@ -27,6 +27,7 @@ public static class MainScene
 
         // Built while the hero pictures are still being painted, which the roster waits for.
         ArenaLevels.Prebuild();
+        Cars.CarTemplates.Prebuild();
         var heroes = new GameObject("HeroFactory").AddComponent<HeroFactory>();
         heroes.Heroes = HeroRoster.BuildAll();
         PresetDebugTeams(heroes, debug);
