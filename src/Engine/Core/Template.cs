@@ -113,6 +113,17 @@ public sealed class Template
         return root._pooled != null && _pool.Shelve(root._pooled);
     }
 
+    /// <summary>
+    /// Builds ahead (<see cref="Prebuild()"/>) until the pool holds <paramref name="count"/>
+    /// instances, in play or released, or is full: at load, for the most a match has in play at once.
+    /// </summary>
+    public void PrebuildUpTo(int count)
+    {
+        while (_pool != null && _pool.CountAll < count && Prebuild())
+        {
+        }
+    }
+
     /// <summary>Creates a template and registers it under its name for <see cref="Find"/>.</summary>
     public static Template Register(string name, Func<GameObject> builder)
     {

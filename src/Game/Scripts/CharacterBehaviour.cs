@@ -41,6 +41,8 @@ public sealed class CharacterBehaviour : Behaviour, IPoolable
     private Rigidbody2D _carBody;
     private readonly List<Joint2D> _joints = new();
     private Coroutine _cheerRoutine;
+    // Made with the car (a hero cheers at most once a round), so the wave allocates nothing.
+    private Coroutine _preparedCheer;
 
     /// <summary>The joints that tie the hero to the car, in the order they were made.</summary>
     public IReadOnlyList<Joint2D> Joints => _joints;
@@ -59,6 +61,7 @@ public sealed class CharacterBehaviour : Behaviour, IPoolable
     {
         _vehicleController = vehicleController;
         _carBody = carBody;
+        _preparedCheer ??= PrepareCoroutine(CheerRoutine());
         if (carBody == null)
         {
             Debug.LogError($"[CharacterBehaviour] '{name}' got no car body; the hero rides loose.");
@@ -132,7 +135,8 @@ public sealed class CharacterBehaviour : Behaviour, IPoolable
     {
         if (_cheerRoutine != null)
             StopCoroutine(_cheerRoutine);
-        _cheerRoutine = StartCoroutine(CheerRoutine());
+        _cheerRoutine = _preparedCheer != null ? StartCoroutine(_preparedCheer) : StartCoroutine(CheerRoutine());
+        _preparedCheer = null;
     }
 
     /// <summary>Disables every joint made by <see cref="Init"/>: the ragdoll falls free of the car.</summary>

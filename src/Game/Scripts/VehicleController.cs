@@ -226,6 +226,7 @@ public sealed partial class VehicleController : Behaviour, IPoolable
         }
         var p = _body.transform.position;
         _startPosition = new Vector2(p.X, p.Y);
+        _preparedExplosion ??= PrepareCoroutine(ExplosionRoutine());
 
         if (_characterBehaviour != null)
             _characterBehaviour.Init(this, _bodyRigid);
