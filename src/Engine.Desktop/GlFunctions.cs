@@ -6,7 +6,7 @@ namespace NogginDerby.Desktop;
 
 /// <summary>
 /// The few OpenGL calls rlgl does not wrap (multisampled renderbuffers, framebuffer blits, a
-/// depth-only clear, a texture's channel swizzle), taken from the GL loader's function pointers inside the raylib library.
+/// depth-only clear, a texture's channel swizzle, occlusion queries), taken from the GL loader's function pointers inside the raylib library.
 /// Only valid after the window (and so the GL context) exists.
 /// </summary>
 internal static unsafe class GlFunctions
@@ -50,6 +50,10 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<uint, byte*> GetString;
     public static delegate* unmanaged<void> Finish;
     public static delegate* unmanaged<void> Flush;
+    public static delegate* unmanaged<int, uint*, void> GenQueries;
+    public static delegate* unmanaged<uint, uint, void> BeginQuery;
+    public static delegate* unmanaged<uint, void> EndQuery;
+    public static delegate* unmanaged<uint, uint, ulong*, void> GetQueryObjectui64v;
     public static delegate* unmanaged<uint, uint, void> BindTexture;
     public static delegate* unmanaged<uint, uint, int, void> TexParameteri;
 
@@ -68,6 +72,9 @@ internal static unsafe class GlFunctions
                 || name.Contains("swrast", StringComparison.OrdinalIgnoreCase);
         }
     }
+
+    /// <summary>True when the occlusion query calls were found.</summary>
+    public static bool QueriesAvailable => GenQueries != null && BeginQuery != null && EndQuery != null && GetQueryObjectui64v != null;
 
     /// <summary>True when every pointer was found and set by the loader.</summary>
     public static bool Available { get; private set; }
@@ -95,6 +102,10 @@ internal static unsafe class GlFunctions
             GetString = (delegate* unmanaged<uint, byte*>)Get(lib, "glGetString");
             Finish = (delegate* unmanaged<void>)Get(lib, "glFinish");
             Flush = (delegate* unmanaged<void>)Get(lib, "glFlush");
+            GenQueries = (delegate* unmanaged<int, uint*, void>)Get(lib, "glGenQueries");
+            BeginQuery = (delegate* unmanaged<uint, uint, void>)Get(lib, "glBeginQuery");
+            EndQuery = (delegate* unmanaged<uint, void>)Get(lib, "glEndQuery");
+            GetQueryObjectui64v = (delegate* unmanaged<uint, uint, ulong*, void>)Get(lib, "glGetQueryObjectui64v");
             BindTexture = (delegate* unmanaged<uint, uint, void>)Get(lib, "glBindTexture");
             TexParameteri = (delegate* unmanaged<uint, uint, int, void>)Get(lib, "glTexParameteri");
             Available = Clear != null && GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null

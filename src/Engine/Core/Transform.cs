@@ -276,19 +276,9 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
-        // From the root down, as a recursion up the parents would: no call per level, and no scratch list.
-        int depth = 0;
-        for (var t = _parent; t != null; t = t._parent)
-            depth++;
-        var p = point;
-        for (int level = depth; level >= 0; level--)
-        {
-            var node = this;
-            for (int up = 0; up < level; up++)
-                node = node._parent;
-            p = node.InverseLocalPoint(p);
-        }
-        return p;
+        // From the root down: each level takes the point in its parent's frame.
+        var p = _parent == null ? point : _parent.InverseTransformPoint(point);
+        return InverseLocalPoint(p);
     }
 
     private Vector3 InverseLocalPoint(Vector3 p)
@@ -299,6 +289,9 @@ public sealed class Transform : Component, IEnumerable<Transform>
             _inverseStale = false;
         }
         var v = Vector3.Transform(p - _localPosition, _inverseLocalRotation);
+        // A division by one gives its dividend to the bit, so an unscaled node skips the three.
+        if (_localScale == Vector3.One)
+            return v;
         return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), SafeDiv(v.Z, _localScale.Z));
     }
 

@@ -54,6 +54,8 @@ public abstract class Collider2D : Behaviour
     private Quaternion _staticRotation;
     private Vector2 _builtStaticPosition;
     private Quaternion _builtStaticRotation;
+    /// <summary>The numbers its fixtures were built from (see <see cref="ShapeBuilder.Matches"/>).</summary>
+    internal readonly List<float> _geometry = new();
 
     /// <summary>The body this collider belongs to, or null when it is static.</summary>
     public Rigidbody2D attachedRigidbody => _listed || _rigidbody != null ? _rigidbody : ResolveBody();
@@ -377,9 +379,9 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <summary>Puts the parked fixtures back on <paramref name="body"/> when they were built for it and the shape, scale and pose on it are unchanged.</summary>
-    internal bool TryUnpark(ABody body)
+    internal bool TryUnpark(ABody body, ShapeBuilder builder)
     {
-        if (_parked.Count == 0 || !ReferenceEquals(_parkedBody, body) || _builtShapeVersion != _shapeVersion || !SameGeometry())
+        if (_parked.Count == 0 || !ReferenceEquals(_parkedBody, body) || _builtShapeVersion != _shapeVersion || !SameGeometry(body, builder))
         {
             DropParked();
             return false;
@@ -406,7 +408,7 @@ public abstract class Collider2D : Behaviour
     }
 
     // Exact, unlike GeometryChanged: reused fixtures must be the ones a fresh build would make.
-    private bool SameGeometry()
+    private bool SameGeometry(ABody body, ShapeBuilder builder)
     {
         var t = transform;
         if (t.lossyScale != _builtScale)
@@ -417,13 +419,9 @@ public abstract class Collider2D : Behaviour
             var p3 = t.position;
             return new Vector2(p3.X, p3.Y) == _builtStaticPosition && t.rotation == _builtStaticRotation;
         }
-        var host = _rigidbody.transform;
-        if (host == t)
-            return true;
-        if (!t.IsChildOf(host))
-            return false;
-        RelativePose(host, t, out var p, out var q);
-        return p == _builtRelativePosition && q == _builtRelativeRotation;
+        // The fixtures are mapped through the world pose (ShapeBuilder.Map): the same place may
+        // not give the same fixtures, nor another place different ones; only the numbers tell.
+        return builder.Matches(this, body, density);
     }
 
     /// <summary>Remembers the pose and scale the fixtures were built for.</summary>

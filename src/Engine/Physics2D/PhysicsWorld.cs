@@ -290,7 +290,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
         {
             body = c._staticBody;
         }
-        if (!c.TryUnpark(body))
+        if (!c.TryUnpark(body, _shapes))
         {
             _shapes.Begin(c, body, c.density);
             try

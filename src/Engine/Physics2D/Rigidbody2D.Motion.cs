@@ -293,8 +293,9 @@ public sealed partial class Rigidbody2D
     {
         if (q.X == 0f && q.Y == 0f)
         {
-            float half = radians * 0.5f;
-            return new Quaternion(0f, 0f, MathF.Sin(half), MathF.Cos(half));
+            // One call for both: the same values as MathF.Sin and MathF.Cos, to the bit.
+            var (sin, cos) = MathF.SinCos(radians * 0.5f);
+            return new Quaternion(0f, 0f, sin, cos);
         }
         float current = Rotation.ZAngle(q) * PhysicsUnits.Deg2Rad;
         return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians - current) * q);
