@@ -33,9 +33,6 @@ public sealed class HazardSense
     private const float MinPassingSpeed = 40f;
     private const float BlastMargin = 0.3f;
     private const float SawReach = 45f;
-    private const float SteepProbeDistance = 120f;
-    private const float SteepProbeRise = 60f;
-    private const float SteepRise = 80f;
     private const float GunReach = 50f;
     private const float GunBelowHead = 40f;
     private const float GunAboveHead = 230f;
@@ -265,20 +262,6 @@ public sealed class HazardSense
         {
             Physics2D.queriesStartInColliders = startInColliders;
         }
-    }
-
-    /// <summary>
-    /// Whether the ground a little way ahead rises steeply (a wall's ramp rather than a hill):
-    /// the climb where a car perches under the wall gun or flips back.
-    /// </summary>
-    public bool SteepRiseAhead(int direction)
-    {
-        if (direction == 0 || _car == null || !_car.BodyRigid)
-            return false;
-        var me = _car.BodyRigid.position;
-        float here = GroundHeight(me.X, me.Y + SteepProbeRise);
-        float ahead = GroundHeight(me.X + direction * SteepProbeDistance, me.Y + SteepProbeRise + SteepRise * 2f);
-        return ahead - here > SteepRise;
     }
 
     private static float GroundHeight(float x, float fromY)

@@ -141,9 +141,6 @@ public sealed partial class VehicleController
         {
             case AIState.Aggressive:
                 direction = _aiLevel >= TacticalLevel ? RamDirection(me, foe, touching, dt) : foe.X < me.X ? -1 : 1;
-                // Up a wall's steep ramp the car perches under the gun or flips back: it waits below instead.
-                if (_aiLevel >= MaxAILevel && touching >= 1 && Sense.SteepRiseAhead(direction))
-                    direction = 0;
                 break;
             case AIState.Escape:
                 direction = foe.X < me.X ? 1 : -1;
