@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Debug = NogginDerby.Engine.Core.Debug;
@@ -75,45 +77,51 @@ internal static class CodeWarmup
     {
         int prepared = 0;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var assembly in assemblies)
-        {
-            foreach (var type in Types(assembly))
-            {
-                // Open generic code is compiled per use; it cannot be prepared without its type arguments.
-                if (type.ContainsGenericParameters)
-                    continue;
-                foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
-                {
-                    if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0
-                        || (method.Attributes & MethodAttributes.PinvokeImpl) != 0)
-                        continue;
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                        prepared++;
-                    }
-                    catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidProgramException or NotSupportedException)
-                    {
-                        // Left for its first call, as without the warm-up.
-                    }
-                }
-            }
-        }
+            prepared += PrepareAll(assembly);
         Prepared = prepared;
         Done = true;
         Debug.Log($"[CodeWarmup] {prepared} methods compiled ahead in {string.Join(", ", assemblies.Select(a => a.GetName().Name))}, {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds:F2} s.");
     }
 
-    private static IEnumerable<Type> Types(Assembly assembly)
+    /// <summary>
+    /// Compiles every method of <paramref name="assembly"/> that can be compiled on its own, found
+    /// in its metadata and compiled by handle: reflection's method objects for every type (kept in
+    /// each type's cache while it lives) would leave several megabytes behind for a full collection
+    /// that steady play never makes.
+    /// </summary>
+    private static unsafe int PrepareAll(Assembly assembly)
     {
-        try
+        if (!assembly.TryGetRawMetadata(out byte* blob, out int length))
+            return 0;
+        var reader = new MetadataReader(blob, length);
+        var module = assembly.ManifestModule.ModuleHandle;
+        int prepared = 0;
+        foreach (var typeHandle in reader.TypeDefinitions)
         {
-            return assembly.GetTypes();
+            var type = reader.GetTypeDefinition(typeHandle);
+            // Open generic code is compiled per use; it cannot be prepared without its type
+            // arguments (a type nested in a generic one declares its parameters again).
+            if (type.GetGenericParameters().Count > 0)
+                continue;
+            foreach (var methodHandle in type.GetMethods())
+            {
+                var method = reader.GetMethodDefinition(methodHandle);
+                if ((method.Attributes & (MethodAttributes.Abstract | MethodAttributes.PinvokeImpl)) != 0
+                    || (method.ImplAttributes & MethodImplAttributes.InternalCall) != 0 || method.GetGenericParameters().Count > 0)
+                    continue;
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(module.ResolveMethodHandle(MetadataTokens.GetToken(methodHandle)));
+                    prepared++;
+                }
+                catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidProgramException
+                    or NotSupportedException or FileNotFoundException or FileLoadException)
+                {
+                    // Left for its first call, as without the warm-up.
+                }
+            }
         }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.Where(t => t != null);
-        }
+        return prepared;
     }
 }

@@ -22,6 +22,23 @@ public static unsafe class DesktopHost
     /// <summary>What the last frame drew and uploaded (benchmarks read it after each frame).</summary>
     public static RenderStats LastFrame { get; private set; }
 
+    /// <summary>
+    /// With <see cref="DesktopHostOptions.CountGl"/>: per drawing pass that drew anything, the
+    /// average pixels written (passed the depth test, or blended) per counted frame, and how many
+    /// frames were counted.
+    /// </summary>
+    public static (int Frames, IReadOnlyList<(string Pass, double Written)> Passes) GlPassCounts()
+    {
+        var passes = new List<(string, double)>();
+        for (int p = 0; p < PassProfile.Count; p++)
+        {
+            double written = GlCounts.PerFrame(p);
+            if (written > 0)
+                passes.Add((PassProfile.Name(p), written));
+        }
+        return (GlCounts.FramesCounted, passes);
+    }
+
     /// <summary>The code warm-up starts by this frame even when no screen marks itself playable.</summary>
     private const int WarmupLatestFrame = 60;
 
@@ -58,6 +75,8 @@ public static unsafe class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         GlFunctions.Load();
+        if (options.CountGl && !GlCounts.Enable())
+            Debug.LogWarning($"[DesktopHost] The GL ({GlFunctions.RendererName}) has no occlusion queries: no pixel counts.");
         HostHooks.StartAudio();
 
         var renderer = new RaylibRenderer();
@@ -157,6 +176,7 @@ public static unsafe class DesktopHost
         var display = new DisplayMode(options.Width, options.Height);
         var watch = new Stopwatch();
         var captures = new List<string>();
+        bool trimmedAtPlayable = false, trimmedAfterWarmup = false;
         for (long frame = 0; frame < maxFrames; frame++)
         {
             if (Raylib.WindowShouldClose() || Application.QuitRequested || Time.timeAsDouble >= limit)
@@ -184,6 +204,7 @@ public static unsafe class DesktopHost
                 target.EnsureSize(width, height);
 
             PassProfile.Mark(PassProfile.Other);
+            GlCounts.BeginFrame();
             HostHooks.PollInput();
             PassProfile.Mark(PassProfile.Input);
             if (direct)
@@ -216,10 +237,22 @@ public static unsafe class DesktopHost
                 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.EndDrawing();
             PassProfile.Mark(PassProfile.Swap);
+            GlCounts.EndFrame();
             LaunchTimeline.FrameShown();
             // Off the launch's path: from the first playable screen (or a few seconds in, for a run straight into a match).
             if (LaunchTimeline.PlayableSeconds != null || frame >= WarmupLatestFrame)
                 CodeWarmup.Start();
+            // Start-up's scratch (font rasters, cache reads, the first shaders' compiles), then the warm-up's, back to the system.
+            if (!trimmedAtPlayable && LaunchTimeline.PlayableSeconds != null)
+            {
+                trimmedAtPlayable = true;
+                NativeHeap.TrimSoon();
+            }
+            if (!trimmedAfterWarmup && CodeWarmup.Done)
+            {
+                trimmedAfterWarmup = true;
+                NativeHeap.TrimSoon();
+            }
             LastFrame = renderer.LastFrame with { TextureUploads = TextureUploads.Take() };
             PassProfile.EndFrame(LastFrame);
             options.FrameTimed?.Invoke(watch.Elapsed.TotalSeconds);

@@ -44,6 +44,9 @@ public sealed record DesktopHostOptions
     /// </summary>
     public Func<int> DisplayLost { get; init; }
 
+    /// <summary>Count the pixels each pass writes with the GL's occlusion queries, in one frame of every few (benchmarks; see <see cref="DesktopHost.GlPassCounts"/>).</summary>
+    public bool CountGl { get; init; }
+
     /// <summary>Called after every frame with its wall time in seconds (benchmarks).</summary>
     public Action<double> FrameTimed { get; init; }
 }

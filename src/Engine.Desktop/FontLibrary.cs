@@ -201,7 +201,57 @@ public static unsafe class FontLibrary
             Raylib.UnloadImage(atlas.Glyphs[i].Image);
             atlas.Glyphs[i].Image = default;
         }
+        atlas.Atlas = CoverageOnly(atlas.Atlas);
         return atlas;
+    }
+
+    /// <summary>
+    /// Raylib's atlas holds two channels, a constant white and the glyphs' coverage as alpha; the
+    /// coverage alone is half the texture, and a swizzle on upload samples it exactly as before.
+    /// </summary>
+    private static Raylib_cs.Image CoverageOnly(Raylib_cs.Image grayAlpha)
+    {
+        if (grayAlpha.Data == null || grayAlpha.Format != PixelFormat.UncompressedGrayAlpha)
+            return grayAlpha;
+        int pixels = grayAlpha.Width * grayAlpha.Height;
+        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        var source = (byte*)grayAlpha.Data;
+        for (int i = 0; i < pixels; i++)
+            coverage[i] = source[i * 2 + 1];
+        Raylib.UnloadImage(grayAlpha);
+        return grayAlpha with { Data = coverage, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>The two-channel atlas raylib draws without a swizzle (white, coverage as alpha), for a GL without swizzles.</summary>
+    private static Raylib_cs.Image WhiteWithAlpha(Raylib_cs.Image coverage)
+    {
+        int pixels = coverage.Width * coverage.Height;
+        var grayAlpha = (byte*)Raylib.MemAlloc((uint)(pixels * 2));
+        var source = (byte*)coverage.Data;
+        for (int i = 0; i < pixels; i++)
+        {
+            grayAlpha[i * 2] = 255;
+            grayAlpha[i * 2 + 1] = source[i];
+        }
+        Raylib.UnloadImage(coverage);
+        return coverage with { Data = grayAlpha, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>The atlas' texture: one channel where the GL can swizzle it, else raylib's two.</summary>
+    private static Raylib_cs.Texture2D UploadAtlas(ref Raylib_cs.Image atlas)
+    {
+        if (atlas.Data == null)
+            return default;
+        bool coverage = atlas.Format == PixelFormat.UncompressedGrayscale;
+        if (coverage && !GlFunctions.CanSwizzle)
+        {
+            atlas = WhiteWithAlpha(atlas);
+            coverage = false;
+        }
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        if (coverage && texture.Id != 0)
+            GlFunctions.SwizzleCoverageToAlpha(texture.Id);
+        return texture;
     }
 
     /// <summary>The prepared atlases as fonts on the GPU (main thread, window open); null when none of them could be made.</summary>
@@ -222,9 +272,10 @@ public static unsafe class FontLibrary
                 GlyphPadding = GlyphPadding,
                 Glyphs = atlas.Glyphs,
                 Recs = atlas.Recs,
-                Texture = atlas.Atlas.Data != null ? Raylib.LoadTextureFromImage(atlas.Atlas) : default,
             };
-            Raylib.UnloadImage(atlas.Atlas);
+            var image = atlas.Atlas;
+            font.Texture = UploadAtlas(ref image);
+            Raylib.UnloadImage(image);
             if (font.Texture.Id == 0 || font.Recs == null)
             {
                 // Frees the glyph records and their places, as any font's unloading does.

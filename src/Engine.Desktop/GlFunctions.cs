@@ -6,7 +6,7 @@ namespace NogginDerby.Desktop;
 
 /// <summary>
 /// The few OpenGL calls rlgl does not wrap (multisampled renderbuffers, framebuffer blits, a
-/// depth-only clear), taken from the GL loader's function pointers inside the raylib library.
+/// depth-only clear, a texture's channel swizzle, occlusion queries), taken from the GL loader's function pointers inside the raylib library.
 /// Only valid after the window (and so the GL context) exists.
 /// </summary>
 internal static unsafe class GlFunctions
@@ -25,6 +25,13 @@ internal static unsafe class GlFunctions
     public const uint Nearest = 0x2600;
     public const uint Linear = 0x2601;
     public const uint MaxSamples = 0x8D57;
+    public const uint Texture2D = 0x0DE1;
+    public const uint TextureSwizzleR = 0x8E42;
+    public const uint TextureSwizzleG = 0x8E43;
+    public const uint TextureSwizzleB = 0x8E44;
+    public const uint TextureSwizzleA = 0x8E45;
+    public const int One = 1;
+    public const int Red = 0x1903;
 
     private static bool _loaded;
 
@@ -43,6 +50,12 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<uint, byte*> GetString;
     public static delegate* unmanaged<void> Finish;
     public static delegate* unmanaged<void> Flush;
+    public static delegate* unmanaged<int, uint*, void> GenQueries;
+    public static delegate* unmanaged<uint, uint, void> BeginQuery;
+    public static delegate* unmanaged<uint, void> EndQuery;
+    public static delegate* unmanaged<uint, uint, ulong*, void> GetQueryObjectui64v;
+    public static delegate* unmanaged<uint, uint, void> BindTexture;
+    public static delegate* unmanaged<uint, uint, int, void> TexParameteri;
 
     public const uint Renderer = 0x1F01;
 
@@ -59,6 +72,9 @@ internal static unsafe class GlFunctions
                 || name.Contains("swrast", StringComparison.OrdinalIgnoreCase);
         }
     }
+
+    /// <summary>True when the occlusion query calls were found.</summary>
+    public static bool QueriesAvailable => GenQueries != null && BeginQuery != null && EndQuery != null && GetQueryObjectui64v != null;
 
     /// <summary>True when every pointer was found and set by the loader.</summary>
     public static bool Available { get; private set; }
@@ -86,6 +102,12 @@ internal static unsafe class GlFunctions
             GetString = (delegate* unmanaged<uint, byte*>)Get(lib, "glGetString");
             Finish = (delegate* unmanaged<void>)Get(lib, "glFinish");
             Flush = (delegate* unmanaged<void>)Get(lib, "glFlush");
+            GenQueries = (delegate* unmanaged<int, uint*, void>)Get(lib, "glGenQueries");
+            BeginQuery = (delegate* unmanaged<uint, uint, void>)Get(lib, "glBeginQuery");
+            EndQuery = (delegate* unmanaged<uint, void>)Get(lib, "glEndQuery");
+            GetQueryObjectui64v = (delegate* unmanaged<uint, uint, ulong*, void>)Get(lib, "glGetQueryObjectui64v");
+            BindTexture = (delegate* unmanaged<uint, uint, void>)Get(lib, "glBindTexture");
+            TexParameteri = (delegate* unmanaged<uint, uint, int, void>)Get(lib, "glTexParameteri");
             Available = Clear != null && GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null
                 && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null
                 && RenderbufferStorageMultisample != null && FramebufferRenderbuffer != null && CheckFramebufferStatus != null
@@ -95,6 +117,23 @@ internal static unsafe class GlFunctions
         {
             Available = false;
         }
+    }
+
+    /// <summary>
+    /// True when a texture's channels can be swizzled: a desktop GL of 3.3 or later (raylib's GL
+    /// 3.3 back end asks for that version's core profile) with the two calls found.
+    /// </summary>
+    public static bool CanSwizzle => BindTexture != null && TexParameteri != null && Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+
+    /// <summary>Makes a one-channel texture sample as white with its channel as alpha (a glyph atlas' coverage).</summary>
+    public static void SwizzleCoverageToAlpha(uint texture)
+    {
+        BindTexture(Texture2D, texture);
+        TexParameteri(Texture2D, TextureSwizzleR, One);
+        TexParameteri(Texture2D, TextureSwizzleG, One);
+        TexParameteri(Texture2D, TextureSwizzleB, One);
+        TexParameteri(Texture2D, TextureSwizzleA, Red);
+        BindTexture(Texture2D, 0);
     }
 
     // The loader keeps each GL entry point in an exported variable named glad_<name>.

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EMesh = NogginDerby.Engine.Rendering.Mesh;
 
@@ -9,6 +10,8 @@ namespace NogginDerby.Desktop;
 /// version changed (same size: the buffers are overwritten in place). A copy lives as long as its
 /// engine mesh: the arenas' and templates' meshes are kept for their next use, so a revisit or a
 /// respawn never uploads again; a mesh dropped by the game is freed once it has been collected.
+/// The vertices are expanded into one shared scratch buffer for each upload, and only the GL keeps
+/// them: a copy kept per mesh would hold every mesh's vertices a second time in the process.
 /// Meshes that are in the scene but out of view are uploaded ahead, a few a frame, so a camera
 /// pan or a level's first frames in view do not upload; so are meshes as they are built (an arena
 /// built ahead and left dormant reaches the GPU during the menus). Triangles are expanded to three vertices
@@ -33,6 +36,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<Entry> _all = new();
     private readonly List<EMesh> _ahead = new();
     private long _frame;
+
+    // The expanded vertices of the mesh being uploaded (positions, uvs, normals, colours), grown to the largest mesh.
+    private float* _positions, _uvs, _normals;
+    private byte* _colors;
+    private int _scratchVertices;
 
     /// <summary>Listens for built meshes, which are then uploaded ahead like meshes out of view.</summary>
     public GpuMeshCache() => EMesh.built += UploadAhead;
@@ -94,12 +102,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             entry.Updates++;
             if (entry.Gpu.VertexCount == mesh.indexCount && entry.Dynamic)
             {
-                Fill(mesh, ref entry.Gpu);
+                var scratch = Scratch(mesh.indexCount);
+                Fill(mesh, ref scratch);
                 int n = entry.Gpu.VertexCount;
-                Raylib.UpdateMeshBuffer(entry.Gpu, 0, entry.Gpu.Vertices, n * 3 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(entry.Gpu, 1, entry.Gpu.TexCoords, n * 2 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(entry.Gpu, 2, entry.Gpu.Normals, n * 3 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(entry.Gpu, 3, entry.Gpu.Colors, n * 4, 0);
+                Raylib.UpdateMeshBuffer(entry.Gpu, 0, scratch.Vertices, n * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(entry.Gpu, 1, scratch.TexCoords, n * 2 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(entry.Gpu, 2, scratch.Normals, n * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(entry.Gpu, 3, scratch.Colors, n * 4, 0);
                 entry.Version = mesh.version;
                 UploadsThisFrame++;
             }
@@ -117,21 +126,43 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private void Upload(EMesh mesh, Entry entry)
     {
-        int n = mesh.indexCount;
-        var gpu = new Raylib_cs.Mesh
-        {
-            VertexCount = n,
-            TriangleCount = n / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
-        };
+        var gpu = Scratch(mesh.indexCount);
         Fill(mesh, ref gpu);
         Raylib.UploadMesh(ref gpu, entry.Dynamic);
+        // The GL holds the vertices now; without these pointers unloading frees only the GL's buffers.
+        gpu.Vertices = null;
+        gpu.TexCoords = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
         entry.Gpu = gpu;
         entry.Version = mesh.version;
         UploadsThisFrame++;
+    }
+
+    /// <summary>A mesh of <paramref name="vertices"/> vertices over the shared scratch buffers.</summary>
+    private Raylib_cs.Mesh Scratch(int vertices)
+    {
+        if (vertices > _scratchVertices)
+        {
+            FreeScratch();
+            _positions = (float*)NativeMemory.Alloc((nuint)vertices, 3 * sizeof(float));
+            _uvs = (float*)NativeMemory.Alloc((nuint)vertices, 2 * sizeof(float));
+            _normals = (float*)NativeMemory.Alloc((nuint)vertices, 3 * sizeof(float));
+            _colors = (byte*)NativeMemory.Alloc((nuint)vertices, 4);
+            _scratchVertices = vertices;
+        }
+        return new Raylib_cs.Mesh { VertexCount = vertices, TriangleCount = vertices / 3, Vertices = _positions, TexCoords = _uvs, Normals = _normals, Colors = _colors };
+    }
+
+    private void FreeScratch()
+    {
+        NativeMemory.Free(_positions);
+        NativeMemory.Free(_uvs);
+        NativeMemory.Free(_normals);
+        NativeMemory.Free(_colors);
+        _positions = _uvs = _normals = null;
+        _colors = null;
+        _scratchVertices = 0;
     }
 
     private static void Fill(EMesh mesh, ref Raylib_cs.Mesh gpu)
@@ -217,5 +248,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _all.Clear();
         _entries.Clear();
         _ahead.Clear();
+        FreeScratch();
     }
 }

@@ -10,7 +10,11 @@ namespace NogginDerby.Desktop;
 internal sealed unsafe class LitShader : MaterialShader
 {
     // Lighting is worked out per vertex: with flat normals every vertex of a face carries the
-    // face's normal, so this matches per-pixel lighting while a software GL shades far less per pixel.
+    // face's normal, so this matches per-pixel lighting while a software GL shades far less per
+    // pixel. For the same reason the material colour, the light and (untextured) the emission are
+    // folded into the one colour the pixels interpolate: the product of a face's constant light
+    // and its interpolated colour is the interpolated product, and every interpolated value costs
+    // a software GL work at every pixel.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -23,8 +27,9 @@ internal sealed unsafe class LitShader : MaterialShader
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform float unlit;
+        uniform vec4 colDiffuse;
+        uniform vec3 vertexEmission;
         out vec4 fragColor;
-        out vec3 fragLight;
         out vec2 fragTexCoord;
         void main()
         {
@@ -32,41 +37,38 @@ internal sealed unsafe class LitShader : MaterialShader
             float len = length(normal);
             vec3 n = len > 0.0001 ? normal / len : vec3(0.0, 0.0, -1.0);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            fragLight = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
-            fragColor = vertexColor;
+            vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+            vec4 base = colDiffuse * vertexColor;
+            fragColor = vec4(base.rgb * light + vertexEmission, base.a);
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // The emission is added after the texture's colour, so it stays per pixel here.
     private const string TexturedFragmentSource = """
         #version 330
         in vec4 fragColor;
-        in vec3 fragLight;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 emissionColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(base.rgb * fragLight + emissionColor, base.a);
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragColor.rgb + emissionColor, texel.a * fragColor.a);
         }
         """;
 
-    // Without a texture the sample (the dearest step of a software GL's pixel) is left out.
+    // Without a texture the sample (the dearest step of a software GL's pixel) is left out, and
+    // the pixel is its interpolated colour.
     private const string PlainFragmentSource = """
         #version 330
         in vec4 fragColor;
-        in vec3 fragLight;
-        uniform vec4 colDiffuse;
-        uniform vec3 emissionColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            finalColor = vec4(base.rgb * fragLight + emissionColor, base.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -86,7 +88,8 @@ internal sealed unsafe class LitShader : MaterialShader
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
+        // Added per vertex without a texture, per pixel after the texture's colour with one.
+        _emission = Raylib.GetShaderLocation(Shader, textured ? "emissionColor" : "vertexEmission");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
     }
 

@@ -153,6 +153,12 @@ internal sealed unsafe class ParticleBatcher : IDisposable
                 _mesh.Normals[i * 3 + 2] = -1f;
             }
             Raylib.UploadMesh(ref _mesh, true);
+            // Only the positions and colours are written again; the GL keeps the rest (the indices
+            // stay: raylib draws a mesh indexed only while it has them).
+            Raylib.MemFree(_mesh.TexCoords);
+            Raylib.MemFree(_mesh.Normals);
+            _mesh.TexCoords = null;
+            _mesh.Normals = null;
         }
 
         /// <summary>Particles written since the last draw.</summary>

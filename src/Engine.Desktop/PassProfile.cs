@@ -12,14 +12,18 @@ namespace NogginDerby.Desktop;
 /// </summary>
 internal static unsafe class PassProfile
 {
-    public const int Clear = 0, Opaque = 1, Blended = 2, Particles = 3, Interface = 4, Present = 5, Tick = 6, Other = 7, Swap = 8, Input = 9;
+    public const int Clear = 0, Opaque = 1, Blended = 2, Particles = 3, Interface = 4, Present = 5, Tick = 6, Other = 7, Swap = 8, Input = 9, Sky = 10;
+    public const int Count = 11;
     private const int Window = 300;
     private const int Slowest = 20;
 
     private static readonly string _mode = Environment.GetEnvironmentVariable("NOGGIN_PASS_PROFILE");
     public static readonly bool On = _mode == "1" || _mode == "frames";
     private static readonly bool _wait = _mode == "1";
-    private static readonly string[] _names = ["clear", "opaque+sky", "blended", "particles", "interface", "present", "frame end", "update+other", "swap", "input"];
+    private static readonly string[] _names = ["clear", "opaque", "blended", "particles", "interface", "present", "frame end", "update+other", "swap", "input", "sky"];
+    /// <summary>The pass's name in the profile's lines ("opaque", "sky", "interface").</summary>
+    public static string Name(int pass) => _names[pass];
+
     private static readonly double[] _sums = new double[_names.Length];
     private static readonly double[] _frameSums = new double[_names.Length];
     private static readonly List<(long Frame, double Ms, double[] Passes, RenderStats Stats, FrameWork Work)> _worst = new();
@@ -30,6 +34,7 @@ internal static unsafe class PassProfile
     /// <summary>Charges the time since the previous mark to <paramref name="pass"/>.</summary>
     public static void Mark(int pass)
     {
+        GlCounts.Mark(pass);
         if (!On)
             return;
         if (_wait && GlFunctions.Finish != null)

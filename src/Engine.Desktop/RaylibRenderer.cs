@@ -320,9 +320,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _opaque.Clear();
         if (sky)
+        {
+            PassProfile.Mark(PassProfile.Opaque);
             DrawSkyBehindScene();
+        }
         HandOff();
-        PassProfile.Mark(PassProfile.Opaque);
+        PassProfile.Mark(sky ? PassProfile.Sky : PassProfile.Opaque);
         if (_blended.Count == 0)
             return;
         // Blended surfaces: by queue, then far to near.

@@ -13,6 +13,9 @@ public static class GameHost
 {
     public static int Run(LaunchOptions options)
     {
+        // Before any of start-up's threads: the window's native heap is set up once.
+        if (!options.Headless)
+            NogginDerby.Desktop.NativeHeap.LimitArenas();
         using var signals = QuitSignals.Listen();
         using var run = Prepare(options);
         if (run.ExitCode != 0)

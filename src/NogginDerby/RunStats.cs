@@ -87,7 +87,7 @@ public sealed class RunStats : IDisposable
         }
         long stamp = Stopwatch.GetTimestamp();
         long ticks = stamp - _lastFrameStamp;
-        bool steady = false;
+        bool steady = false, sceneChange = false;
         _lastFrameStamp = stamp;
         if (!_startupDone)
         {
@@ -101,6 +101,7 @@ public sealed class RunStats : IDisposable
             _sceneChangeTicks += ticks;
             _sceneChangeAllocated += delta;
             _sceneChangeFrames++;
+            sceneChange = true;
         }
         else if (_gcAtSteady != null)
         {
@@ -111,7 +112,7 @@ public sealed class RunStats : IDisposable
             steady = true;
         }
         _sceneChanged = false;
-        AllocationProbe.FrameDone(steady, delta);
+        AllocationProbe.FrameDone(steady, sceneChange, delta);
     }
 
     /// <summary>The figures as they stand now.</summary>

@@ -89,8 +89,9 @@ public sealed class LootBoxJourneyTests
             Assert.True(Count(box, "PodiumView", Purple, step: 0.025f) > 16, "no purple crate in the podium view");
 
             var burst = taken["box-bursting"];
-            // Sparks above the crate, where the waiting box shows only the backdrop.
-            Assert.True(Count(burst, "PodiumView", Spark, 0.55f) > Count(box, "PodiumView", Spark, 0.55f) + 3, "no sparks over the crate");
+            // Sparks above the crate, where the waiting box shows only the backdrop; the sparks are
+            // small and scattered, so the finer grid counts them however the burst fell.
+            Assert.True(Count(burst, "PodiumView", Spark, 0.55f, 0.025f) > Count(box, "PodiumView", Spark, 0.55f, 0.025f) + 3, "no sparks over the crate");
 
             var revealed = taken["hero-revealed"];
             Assert.Equal("Whirly", Text(revealed, "heroName"));

@@ -29,7 +29,7 @@ public sealed class RoundRecorder : Behaviour
     private int _blueLevel;
     private int _redLevel;
     private CarFactory _factory;
-    private VehicleController _roundCar;
+    private int _roundSerial;
     private Main _main;
     private double _roundStart;
     private int _arena;
@@ -97,14 +97,14 @@ public sealed class RoundRecorder : Behaviour
 
     protected override void FixedUpdate()
     {
-        // A kept arena keeps its match setup from one visit to the next: a new round shows in new cars.
-        if (!_factory || !ReferenceEquals(_factory.P1Car, _roundCar))
+        // A kept arena keeps its match setup and a reused car is the same object: a new round shows in the setup's round serial.
+        if (!_factory || _factory.RoundSerial != _roundSerial)
         {
             var found = _factory ? _factory : FindObjectOfType<CarFactory>();
-            if (!found || !found.P1Car || ReferenceEquals(found.P1Car, _roundCar))
+            if (!found || !found.P1Car || found.RoundSerial == _roundSerial)
                 return;
             _factory = found;
-            _roundCar = found.P1Car;
+            _roundSerial = found.RoundSerial;
             _main ??= FindObjectOfType<Main>();
             _arena = _main ? _main.CurrentLevelNumber : 0;
             _roundStart = Time.timeAsDouble;

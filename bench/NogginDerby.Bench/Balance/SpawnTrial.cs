@@ -16,7 +16,7 @@ public sealed class SpawnTrial : Behaviour
 
     private RoundRecorder _recorder;
     private Main _main;
-    private CarFactory _cut;
+    private int _cutRound;
     private int _tested = 2;
 
     public static SpawnTrial Install(RoundRecorder recorder)
@@ -53,9 +53,10 @@ public sealed class SpawnTrial : Behaviour
             return;
         }
         Hold(_tested == 1 ? Drive(factory.P1Car, factory.P2Car) : 0);
-        if (_cut != factory && !HeadController.PlayerIdDead && _recorder.RoundSeconds >= TrialSeconds)
+        // A kept arena keeps its setup: each round is cut once, told apart by its serial.
+        if (_cutRound != factory.RoundSerial && !HeadController.PlayerIdDead && _recorder.RoundSeconds >= TrialSeconds)
         {
-            _cut = factory;
+            _cutRound = factory.RoundSerial;
             _recorder.CutRound();
             _main ??= FindObjectOfType<Main>();
             _main.ReloadNewLevel(0);

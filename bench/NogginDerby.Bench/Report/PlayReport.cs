@@ -101,6 +101,7 @@ public static class PlayReport
             lines.Add(("physics overhead ratio", F(side.PhysicsMicros / side.BareMicros, 2)));
             lines.Add(("game step ratio", F(side.GameMicros / side.BareMicros, 2)));
             lines.Add(("bare step mean us", F(side.BareMicros / side.Steps, 1)));
+            AddStepProbeLines(side, lines);
             lines.Add(("peak working set MB", F(f.PeakWorkingSetBytes / (1024.0 * 1024.0), 0)));
         }
         int code = GameHost.Finish(options, run, 0);
@@ -113,6 +114,21 @@ public static class PlayReport
         {
         }
         return code;
+    }
+
+    /// <summary>With <c>NOGGIN_STEP_PROFILE=1</c>: where the compared steps' time went, per bracket, in µs per step.</summary>
+    private static void AddStepProbeLines(SideBySide side, List<(string, string)> lines)
+    {
+        if (!StepProbe.Enabled)
+            return;
+        lines.Add(("step probe: game step mean us", F(side.GameMicros / side.Steps, 2)));
+        lines.Add(("step probe: physics layer step mean us", F(side.PhysicsMicros / side.Steps, 2)));
+        lines.Add(("step probe: bracket cost ns", F(StepProbe.BracketNanoseconds(), 1)));
+        foreach (var (source, what, micros, calls) in StepProbe.PerStep())
+        {
+            if (micros >= 0.01)
+                lines.Add(($"step probe: {source} {what} us per step", $"{F(micros, 2)} ({F(calls, 2)} calls)"));
+        }
     }
 
     /// <summary>The physics benchmark's scene, timed here without the harness: median of several alternating rounds.</summary>

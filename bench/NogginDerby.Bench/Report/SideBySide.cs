@@ -33,6 +33,7 @@ internal sealed class SideBySide : IDisposable
         // The physics world steps at order 0; these run right before and after it.
         EngineLoop.AddFixedStepSystem(_before, -1);
         EngineLoop.AddFixedStepSystem(_after, 1);
+        StepProbe.FrameDone(false, 0);
     }
 
     public double GameMicros { get; private set; }
@@ -56,7 +57,9 @@ internal sealed class SideBySide : IDisposable
         if (!frame())
             return false;
         int steps = (int)(timings.FixedStepCount - stepsBefore);
-        if (_copy != null && steps > 0 && _copyAge >= WarmSteps)
+        bool compared = _copy != null && steps > 0 && _copyAge >= WarmSteps;
+        StepProbe.FrameDone(compared, steps);
+        if (compared)
         {
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps; i++)

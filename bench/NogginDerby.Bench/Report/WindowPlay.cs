@@ -137,6 +137,7 @@ public static class WindowPlay
         Debug.EchoToConsole = false;
         var times = new List<double>(frames);
         using var causes = new FrameCauses();
+        var drawn = new Drawn();
         int warmupFrames = 0;
         using var run = GameHost.Prepare(options);
         var cpu = TimeSpan.Zero;
@@ -151,6 +152,7 @@ public static class WindowPlay
             VSync = false,
             FixedFrameTime = args.Contains("--fixed-step") ? 1.0 / 60.0 : null,
             ScreenshotPath = Args.String(args, "--screenshot"),
+            CountGl = true,
             FrameTimed = s =>
             {
                 // The first seconds of play compile the game's code paths and upload its
@@ -166,6 +168,7 @@ public static class WindowPlay
                         cpuAt = Process.GetCurrentProcess().TotalProcessorTime;
                     times.Add(s * 1000.0);
                     causes.Add(s * 1000.0);
+                    drawn.Add(DesktopHost.LastFrame);
                 }
                 else
                 {
@@ -194,6 +197,8 @@ public static class WindowPlay
         Console.WriteLine(string.Create(inv, $"{name} frame processor ms (all threads): {cpu.TotalMilliseconds / times.Count:F2}"));
         foreach (var line in causes.Lines(name))
             Console.WriteLine(line);
+        foreach (var line in GlLines(name, drawn))
+            Console.WriteLine(line);
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -202,6 +207,47 @@ public static class WindowPlay
         {
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The GL's own count of pixels written per frame (every pass that drew anything) and
+    /// what the renderer handed it, which a loaded machine does not change: what a frame costs the
+    /// software rasteriser.
+    /// </summary>
+    private static IEnumerable<string> GlLines(string name, Drawn drawn)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (drawn.Frames > 0)
+        {
+            double n = drawn.Frames;
+            yield return string.Create(inv, $"{name} frame draws per frame: {drawn.Meshes / n:F1} meshes ({drawn.Culled / n:F1} culled), {drawn.Triangles / n:F0} triangles, {drawn.ParticleDraws / n:F1} particle batches of {drawn.ParticleQuads / n:F0} quads");
+        }
+        var (counted, passes) = DesktopHost.GlPassCounts();
+        if (counted == 0)
+        {
+            yield return $"{name} frame pixels written per frame: not counted (the GL has no occlusion queries)";
+            yield break;
+        }
+        string each = string.Join(", ", passes.Where(p => p.Written >= 500).Select(p => string.Create(inv, $"{p.Pass} {p.Written / 1000:F0}")));
+        // Opaque pixels that passed the depth test, and every pixel blended: the rasteriser's fill.
+        yield return string.Create(inv, $"{name} frame pixels written per frame (thousands): {passes.Sum(p => p.Written) / 1000:F0} ({each}; {counted} frames counted)");
+    }
+
+    /// <summary>What the renderer handed the GL over the timed frames.</summary>
+    private sealed class Drawn
+    {
+        public int Frames;
+        public long Meshes, Culled, Triangles, ParticleDraws, ParticleQuads;
+
+        public void Add(RenderStats s)
+        {
+            Frames++;
+            Meshes += s.MeshDraws;
+            Culled += s.CulledMeshes;
+            Triangles += s.Triangles;
+            ParticleDraws += s.ParticleDraws;
+            ParticleQuads += s.ParticleQuads;
+        }
     }
 
     private static bool OnPath(string tool) =>

@@ -98,6 +98,46 @@ public abstract class Behaviour : Component
         return coroutine;
     }
 
+    /// <summary>
+    /// Wraps a routine in its handle without starting it (not running until then), so that
+    /// <see cref="StartCoroutine(Coroutine)"/> later starts it without allocating: for a sequence
+    /// that runs at most once in a round, made ahead while the round is set up.
+    /// </summary>
+    public Coroutine PrepareCoroutine(IEnumerator routine)
+    {
+        if (routine == null)
+        {
+            Debug.LogError($"[Behaviour] PrepareCoroutine on '{name}' with no routine.");
+            return null;
+        }
+        return new Coroutine(this, routine) { _done = true, _prepared = true };
+    }
+
+    /// <summary>
+    /// Starts a routine made by <see cref="PrepareCoroutine"/> on this behaviour, as
+    /// <see cref="StartCoroutine(IEnumerator)"/> starts one; a handle can be started once. Null (with
+    /// an error line) for a handle of another behaviour or one already started, and when the
+    /// behaviour is not active.
+    /// </summary>
+    public Coroutine StartCoroutine(Coroutine prepared)
+    {
+        if (prepared == null || prepared._owner != this || !prepared._prepared)
+        {
+            Debug.LogError($"[Behaviour] StartCoroutine on '{name}' with a routine that was not prepared on it or was started before.");
+            return null;
+        }
+        if (!_callbacksActive)
+        {
+            Debug.LogError($"[Behaviour] Routine couldn't be started on '{name}' because the behaviour is inactive or disabled.");
+            return null;
+        }
+        prepared._prepared = false;
+        prepared._done = false;
+        _routines.Add(prepared);
+        RoutineScheduler.Step(prepared);
+        return prepared;
+    }
+
     public void StopCoroutine(Coroutine coroutine)
     {
         if (coroutine != null && coroutine._owner == this)

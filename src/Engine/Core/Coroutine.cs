@@ -15,6 +15,8 @@ public sealed class Coroutine : YieldInstruction
     internal AsyncOperation _operation;
     internal Coroutine _nested;
     internal List<Coroutine> _waiters;
+    // Made by PrepareCoroutine and not started yet: not running until StartCoroutine(handle).
+    internal bool _prepared;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {

@@ -99,8 +99,8 @@ public static class Debug
         lock (_lock)
         {
             if (EchoToConsole)
-                ConsoleLine(prefix + text);
-            WriteToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}", ref failure, ref recovered);
+                ConsoleLine(prefix, text);
+            WriteToFile(prefix, text, ref failure, ref recovered);
         }
         LogMessageReceived?.Invoke(level, text);
         // Reported after the line itself, with the file already closed, so this cannot loop.
@@ -113,7 +113,8 @@ public static class Debug
     private static string Cap(string text) =>
         text.Length <= MaxLineChars ? text : $"{text[..MaxLineChars]}… ({text.Length - MaxLineChars} more characters)";
 
-    private static void WriteToFile(string line, ref string failure, ref string recovered)
+    /// <summary>Appends "time prefix text" as one line, in pieces: a line costs no garbage.</summary>
+    private static void WriteToFile(string prefix, string text, ref string failure, ref string recovered)
     {
         if (_path == null)
             return;
@@ -133,7 +134,11 @@ public static class Debug
         }
         try
         {
-            long bytes = _encoding.GetByteCount(line) + 1;
+            Span<char> time = stackalloc char[48];
+            if (!DateTime.Now.TryFormat(time, out int timeChars, "yyyy-MM-dd HH:mm:ss.fff"))
+                timeChars = 0;
+            time = time[..timeChars];
+            long bytes = _encoding.GetByteCount(time) + 1 + _encoding.GetByteCount(prefix) + _encoding.GetByteCount(text) + 1;
             if (_fileBytes + bytes > MaxFileBytes && _fileBytes > 0)
             {
                 CloseFile();
@@ -143,7 +148,11 @@ public static class Debug
                     throw new IOException(problem);
             }
             LocalFiles.CheckFault(_path);
-            _file.WriteLine(line);
+            _file.Write(time);
+            _file.Write(' ');
+            _file.Write(prefix);
+            _file.WriteLine(text);
+            _file.Flush();
             _fileBytes += bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
@@ -169,14 +178,14 @@ public static class Debug
             LocalFiles.CheckFault(_path);
             var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
             _fileBytes = stream.Length;
-            _file = new StreamWriter(stream, _encoding) { AutoFlush = true };
+            _file = new StreamWriter(stream, _encoding);
             if (_fileBytes >= MaxFileBytes)
             {
                 CloseFile();
                 Rotate();
                 stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
                 _fileBytes = stream.Length;
-                _file = new StreamWriter(stream, _encoding) { AutoFlush = true };
+                _file = new StreamWriter(stream, _encoding);
             }
             return null;
         }
@@ -222,6 +231,20 @@ public static class Debug
             // What could not be flushed was reported when it failed.
         }
         _file = null;
+    }
+
+    private static void ConsoleLine(string prefix, string text)
+    {
+        try
+        {
+            var console = Console.Error;
+            console.Write(prefix);
+            console.WriteLine(text);
+        }
+        catch (IOException)
+        {
+            // A closed or full console must not stop the game either.
+        }
     }
 
     private static void ConsoleLine(string text)

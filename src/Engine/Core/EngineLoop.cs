@@ -126,6 +126,7 @@ public static class EngineLoop
             Time.inFixedTimeStep = true;
             var timings = Timings;
             long stepStart = timings != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            long whole = StepProbe.Enabled ? StepProbe.Begin() : 0;
             try
             {
                 if (steps > 1)
@@ -134,6 +135,7 @@ public static class EngineLoop
                 for (int i = 0; i < _systems.Count; i++)
                 {
                     long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
+                    long clock = StepProbe.Enabled ? StepProbe.Begin() : 0;
                     try
                     {
                         _systems[i].System.Step(step);
@@ -142,13 +144,20 @@ public static class EngineLoop
                     {
                         Debug.LogException(e);
                     }
+                    if (StepProbe.Enabled)
+                        StepProbe.End(clock, _systems[i].System.GetType(), "fixed step");
                     if (AllocationProbe.Enabled)
                         AllocationProbe.End(probe, _systems[i].System.GetType(), "fixed step");
                 }
+                long routines = StepProbe.Enabled ? StepProbe.Begin() : 0;
                 RoutineScheduler.RunFixedPhase();
+                if (StepProbe.Enabled)
+                    StepProbe.End(routines, typeof(RoutineScheduler), "fixed phase");
             }
             finally
             {
+                if (StepProbe.Enabled)
+                    StepProbe.End(whole, typeof(EngineLoop), "fixed step, outside the brackets");
                 Time.inFixedTimeStep = false;
                 timings?.AddFixedStep(stepStart);
             }

@@ -95,13 +95,13 @@ internal static class FrameScheduler
             InsertSorted(_lateUpdate, b);
     }
 
-    public static void RunFixedUpdates() => RunList(_fixedUpdate, static b => b.CallFixedUpdate(), "FixedUpdate");
+    public static void RunFixedUpdates() => RunList(_fixedUpdate, static b => b.CallFixedUpdate(), "FixedUpdate", StepProbe.Enabled);
 
-    public static void RunUpdates() => RunList(_update, static b => b.CallUpdate(), "Update");
+    public static void RunUpdates() => RunList(_update, static b => b.CallUpdate(), "Update", false);
 
-    public static void RunLateUpdates() => RunList(_lateUpdate, static b => b.CallLateUpdate(), "LateUpdate");
+    public static void RunLateUpdates() => RunList(_lateUpdate, static b => b.CallLateUpdate(), "LateUpdate", false);
 
-    private static void RunList(List<Behaviour> list, Action<Behaviour> call, string phase)
+    private static void RunList(List<Behaviour> list, Action<Behaviour> call, string phase, bool timed)
     {
         // Behaviours started during the pass are inserted only between passes, so indexing is stable.
         int count = list.Count;
@@ -111,6 +111,7 @@ internal static class FrameScheduler
             if (!b._scheduled || !b._callbacksActive)
                 continue;
             long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
+            long clock = timed ? StepProbe.Begin() : 0;
             try
             {
                 call(b);
@@ -119,6 +120,8 @@ internal static class FrameScheduler
             {
                 Debug.LogException(e);
             }
+            if (timed)
+                StepProbe.End(clock, b.GetType(), phase);
             if (AllocationProbe.Enabled)
                 AllocationProbe.End(probe, b.GetType(), AllocationProbe.ByObject ? b.gameObject.name : phase);
         }

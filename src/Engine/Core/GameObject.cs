@@ -12,6 +12,8 @@ public sealed class GameObject : Object
     private static int _removedSinceCompaction;
 
     internal readonly List<Component> _components = new(4);
+    // Which callbacks the components' classes take, worked out by the code that sends them; -1 after any component change.
+    internal int _callbackKinds = -1;
     private readonly Transform _transform;
     private string _name;
     private string _tag = Tags.Untagged;
@@ -22,8 +24,10 @@ public sealed class GameObject : Object
     internal Scene _scene;
     // Set on the root of a pooled template's instance.
     internal PooledInstance _pooled;
-    // Set on every object a scene-content instance was built with (what play spawns into it is not).
+    // Set on every object an instance of a pool that drops play additions was built with (what play spawns into it is not).
     internal PooledInstance _builtBy;
+    /// <summary>The components its pool built it with, when that pool drops what play adds (<see cref="TemplatePool.DropsPlayAdditions"/>).</summary>
+    internal Component[] _builtComponents;
     private int _allIndex = -1;
 
     static GameObject() => StaticReset.Register(ResetAll);
@@ -163,6 +167,7 @@ public sealed class GameObject : Object
         }
         component._gameObject = this;
         _components.Add(component);
+        _callbackKinds = -1;
         if (component is Behaviour behaviour)
         {
             FrameScheduler.Register(behaviour);
@@ -366,6 +371,7 @@ public sealed class GameObject : Object
         }
         c._isDestroyed = true;
         _components.Remove(c);
+        _callbackKinds = -1;
     }
 
     internal void CollectSubtree(List<GameObject> into)

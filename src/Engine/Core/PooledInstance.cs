@@ -31,7 +31,8 @@ internal sealed class PooledInstance
     /// <summary>Built ahead and never woken (<see cref="Template.Prebuild"/>): nothing to put back at its first spawn.</summary>
     public bool Prebuilt;
 
-    public PooledInstance(TemplatePool pool, GameObject root, List<GameObject> objects, int epoch)
+    /// <param name="keepComponents">Each object learns its built components, so its release can drop what play added.</param>
+    public PooledInstance(TemplatePool pool, GameObject root, List<GameObject> objects, int epoch, bool keepComponents = false)
     {
         Pool = pool;
         Epoch = epoch;
@@ -56,6 +57,11 @@ internal sealed class PooledInstance
             _localRotation[i] = t.localRotation;
             _localScale[i] = t.localScale;
             _children[i] = t.ChildrenSnapshot();
+            if (keepComponents)
+            {
+                go._builtBy = this;
+                go._builtComponents = go._components.ToArray();
+            }
             foreach (var c in go._components)
             {
                 components++;
@@ -99,12 +105,32 @@ internal sealed class PooledInstance
         foreach (var go in Objects)
         {
             if (go._isDestroyed)
-            { System.IO.File.AppendAllText("/tmp/ll/dbg.txt", "DBG destroyed " + go.name + " parent " + go.transform.parent?.name + "\n");
-                return false; }
+                return false;
             components += go._components.Count;
         }
-        if (components != ComponentCount) System.IO.File.AppendAllText("/tmp/ll/dbg.txt", $"DBG comps {components} vs {ComponentCount}\n");
         return components == ComponentCount;
+    }
+
+    /// <summary>
+    /// Destroys the components play added to <paramref name="go"/>, one of this instance's objects,
+    /// in their order on it (joints and sensors a behaviour added at start-up); a built component
+    /// that went missing is left for <see cref="HasBuiltObjects"/> to find.
+    /// </summary>
+    public void DropAddedComponents(GameObject go)
+    {
+        var built = go._builtComponents;
+        if (built == null)
+            return;
+        var components = go._components;
+        int i = 0;
+        while (i < components.Count)
+        {
+            var c = components[i];
+            if (Array.IndexOf(built, c) < 0 && c is not Transform)
+                go.RemoveComponentNow(c);
+            else
+                i++;
+        }
     }
 
     /// <summary>

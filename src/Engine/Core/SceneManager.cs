@@ -172,6 +172,26 @@ public static class SceneManager
         sceneUnloaded?.Invoke(scene);
     }
 
+    /// <summary>Moves a root object, with everything below it, into <paramref name="scene"/> (a loaded one): it then goes when that scene goes.</summary>
+    public static void MoveGameObjectToScene(GameObject go, Scene scene)
+    {
+        if (go == null || scene == null || !(scene.isLoaded || scene == _building))
+        {
+            Debug.LogError("[SceneManager] MoveGameObjectToScene needs an object and a loaded scene; nothing was moved.");
+            return;
+        }
+        if (go.transform.parent != null)
+        {
+            Debug.LogError($"[SceneManager] '{go.name}' is not a root object; only a root moves to another scene.");
+            return;
+        }
+        if (go._scene == scene)
+            return;
+        ForgetRoot(go);
+        go._scene = scene;
+        scene._roots.Add(go);
+    }
+
     /// <summary>New root objects land in the scene being built, else the active scene.</summary>
     internal static void AdoptNewRoot(GameObject go) => AddRoot(go, null);
 

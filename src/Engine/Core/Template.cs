@@ -53,9 +53,23 @@ public sealed class Template
     /// </summary>
     public Template PooledAsSceneContent(int maxSize = 1)
     {
-        Pooled(maxSize);
+        PooledDroppingPlayAdditions(maxSize);
         if (_pool != null)
             _pool.IsSceneContent = true;
+        return this;
+    }
+
+    /// <summary>
+    /// Makes spawns reuse released instances (as <see cref="Pooled"/>) of a template whose instances
+    /// play adds to (a car that joins its hero and adds its sensors at start-up): what play added is
+    /// destroyed at the release instead of stopping the reuse (see <see cref="TemplatePool.DropsPlayAdditions"/>).
+    /// Returns this template.
+    /// </summary>
+    public Template PooledDroppingPlayAdditions(int maxSize = TemplatePool.DefaultMaxSize)
+    {
+        Pooled(maxSize);
+        if (_pool != null)
+            _pool.DropsPlayAdditions = true;
         return this;
     }
 
@@ -97,6 +111,17 @@ public sealed class Template
         }
         _pool.Adopt(root, built);
         return root._pooled != null && _pool.Shelve(root._pooled);
+    }
+
+    /// <summary>
+    /// Builds ahead (<see cref="Prebuild()"/>) until the pool holds <paramref name="count"/>
+    /// instances, in play or released, or is full: at load, for the most a match has in play at once.
+    /// </summary>
+    public void PrebuildUpTo(int count)
+    {
+        while (_pool != null && _pool.CountAll < count && Prebuild())
+        {
+        }
     }
 
     /// <summary>Creates a template and registers it under its name for <see cref="Find"/>.</summary>

@@ -47,11 +47,16 @@ public sealed class TemplatePool
 
     public Template Template { get; }
 
-    /// <summary>
-    /// A scene's own content (an arena): reused inside the scene's build and woken with it, and
-    /// what play spawned into it is destroyed at its release instead of stopping its reuse.
-    /// </summary>
+    /// <summary>A scene's own content (an arena): reused inside the scene's build and woken with it; it drops play additions.</summary>
     public bool IsSceneContent { get; internal set; }
+
+    /// <summary>
+    /// What play added to an instance (objects spawned into it that are not pooled, components
+    /// added to its objects) is destroyed at its release instead of stopping its reuse, and its
+    /// objects that play moved out of its tree come back; an instance that lost one of its built
+    /// objects or components is still destroyed.
+    /// </summary>
+    public bool DropsPlayAdditions { get; internal set; }
 
     /// <summary>Released instances kept at most.</summary>
     public int MaxSize { get; internal set; }
@@ -163,13 +168,8 @@ public sealed class TemplatePool
             Debug.LogWarning($"[TemplatePool] '{Template.Name}' builds objects outside its root; that instance is not pooled.");
             return;
         }
-        var instance = new PooledInstance(this, root, built, _poolEpoch);
+        var instance = new PooledInstance(this, root, built, _poolEpoch, keepComponents: DropsPlayAdditions);
         root._pooled = instance;
-        if (IsSceneContent)
-        {
-            foreach (var go in built)
-                go._builtBy = instance;
-        }
         _countAll++;
     }
 
@@ -182,17 +182,17 @@ public sealed class TemplatePool
         var root = instance.Root;
         if (instance.Epoch != _poolEpoch || root._isDestroyed || _free.Count >= MaxSize)
             return false;
-        if (!IsSceneContent && !HasBuiltShape(instance, skipNested: true))
+        if (!DropsPlayAdditions && !HasBuiltShape(instance, skipNested: true))
             return false;
 
         // A scene content's objects that play moved elsewhere (a camera on a look pivot) come back
         // first, before what they hang on dies with the round. Then OnDisable in the order a destroy
         // would run it (the physics world then drops bodies in the same order); pooled instances
         // spawned below this one go back to their own pools on the way, and in a scene's content
-        // whatever else play spawned is destroyed there.
-        var strays = IsSceneContent ? ReclaimStrays(instance) : null;
-        DisableCallbacks(root.transform, root, IsSceneContent ? instance : null);
-        if (IsSceneContent ? !instance.HasBuiltObjects() : !HasBuiltShape(instance, skipNested: false))
+        // whatever else play spawned (objects and components) is destroyed there.
+        var strays = DropsPlayAdditions ? ReclaimStrays(instance) : null;
+        DisableCallbacks(root.transform, root, DropsPlayAdditions ? instance : null);
+        if (DropsPlayAdditions ? !instance.HasBuiltObjects() : !HasBuiltShape(instance, skipNested: false))
         {
             WarnShape();
             // The root's destroy goes on without the strays, which left its tree: they go too.
@@ -301,6 +301,7 @@ public sealed class TemplatePool
                 Invoker.Cancel(b, null);
             }
         }
+        content?.DropAddedComponents(go);
         for (int i = 0; i < t._children.Count;)
         {
             var child = t._children[i];
@@ -312,7 +313,7 @@ public sealed class TemplatePool
     }
 
     /// <summary>
-    /// Takes back a scene content's objects that play moved out of its tree (a camera handed to
+    /// Takes back the objects that play moved out of an instance's tree (a camera handed to
     /// a look pivot at the scene's root): they go dormant with the rest and their reuse puts them
     /// back under their built parents. Returns them (null when there are none).
     /// </summary>

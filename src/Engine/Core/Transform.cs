@@ -29,8 +29,28 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private Quaternion _inverseLocalRotation = Quaternion.Identity;
     private bool _inverseStale = true;
 
+    // When this node's local pose, scale or parent last changed, on a clock shared by every transform (see PoseSignature).
+    private long _poseStamp;
+    private static long _poseClock;
+
     /// <summary>Goes up whenever any transform changes parent, so hierarchy orders can be cached.</summary>
     internal static int HierarchyVersion { get; private set; }
+
+    /// <summary>
+    /// The latest change stamp from this node up to its root. Any later change on the way (a local
+    /// pose, a scale, a new parent) gives a node of the chain a later stamp, so an equal signature
+    /// means the world pose is the same to the bit.
+    /// </summary>
+    internal long PoseSignature()
+    {
+        long latest = 0;
+        for (var t = this; t != null; t = t._parent)
+            latest = Math.Max(latest, t._poseStamp);
+        return latest;
+    }
+
+    /// <summary><see cref="PoseSignature"/> right after this node changed: its own stamp is then the latest, with no walk up.</summary>
+    internal long PoseSignatureAfterOwnChange() => _poseStamp == _poseClock ? _poseStamp : PoseSignature();
 
     /// <summary>Set whenever this transform or a parent moves; code that tracks changes clears it.</summary>
     public bool hasChanged { get; set; } = true;
@@ -276,19 +296,9 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
-        // From the root down, as a recursion up the parents would: no call per level, and no scratch list.
-        int depth = 0;
-        for (var t = _parent; t != null; t = t._parent)
-            depth++;
-        var p = point;
-        for (int level = depth; level >= 0; level--)
-        {
-            var node = this;
-            for (int up = 0; up < level; up++)
-                node = node._parent;
-            p = node.InverseLocalPoint(p);
-        }
-        return p;
+        // From the root down: each level takes the point in its parent's frame.
+        var p = _parent == null ? point : _parent.InverseTransformPoint(point);
+        return InverseLocalPoint(p);
     }
 
     private Vector3 InverseLocalPoint(Vector3 p)
@@ -299,6 +309,9 @@ public sealed class Transform : Component, IEnumerable<Transform>
             _inverseStale = false;
         }
         var v = Vector3.Transform(p - _localPosition, _inverseLocalRotation);
+        // A division by one gives its dividend to the bit, so an unscaled node skips the three.
+        if (_localScale == Vector3.One)
+            return v;
         return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), SafeDiv(v.Z, _localScale.Z));
     }
 
@@ -322,13 +335,19 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     private void MarkDirty()
     {
+        _poseStamp = ++_poseClock;
+        MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
         hasChanged = true;
         if (_dirty)
             return;
         _dirty = true;
         var children = _children;
         for (int i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+            children[i].MarkSubtreeDirty();
     }
 
     /// <summary>
@@ -438,6 +457,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             _parent._children.Remove(this);
             _parent = null;
             HierarchyVersion++;
+            _poseStamp = ++_poseClock;
         }
     }
 

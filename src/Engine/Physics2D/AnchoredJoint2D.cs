@@ -19,6 +19,7 @@ public abstract class AnchoredJoint2D : Joint2D
     private Vector2 _anchor;
     private Vector2 _connectedAnchor;
     private bool _autoConfigureConnectedAnchor = true;
+    private (Vector2 Anchor, Vector2 ConnectedAnchor, bool AutoConfigure) _builtAnchors;
 
     public Vector2 anchor
     {
@@ -90,6 +91,23 @@ public abstract class AnchoredJoint2D : Joint2D
         }
         localConnected = connected.GetLocalPoint(PhysicsUnits.ToMeters(worldConnected));
     }
+
+    private protected override void RecordBuiltSettings()
+    {
+        _builtAnchors = (_anchor, _connectedAnchor, _autoConfigureConnectedAnchor);
+        RecordBuiltKind();
+    }
+
+    private protected override void RestoreBuiltSettings()
+    {
+        (_anchor, _connectedAnchor, _autoConfigureConnectedAnchor) = _builtAnchors;
+        RestoreBuiltKind();
+    }
+
+    /// <summary>Records the settings of the joint kind itself (a hinge's limits and motor, a spring's length).</summary>
+    private protected abstract void RecordBuiltKind();
+
+    private protected abstract void RestoreBuiltKind();
 
     /// <summary>Moves the anchors of a live joint without remaking it (the hinge keeps its reference angle).</summary>
     internal abstract void ApplyAnchors(AVector2 localConnected, AVector2 localOwn);

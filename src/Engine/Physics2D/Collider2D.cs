@@ -54,6 +54,12 @@ public abstract class Collider2D : Behaviour
     private Quaternion _staticRotation;
     private Vector2 _builtStaticPosition;
     private Quaternion _builtStaticRotation;
+    /// <summary>The numbers its fixtures were built from (see <see cref="ShapeBuilder.Matches"/>).</summary>
+    internal readonly List<float> _geometry = new();
+
+    // The transform's pose signature when the step's checks last found its pose and scale unchanged.
+    private bool _poseChecked;
+    private long _checkedSignature;
 
     /// <summary>The body this collider belongs to, or null when it is static.</summary>
     public Rigidbody2D attachedRigidbody => _listed || _rigidbody != null ? _rigidbody : ResolveBody();
@@ -377,9 +383,9 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <summary>Puts the parked fixtures back on <paramref name="body"/> when they were built for it and the shape, scale and pose on it are unchanged.</summary>
-    internal bool TryUnpark(ABody body)
+    internal bool TryUnpark(ABody body, ShapeBuilder builder)
     {
-        if (_parked.Count == 0 || !ReferenceEquals(_parkedBody, body) || _builtShapeVersion != _shapeVersion || !SameGeometry())
+        if (_parked.Count == 0 || !ReferenceEquals(_parkedBody, body) || _builtShapeVersion != _shapeVersion || !SameGeometry(body, builder))
         {
             DropParked();
             return false;
@@ -406,7 +412,7 @@ public abstract class Collider2D : Behaviour
     }
 
     // Exact, unlike GeometryChanged: reused fixtures must be the ones a fresh build would make.
-    private bool SameGeometry()
+    private bool SameGeometry(ABody body, ShapeBuilder builder)
     {
         var t = transform;
         if (t.lossyScale != _builtScale)
@@ -417,18 +423,15 @@ public abstract class Collider2D : Behaviour
             var p3 = t.position;
             return new Vector2(p3.X, p3.Y) == _builtStaticPosition && t.rotation == _builtStaticRotation;
         }
-        var host = _rigidbody.transform;
-        if (host == t)
-            return true;
-        if (!t.IsChildOf(host))
-            return false;
-        RelativePose(host, t, out var p, out var q);
-        return p == _builtRelativePosition && q == _builtRelativeRotation;
+        // The fixtures are mapped through the world pose (ShapeBuilder.Map): the same place may
+        // not give the same fixtures, nor another place different ones; only the numbers tell.
+        return builder.Matches(this, body, density);
     }
 
     /// <summary>Remembers the pose and scale the fixtures were built for.</summary>
     internal void RecordGeometry()
     {
+        _poseChecked = false;
         var t = transform;
         _builtScale = t.lossyScale;
         _builtShapeVersion = _shapeVersion;
@@ -469,6 +472,23 @@ public abstract class Collider2D : Behaviour
             || MathF.Abs(q.Z - _builtRelativeRotation.Z) > tolerance || MathF.Abs(q.W - _builtRelativeRotation.W) > tolerance
             || MathF.Abs(q.X - _builtRelativeRotation.X) > tolerance || MathF.Abs(q.Y - _builtRelativeRotation.Y) > tolerance;
     }
+
+    /// <summary>
+    /// True when nothing on the way from this transform to its root moved, scaled or changed parent
+    /// since <see cref="RecordPoseCheck"/>: then <see cref="StaticPoseChanged"/> and
+    /// <see cref="GeometryChanged"/> would give what they gave then, and need not be asked.
+    /// </summary>
+    internal bool PoseUnchangedSinceCheck()
+        => _poseChecked && _checkedSignature == transform.PoseSignature();
+
+    /// <summary>The step's checks found the pose and scale as built (or the static pose recorded): remembers the transform's signature.</summary>
+    internal void RecordPoseCheck()
+    {
+        _checkedSignature = transform.PoseSignature();
+        _poseChecked = true;
+    }
+
+    internal void ForgetPoseCheck() => _poseChecked = false;
 
     /// <summary>Before each step, for a static collider: true when its transform moved since the last sync.</summary>
     internal bool StaticPoseChanged(out Vector2 position, out Quaternion rotation)

@@ -20,6 +20,12 @@ public sealed class HingeJoint2D : AnchoredJoint2D
     private JointAngleLimits2D _limits;
     private bool _useMotor;
     private JointMotor2D _motor = new(0f, 10000f);
+    private (bool UseLimits, JointAngleLimits2D Limits, bool UseMotor, JointMotor2D Motor) _builtHinge;
+
+    // The red car mirrors its limits at start-up: a reused hinge must start from the built ones.
+    private protected override void RecordBuiltKind() => _builtHinge = (_useLimits, _limits, _useMotor, _motor);
+
+    private protected override void RestoreBuiltKind() => (_useLimits, _limits, _useMotor, _motor) = _builtHinge;
 
     public bool useLimits
     {

@@ -16,7 +16,7 @@ namespace NogginDerby.Engine.Physics2D;
 /// then <see cref="breakAction"/> destroys (default) or disables it.
 /// </summary>
 [ExecutionOrder(-31998)]
-public abstract class Joint2D : Behaviour
+public abstract class Joint2D : Behaviour, IBuiltState
 {
     internal PhysicsWorld _world;
     internal AJoint _joint;
@@ -32,6 +32,7 @@ public abstract class Joint2D : Behaviour
     private bool _enableCollision;
     private float _breakForce = float.PositiveInfinity;
     private float _breakTorque = float.PositiveInfinity;
+    private (Rigidbody2D Connected, bool EnableCollision, float BreakForce, float BreakTorque, JointBreakAction2D BreakAction) _built;
 
     /// <summary>The body on this joint's object (the one the joint moves).</summary>
     public Rigidbody2D attachedRigidbody => GetComponent<Rigidbody2D>();
@@ -107,6 +108,28 @@ public abstract class Joint2D : Behaviour
         _destroying = true;
         _world?.Sync(this);
     }
+
+    void IBuiltState.RecordBuilt()
+    {
+        _built = (_connectedBody, _enableCollision, _breakForce, _breakTorque, breakAction);
+        RecordBuiltSettings();
+    }
+
+    /// <summary>A template pool puts the built settings back on a dormant joint (no Aether joint to remake: it is out of the world).</summary>
+    void IBuiltState.RestoreBuilt()
+    {
+        (_connectedBody, _enableCollision, _breakForce, _breakTorque, breakAction) = _built;
+        _broken = false;
+        _lastReactionForce = Vector2.Zero;
+        _lastReactionTorque = 0f;
+        RestoreBuiltSettings();
+    }
+
+    /// <summary>Records a joint kind's own built settings (limits, anchors, spring).</summary>
+    private protected abstract void RecordBuiltSettings();
+
+    /// <summary>Puts a joint kind's own built settings back.</summary>
+    private protected abstract void RestoreBuiltSettings();
 
     /// <summary>Makes the Aether joint between <paramref name="connected"/> (or the world's ground body) and <paramref name="own"/>.</summary>
     internal abstract AJoint CreateJoint(ABody connected, ABody own);

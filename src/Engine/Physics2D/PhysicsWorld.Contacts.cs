@@ -264,12 +264,18 @@ internal sealed partial class PhysicsWorld
     {
         if (go == null || go._isDestroyed || !go._activeInHierarchy)
             return;
+        // Most receivers (ground, props, car pieces) have no behaviour that takes this callback.
+        if (go._callbackKinds < 0)
+            go._callbackKinds = CallbackKinds(go);
+        if ((go._callbackKinds & (1 << (int)kind)) == 0)
+            return;
         var list = go._components;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour b || !b._callbacksActive || b._isDestroyed)
                 continue;
             long probe = AllocationProbe.Enabled ? AllocationProbe.Begin() : 0;
+            long clock = StepProbe.Enabled ? StepProbe.Begin() : 0;
             try
             {
                 switch (kind)
@@ -295,9 +301,35 @@ internal sealed partial class PhysicsWorld
             {
                 Debug.LogException(ex);
             }
+            if (StepProbe.Enabled)
+                StepProbe.End(clock, b.GetType(), _sendNames[(int)kind]);
             if (AllocationProbe.Enabled)
                 AllocationProbe.End(probe, b.GetType(), _sendNames[(int)kind]);
         }
+    }
+
+    private static readonly Dictionary<Type, int> _kindsOfType = new();
+
+    /// <summary>The contact callbacks (a bit per <see cref="SendKind"/>) that some component class of <paramref name="go"/> takes.</summary>
+    private static int CallbackKinds(GameObject go)
+    {
+        int kinds = 0;
+        var list = go._components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var type = list[i].GetType();
+            if (!_kindsOfType.TryGetValue(type, out int k))
+            {
+                k = (typeof(ICollisionEnter2DHandler).IsAssignableFrom(type) ? 1 << (int)SendKind.CollisionEnter : 0)
+                    | (typeof(ICollisionExit2DHandler).IsAssignableFrom(type) ? 1 << (int)SendKind.CollisionExit : 0)
+                    | (typeof(ITriggerEnter2DHandler).IsAssignableFrom(type) ? 1 << (int)SendKind.TriggerEnter : 0)
+                    | (typeof(ITriggerStay2DHandler).IsAssignableFrom(type) ? 1 << (int)SendKind.TriggerStay : 0)
+                    | (typeof(ITriggerExit2DHandler).IsAssignableFrom(type) ? 1 << (int)SendKind.TriggerExit : 0);
+                _kindsOfType[type] = k;
+            }
+            kinds |= k;
+        }
+        return kinds;
     }
 
     private static void Guard(IJointBreak2DHandler b, Joint2D joint)

@@ -12,12 +12,17 @@ internal sealed partial class PhysicsWorld
     {
         if (!(deltaTime > 0f))
             return;
+        long clock = StepProbe.Enabled ? StepProbe.Begin() : 0;
         ProcessDeferred();
         SyncTransforms();
         var gravity = PhysicsUnits.ToMeters(Physics2D.gravity);
         _world.Gravity = gravity;
+        if (StepProbe.Enabled)
+            clock = Lap(clock, "transforms into bodies");
         for (int i = 0; i < _bodies.Count; i++)
             _bodies[i].PreStep(deltaTime, gravity);
+        if (StepProbe.Enabled)
+            clock = Lap(clock, "forces and moves");
 
         if (AllocationProbe.Enabled)
         {
@@ -31,16 +36,34 @@ internal sealed partial class PhysicsWorld
         else
         {
             UpdateTriggers();
+            if (StepProbe.Enabled)
+                clock = Lap(clock, "trigger overlaps");
             _world.Step(deltaTime, ref _iterations);
+            if (StepProbe.Enabled)
+                clock = Lap(clock, "Aether step");
         }
         _inverseStep = 1f / deltaTime;
 
         ProcessDeferred();
         for (int i = 0; i < _bodies.Count; i++)
             _bodies[i].PostStep();
+        if (StepProbe.Enabled)
+            clock = Lap(clock, "moves ended");
         WriteTransforms();
+        if (StepProbe.Enabled)
+            clock = Lap(clock, "bodies into transforms");
         CheckJointBreaks();
+        if (StepProbe.Enabled)
+            clock = Lap(clock, "joint breaks");
         Dispatch();
+        if (StepProbe.Enabled)
+            StepProbe.End(clock, typeof(PhysicsWorld), "contact and trigger events");
+    }
+
+    private static long Lap(long clock, string what)
+    {
+        StepProbe.End(clock, typeof(PhysicsWorld), what);
+        return StepProbe.Begin();
     }
 
     /// <summary>
@@ -61,6 +84,8 @@ internal sealed partial class PhysicsWorld
                 ApplyLayer(c, layer);
             if (c.MaterialChanged)
                 c.ApplyMaterial();
+            if (c.PoseUnchangedSinceCheck())
+                continue;
             var stat = c._staticBody;
             if (stat != null && c.StaticPoseChanged(out var p, out var q))
             {
@@ -71,6 +96,8 @@ internal sealed partial class PhysicsWorld
             }
             if (c.GeometryChanged())
                 _rebuildScratch.Add(c);
+            else
+                c.RecordPoseCheck();
         }
         for (int i = 0; i < _rebuildScratch.Count; i++)
             Sync(_rebuildScratch[i]);

@@ -48,7 +48,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
 
     private PhysicsWorld()
     {
-        _world = new World(PhysicsUnits.ToMeters(Physics2D.gravity));
+        _world = new World(new ContactPoolBroadPhase()) { Gravity = PhysicsUnits.ToMeters(Physics2D.gravity) };
+        ContactPoolBroadPhase.GrowContactPool(_world, ContactPoolBroadPhase.PooledContacts);
         _world.ContactManager.ContactFilter = ShouldCollide;
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
@@ -132,6 +133,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
         if (!CheckUnlocked(c))
             return;
         c._world = this;
+        c.ForgetPoseCheck();
         bool want = c.isActiveAndEnabled && !c._destroying && !c._isDestroyed;
         var rb = want ? c.ResolveBody() : null;
         RemoveFixtures(c);
@@ -289,7 +291,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
         {
             body = c._staticBody;
         }
-        if (!c.TryUnpark(body))
+        if (!c.TryUnpark(body, _shapes))
         {
             _shapes.Begin(c, body, c.density);
             try

@@ -25,6 +25,8 @@ public sealed partial class Rigidbody2D
     private AVector2 _syncedBodyPosition;
     private float _syncedBodyAngle;
     private bool _synced;
+    // The transform's pose signature when the synced pose was taken: while it holds, the transform has not moved.
+    private long _syncedSignature;
 
     /// <summary>
     /// Continuous torque added since the last step (kg × units²/s², counter-clockwise positive),
@@ -158,10 +160,15 @@ public sealed partial class Rigidbody2D
     internal void SyncFromTransform()
     {
         var t = transform;
+        if (_synced && _syncedSignature == t.PoseSignature())
+            return;
         t.GetWorldPose(out var p3, out var q);
         var p = new Vector2(p3.X, p3.Y);
         if (_synced && p == _syncedPosition && q == _syncedRotation)
+        {
+            RecordSignature(t);
             return;
+        }
         var target = PhysicsUnits.ToMeters(p);
         float angle = _body.Rotation;
         if (!_synced || q != _syncedRotation)
@@ -181,6 +188,7 @@ public sealed partial class Rigidbody2D
         _syncedBodyPosition = _body.Position;
         _syncedBodyAngle = _body.Rotation;
         _synced = true;
+        RecordSignature(t);
     }
 
     /// <summary>Before the step: the gathered forces, gravity scale, moves and frozen axes.</summary>
@@ -269,13 +277,18 @@ public sealed partial class Rigidbody2D
 
     private void RecordSync()
     {
-        transform.GetWorldPose(out var p, out var q);
+        var t = transform;
+        t.GetWorldPose(out var p, out var q);
         _syncedPosition = new Vector2(p.X, p.Y);
         _syncedRotation = q;
         _syncedBodyPosition = _body.Position;
         _syncedBodyAngle = _body.Rotation;
         _synced = true;
+        // Called right after the transform was set.
+        _syncedSignature = t.PoseSignatureAfterOwnChange();
     }
+
+    private void RecordSignature(Transform t) => _syncedSignature = t.PoseSignature();
 
     internal void ForgetSync() => _synced = false;
 
@@ -293,8 +306,9 @@ public sealed partial class Rigidbody2D
     {
         if (q.X == 0f && q.Y == 0f)
         {
-            float half = radians * 0.5f;
-            return new Quaternion(0f, 0f, MathF.Sin(half), MathF.Cos(half));
+            // One call for both: the same values as MathF.Sin and MathF.Cos, to the bit.
+            var (sin, cos) = MathF.SinCos(radians * 0.5f);
+            return new Quaternion(0f, 0f, sin, cos);
         }
         float current = Rotation.ZAngle(q) * PhysicsUnits.Deg2Rad;
         return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians - current) * q);

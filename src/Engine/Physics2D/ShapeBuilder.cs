@@ -15,7 +15,10 @@ namespace NogginDerby.Engine.Physics2D;
 /// Turns a collider's shapes, given in the collider's local space (units, offset included), into
 /// Aether fixtures on the host body: each point goes through the collider transform's full matrix
 /// (so position, rotation, scale and mirroring apply) and then into the body's frame in metres.
-/// Concave outlines are split into convex pieces of at most eight vertices.
+/// Concave outlines are split into convex pieces of at most eight vertices. Every number a build
+/// starts from (density, mapped points, radii) is written to the collider's geometry record, so a
+/// check run later (<see cref="Matches"/>) tells, without building, whether a build there and then
+/// would make exactly the fixtures it already has.
 /// </summary>
 internal sealed class ShapeBuilder
 {
@@ -33,11 +36,53 @@ internal sealed class ShapeBuilder
     private float _density;
     private float _scale;
     private readonly Vertices _scratch = new(MaxVertices);
+    private List<float> _record;
+    private bool _checking;
+    private readonly List<float> _checked = new(64);
 
     /// <summary>Largest absolute axis scale of the collider (what circles and rounded edges grow by).</summary>
     public float Scale => _scale;
 
     public void Begin(Collider2D collider, ABody body, float densityPerSquareUnit)
+    {
+        _checking = false;
+        _record = collider._geometry;
+        _record.Clear();
+        Setup(collider, body, densityPerSquareUnit);
+    }
+
+    /// <summary>
+    /// Whether building <paramref name="collider"/>'s shapes on <paramref name="body"/> now would
+    /// start from exactly the numbers its kept fixtures were built from (so it would make the same
+    /// fixtures, bit for bit); builds nothing and allocates nothing for boxes, circles and capsules.
+    /// </summary>
+    public bool Matches(Collider2D collider, ABody body, float densityPerSquareUnit)
+    {
+        _checking = true;
+        _record = _checked;
+        _record.Clear();
+        Setup(collider, body, densityPerSquareUnit);
+        try
+        {
+            collider.BuildShapes(this);
+        }
+        finally
+        {
+            End();
+            _checking = false;
+        }
+        var built = collider._geometry;
+        if (built.Count != _checked.Count)
+            return false;
+        for (int i = 0; i < built.Count; i++)
+        {
+            if (BitConverter.SingleToInt32Bits(built[i]) != BitConverter.SingleToInt32Bits(_checked[i]))
+                return false;
+        }
+        return true;
+    }
+
+    private void Setup(Collider2D collider, ABody body, float densityPerSquareUnit)
     {
         _collider = collider;
         _body = body;
@@ -50,6 +95,13 @@ internal sealed class ShapeBuilder
         _cos = MathF.Cos(angle);
         _sin = MathF.Sin(angle);
         _density = densityPerSquareUnit * PhysicsUnits.UnitsPerMeterSquared;
+        _record.Add(_density);
+    }
+
+    private void Note(AVector2 v)
+    {
+        _record.Add(v.X);
+        _record.Add(v.Y);
     }
 
     public void End()
@@ -74,7 +126,12 @@ internal sealed class ShapeBuilder
             Warn("circle radius is zero");
             return;
         }
-        var shape = new CircleShape(r, _density) { Position = Map(localCenter) };
+        var position = Map(localCenter);
+        _record.Add(r);
+        Note(position);
+        if (_checking)
+            return;
+        var shape = new CircleShape(r, _density) { Position = position };
         Attach(shape);
     }
 
@@ -82,8 +139,15 @@ internal sealed class ShapeBuilder
     public void AddConvex(ReadOnlySpan<Vector2> local, float edgeRadius)
     {
         _scratch.Clear();
+        _record.Add(edgeRadius);
         foreach (var p in local)
-            _scratch.Add(Map(p));
+        {
+            var mapped = Map(p);
+            Note(mapped);
+            _scratch.Add(mapped);
+        }
+        if (_checking)
+            return;
         if (!Prepare(_scratch))
         {
             Warn("shape has no area");
@@ -95,6 +159,11 @@ internal sealed class ShapeBuilder
     /// <summary>Any simple outline: convex ones go in whole, others are decomposed.</summary>
     public void AddOutline(ReadOnlySpan<Vector2> local)
     {
+        _record.Add(local.Length);
+        foreach (var p in local)
+            Note(Map(p));
+        if (_checking)
+            return;
         var outline = new Vertices(local.Length);
         foreach (var p in local)
             outline.Add(Map(p));

@@ -20,6 +20,11 @@ public sealed class SpringJoint2D : AnchoredJoint2D
     private bool _autoConfigureDistance = true;
     private float _frequency = 1f;
     private float _dampingRatio;
+    private (float Distance, bool AutoConfigure, float Frequency, float DampingRatio) _builtSpring;
+
+    private protected override void RecordBuiltKind() => _builtSpring = (_distance, _autoConfigureDistance, _frequency, _dampingRatio);
+
+    private protected override void RestoreBuiltKind() => (_distance, _autoConfigureDistance, _frequency, _dampingRatio) = _builtSpring;
 
     /// <summary>Rest length in units.</summary>
     public float distance

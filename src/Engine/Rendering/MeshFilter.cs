@@ -5,10 +5,16 @@ using NogginDerby.Engine.Core;
 namespace NogginDerby.Engine.Rendering;
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
-public sealed class MeshFilter : Component
+public sealed class MeshFilter : Component, IBuiltState
 {
     private Mesh _sharedMesh;
     private bool _ownsMesh;
+    private (Mesh Mesh, bool Owns) _built;
+
+    // A hero's looks swap the meshes of the ragdoll a pooled car is built with.
+    void IBuiltState.RecordBuilt() => _built = (_sharedMesh, _ownsMesh);
+
+    void IBuiltState.RestoreBuilt() => (_sharedMesh, _ownsMesh) = _built;
 
     /// <summary>The mesh as given; editing it changes every filter that shares it.</summary>
     public Mesh sharedMesh

@@ -22,6 +22,11 @@ public sealed class ParticleSystem : Behaviour, IPoolable
     private static readonly List<ParticleSystem> _active = new();
     private static Vector3 _gravity = DefaultGravity;
 
+    // The effects' particle storage: one pool of its own, which a collection never trims, so what
+    // ReserveStorage put in at load is there for the peak of a match.
+    private const int StorageArraysPerSize = 64;
+    private static readonly ArrayPool<Particle> _storage = ArrayPool<Particle>.Create(1024 * 1024, StorageArraysPerSize);
+
     private Particle[] _particles = [];
     private int _count;
     private int _activeIndex = -1;
@@ -220,10 +225,25 @@ public sealed class ParticleSystem : Behaviour, IPoolable
 
     protected override void OnDestroy() => ReleaseStorage();
 
+    /// <summary>
+    /// Puts <paramref name="arrays"/> storage arrays for at least <paramref name="particles"/>
+    /// particles each into the effects' pool, at load, so that effects playing side by side take
+    /// their storage from it instead of allocating mid-match (at most 64 per size are kept).
+    /// </summary>
+    public static void ReserveStorage(int particles, int arrays)
+    {
+        arrays = Math.Min(arrays, StorageArraysPerSize);
+        var rented = new Particle[arrays][];
+        for (int i = 0; i < arrays; i++)
+            rented[i] = _storage.Rent(particles);
+        foreach (var array in rented)
+            _storage.Return(array);
+    }
+
     private void ReleaseStorage()
     {
         if (_particles.Length > 0)
-            ArrayPool<Particle>.Shared.Return(_particles);
+            _storage.Return(_particles);
         _particles = [];
         _count = 0;
     }
@@ -511,10 +531,10 @@ public sealed class ParticleSystem : Behaviour, IPoolable
         while (size < needed)
             size *= 2;
         size = Math.Min(size, Math.Max(needed, main.maxParticles));
-        var grown = ArrayPool<Particle>.Shared.Rent(size);
+        var grown = _storage.Rent(size);
         Array.Copy(_particles, grown, _count);
         if (_particles.Length > 0)
-            ArrayPool<Particle>.Shared.Return(_particles);
+            _storage.Return(_particles);
         _particles = grown;
     }
 

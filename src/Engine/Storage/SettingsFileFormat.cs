@@ -38,7 +38,7 @@ internal static class SettingsFileFormat
         public bool IsComplete => Error == null && BadEntries == 0;
     }
 
-    public static byte[] Write(IReadOnlyDictionary<string, StoredValue> values)
+    public static byte[] Write(IEnumerable<KeyValuePair<string, StoredValue>> values)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, _writerOptions))
@@ -47,9 +47,8 @@ internal static class SettingsFileFormat
             writer.WriteNumber("format", Version);
             writer.WriteStartObject("values");
             // Sorted, so that two saves of the same values give the same bytes.
-            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+            foreach (var (key, value) in values.OrderBy(e => e.Key, StringComparer.Ordinal))
             {
-                var value = values[key];
                 writer.WriteStartObject(key);
                 switch (value.Kind)
                 {

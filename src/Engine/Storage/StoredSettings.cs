@@ -12,7 +12,11 @@ namespace NogginDerby.Engine.Storage;
 /// Saving writes a temp file of its own name (settings.json.&lt;process&gt;-&lt;n&gt;.tmp), flushes it
 /// to the disk and renames it over settings.json, whose last good version stays beside it as
 /// settings.json.bak; then the folder is flushed, so the file is always either the old or the
-/// new one. On open, a complete temp file that is not older than settings.json is a save stopped
+/// new one. Every write is done by the store's writer thread, one after the other in the order
+/// the values were taken: <see cref="Save"/> waits for its own, <see cref="SaveInBackground"/>
+/// takes the values at once (into reused lists, so play allocates nothing) and returns; the
+/// store waits for a write still under way before it opens another folder, when the game quits,
+/// on a crash (an unhandled exception) and when the process exits. On open, a complete temp file that is not older than settings.json is a save stopped
 /// just before its rename and is finished; an incomplete or older one is discarded and
 /// settings.json stays the truth. A file that cannot be used is moved aside to
 /// settings.json.corrupt-&lt;UTC time&gt; and the backup, if good, is restored, else the store
@@ -47,6 +51,21 @@ public static class StoredSettings
     private static readonly HashSet<string> _fromFile = new(StringComparer.Ordinal);
     private static string _retypedKey;
     private static int _tmpCounter;
+
+    // Values taken for the writer thread (the latest, waiting) and the ones it is writing: two lists
+    // swapped between them, so taking values allocates nothing once they have room for every key.
+    private const int ExpectedKeys = 64;
+    private static List<KeyValuePair<string, StoredValue>> _queued = new(ExpectedKeys);
+    private static List<KeyValuePair<string, StoredValue>> _writing = new(ExpectedKeys);
+    private static bool _writeQueued;
+    // Each taking of values gets the next number; the writer records the last one it finished.
+    private static long _queuedTicket;
+    private static long _writtenTicket;
+    private static bool _lastWriteSucceeded = true;
+    private static Thread _writer;
+
+    /// <summary>How long a crash or the process's exit waits for a write under way.</summary>
+    private static readonly TimeSpan _exitWait = TimeSpan.FromSeconds(5);
 
     static StoredSettings() => StaticReset.Register(Reset);
 
@@ -86,8 +105,11 @@ public static class StoredSettings
 
         lock (_lock)
         {
+            StartWriter();
             if (_directory != null)
-                SaveLocked();
+                SaveLocked(wait: true);
+            else
+                WaitForWrites(Timeout.InfiniteTimeSpan);
 
             string fullPath;
             try
@@ -108,6 +130,7 @@ public static class StoredSettings
             _saveFailing = false;
             _mainIsGood = false;
             _retypedKey = null;
+            _lastWriteSucceeded = true;
             _values = Load(fullPath);
             _fromFile.Clear();
             _fromFile.UnionWith(_values.Keys);
@@ -178,13 +201,33 @@ public static class StoredSettings
     }
 
     /// <summary>
-    /// Writes every value to settings.json when something changed since the last save. A failure is
-    /// logged and the values stay in memory for a later try. Returns true when the file is current.
+    /// Writes every value to settings.json when something changed since the last save, and waits
+    /// for it. A failure is logged and the values stay in memory for a later try. Returns true when
+    /// the file is current.
     /// </summary>
     public static bool Save()
     {
         lock (_lock)
-            return SaveLocked();
+            return SaveLocked(wait: true);
+    }
+
+    /// <summary>
+    /// As <see cref="Save"/>, but the values taken now are written by the writer thread while the
+    /// caller goes on: for saves in the middle of play and in the menus, which must not wait for
+    /// the disk nor allocate. Saves stay in order; a failure is logged there and retried as
+    /// <see cref="Save"/> retries.
+    /// </summary>
+    public static void SaveInBackground()
+    {
+        lock (_lock)
+            SaveLocked(wait: false);
+    }
+
+    /// <summary>Waits until every save asked for so far is on the disk (or has failed).</summary>
+    public static void WaitForSaves()
+    {
+        lock (_lock)
+            WaitForWrites(Timeout.InfiniteTimeSpan);
     }
 
     private static bool TryGet(string key, StoredValue.ValueKind kind, out StoredValue value)
@@ -239,36 +282,140 @@ public static class StoredSettings
         Debug.LogWarning(Prefix + "No data directory is open; settings live in memory only and will not be saved.");
     }
 
-    private static bool SaveLocked()
+    /// <summary>Takes the values for the writer when they changed; with <paramref name="wait"/>, waits until they are written. Called under the lock.</summary>
+    private static bool SaveLocked(bool wait)
     {
         if (_directory == null)
         {
             NoteInMemoryOnce();
             return false;
         }
-        if (!_dirty)
+        if (_dirty)
+        {
+            if (_saveBlocked)
+                return false;
+            _queued.Clear();
+            foreach (var entry in _values)
+                _queued.Add(entry);
+            _writeQueued = true;
+            _queuedTicket++;
+            _dirty = false;
+            Monitor.PulseAll(_lock);
+        }
+        if (!wait)
             return true;
-        if (_saveBlocked)
-            return false;
+        WaitForWrites(Timeout.InfiniteTimeSpan);
+        return _lastWriteSucceeded && !_dirty;
+    }
 
-        var path = Path.Combine(_directory, FileName);
+    /// <summary>Waits, under the lock, until the writer has finished every write asked for (never on the writer itself).</summary>
+    private static bool WaitForWrites(TimeSpan limit)
+    {
+        if (Thread.CurrentThread == _writer)
+            return false;
+        long until = limit == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)limit.TotalMilliseconds;
+        while (_writtenTicket < _queuedTicket)
+        {
+            long left = until - Environment.TickCount64;
+            if (left <= 0)
+                return false;
+            Monitor.Wait(_lock, until == long.MaxValue ? Timeout.Infinite : (int)Math.Min(left, int.MaxValue));
+        }
+        return true;
+    }
+
+    private static void StartWriter()
+    {
+        if (_writer != null)
+            return;
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Settings writer" };
+        _writer.Start();
+        // A crash or an exit that skips the quit save still gets the write under way onto the disk.
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => WaitForExit();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitForExit();
+    }
+
+    private static void WaitForExit()
+    {
+        if (!Monitor.TryEnter(_lock, _exitWait))
+            return;
+        try
+        {
+            WaitForWrites(_exitWait);
+        }
+        finally
+        {
+            Monitor.Exit(_lock);
+        }
+    }
+
+    /// <summary>The writer thread: writes each taking of values in turn, never holding the lock while it waits for the disk.</summary>
+    private static void WriterLoop()
+    {
+        while (true)
+        {
+            string directory;
+            string retypedKey;
+            bool mainIsGood;
+            long ticket;
+            lock (_lock)
+            {
+                while (!_writeQueued)
+                    Monitor.Wait(_lock);
+                (_queued, _writing) = (_writing, _queued);
+                _writeQueued = false;
+                ticket = _queuedTicket;
+                directory = _directory;
+                retypedKey = _retypedKey;
+                _retypedKey = null;
+                mainIsGood = _mainIsGood;
+            }
+
+            bool written = directory != null && Write(_writing, directory, ref retypedKey, mainIsGood);
+
+            lock (_lock)
+            {
+                if (directory == _directory)
+                {
+                    if (written)
+                    {
+                        _mainIsGood = true;
+                    }
+                    else
+                    {
+                        // Kept for the next save and the quit save.
+                        _dirty = true;
+                        _retypedKey ??= retypedKey;
+                    }
+                }
+                _lastWriteSucceeded = written;
+                _writtenTicket = ticket;
+                Monitor.PulseAll(_lock);
+            }
+        }
+    }
+
+    /// <summary>One write of <paramref name="values"/> to settings.json in <paramref name="directory"/>, on the writer thread.</summary>
+    private static bool Write(List<KeyValuePair<string, StoredValue>> values, string directory, ref string retypedKey, bool mainIsGood)
+    {
+        var path = Path.Combine(directory, FileName);
         // A name of its own: never an old leftover, nor another process's file.
         var tmp = $"{path}.{Environment.ProcessId}-{++_tmpCounter}.tmp";
         try
         {
-            var bytes = SettingsFileFormat.Write(_values);
-            Directory.CreateDirectory(_directory);
-            if (_retypedKey != null)
-                KeepRetypedCopy(path);
+            var bytes = SettingsFileFormat.Write(values);
+            Directory.CreateDirectory(directory);
+            if (retypedKey != null)
+                KeepRetypedCopy(path, ref retypedKey);
             LocalFiles.CheckFault(tmp);
             using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            Commit(tmp, path);
+            Commit(tmp, path, directory, mainIsGood);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
             TryDelete(tmp);
             // One line per run of failures: a full disk must not flood the log on every write.
@@ -278,7 +425,6 @@ public static class StoredSettings
             return false;
         }
 
-        _dirty = false;
         if (_saveFailing)
         {
             _saveFailing = false;
@@ -288,27 +434,26 @@ public static class StoredSettings
     }
 
     /// <summary>Renames a complete temp file over settings.json, the good old one becoming the backup, and flushes the folder.</summary>
-    private static void Commit(string tmp, string path)
+    private static void Commit(string tmp, string path, string directory, bool mainIsGood)
     {
-        if (_mainIsGood && LocalFiles.KindOf(path) == FileKind.Regular)
-            File.Replace(tmp, path, Path.Combine(_directory, BackupFileName), ignoreMetadataErrors: true);
+        if (mainIsGood && LocalFiles.KindOf(path) == FileKind.Regular)
+            File.Replace(tmp, path, Path.Combine(directory, BackupFileName), ignoreMetadataErrors: true);
         else
             File.Move(tmp, path, overwrite: true);
-        _mainIsGood = true;
-        LocalFiles.SyncFolder(_directory);
+        LocalFiles.SyncFolder(directory);
     }
 
-    private static void KeepRetypedCopy(string path)
+    private static void KeepRetypedCopy(string path, ref string retypedKey)
     {
         if (LocalFiles.KindOf(path) != FileKind.Regular)
         {
-            _retypedKey = null;
+            retypedKey = null;
             return;
         }
         var copy = AsideName(path, "retyped");
         File.Copy(path, copy);
-        Debug.LogWarning($"{Prefix}Key '{_retypedKey}; the file with the old value is kept as {copy}.");
-        _retypedKey = null;
+        Debug.LogWarning($"{Prefix}Key '{retypedKey}; the file with the old value is kept as {copy}.");
+        retypedKey = null;
     }
 
     private static Dictionary<string, StoredValue> Load(string directory)
@@ -465,7 +610,8 @@ public static class StoredSettings
         {
             // Whether the file it replaces was good is unknown; it stays as the backup only if it reads whole.
             _mainIsGood = kind == FileKind.Regular && ReadsWhole(path);
-            Commit(best, path);
+            Commit(best, path, directory, _mainIsGood);
+            _mainIsGood = true;
             Debug.Log($"{Prefix}Finished an interrupted save: {best} replaced {FileName}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -545,6 +691,7 @@ public static class StoredSettings
     {
         lock (_lock)
         {
+            WaitForWrites(Timeout.InfiniteTimeSpan);
             if (_quitHooked)
                 Application.quitting -= OnQuitting;
             _quitHooked = false;
@@ -558,6 +705,7 @@ public static class StoredSettings
             _mainIsGood = false;
             _fromFile.Clear();
             _retypedKey = null;
+            _lastWriteSucceeded = true;
         }
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class MenuJourney
             j => [j.BoxScreen._openLootBoxButton.transform, BoxView(j)]),
         new("box-bursting", j => j._clicks.Click(j.BoxScreen._openLootBoxButton.GetComponent<Button>()),
             j => j.Podiums.LootBox != null && j.Podiums.LootBox.GetComponentInChildren<ParticleSystem>() is { particleCount: > 30 },
-            j => [BoxView(j)]),
+            j => [BoxView(j)], Settle: 0.3),
         new("hero-revealed", _ => { },
             j => j.BoxScreen.IsRevealed,
             j => [j.BoxScreen._equipNowButton.transform, j.BoxScreen._continueButton.transform, j.BoxScreen._abilityInfoController, BoxView(j)]),

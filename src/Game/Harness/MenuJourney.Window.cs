@@ -32,7 +32,7 @@ public sealed partial class MenuJourney
             j => [Find(j.Menu, "PlayButton"), Find(j.Menu, "QuitButton"), Find(j.Menu, "TwoPlayersButton")]),
         new("match", j => j.Tap(KeyCode.Return),
             j => FindObjectOfType<CarFactory>() is { } cars && cars.P1Car && cars.P2Car && !j.Versus.gameObject.activeInHierarchy,
-            _ => []),
+            _ => [], Settle: MatchSettle),
         new("paused", j => j.Tap(KeyCode.Escape),
             j => j.Pause.IsOpen && Time.timeScale == 0f,
             j => [Find(j.Pause, "ResumeButton"), Find(j.Pause, "QuitButton")]),

@@ -27,14 +27,19 @@ public sealed partial class MenuJourney : Behaviour
     /// <summary>Real seconds a step may take to come about.</summary>
     public const float StepTimeout = 20f;
 
+    /// <summary>Real seconds the match settles before its picture: the arena fades in.</summary>
+    public const double MatchSettle = 1.5;
+
     /// <summary>Where the first-launch route drags the music slider to.</summary>
     public const float DraggedMusic = 0.3f;
 
     /// <summary>
     /// One leg: what to do, what must then hold, and what to record about it. A leg that does not
-    /// <paramref name="NeedsMenus"/> acts before the main scene is up (the terms panel).
+    /// <paramref name="NeedsMenus"/> acts before the main scene is up (the terms panel). The
+    /// picture waits <paramref name="Settle"/> real seconds after arrival, for fades and layouts; a
+    /// passing moment (a burst) is taken sooner, before it fades on a slow machine.
     /// </summary>
-    public sealed record Step(string Name, Action<MenuJourney> Act, Func<MenuJourney, bool> Arrived, Func<MenuJourney, IEnumerable<Component>> Probes, bool NeedsMenus = true);
+    public sealed record Step(string Name, Action<MenuJourney> Act, Func<MenuJourney, bool> Arrived, Func<MenuJourney, IEnumerable<Component>> Probes, bool NeedsMenus = true, double Settle = 0.6);
 
     /// <summary>The journeys by name: the front end's, and the first launch and the launch after it.</summary>
     public static readonly IReadOnlyDictionary<string, Func<IEnumerable<Step>>> Routes = new Dictionary<string, Func<IEnumerable<Step>>>
@@ -122,7 +127,7 @@ public sealed partial class MenuJourney : Behaviour
             j => [j.Versus.transform.Find("PlayerSide/SideStripe"), j.Versus.transform.Find("OpponentSide/SideStripe")]),
         new("match", _ => { },
             j => FindObjectOfType<CarFactory>() is { } cars && cars.P1Car && cars.P2Car && !j.Versus.gameObject.activeInHierarchy,
-            _ => []),
+            _ => [], Settle: MatchSettle),
     ];
 
     /// <summary>The first launch: the terms panel, accepted with the mouse; the main menu; the settings screen, a slider dragged, closed.</summary>
@@ -199,7 +204,7 @@ public sealed partial class MenuJourney : Behaviour
             if (step.Arrived(this))
             {
                 // Fades, layouts and the first frame of a new screen settle before the picture.
-                _settleUntil = now + (step.Name == "match" ? 1.5 : 0.6);
+                _settleUntil = now + step.Settle;
             }
             else if (now - _stepStarted > StepTimeout)
             {

@@ -38,9 +38,20 @@ public sealed class CarFactory : Behaviour, IPoolable
 
     public VirtualCamera GameCamera => _gameCamera;
 
-    /// <summary>A kept arena's setup has no cars until it spawns the next round's (the last round's died with it).</summary>
+    private static int _roundsSpawned;
+
+    static CarFactory() => StaticReset.Register(() => _roundsSpawned = 0);
+
+    /// <summary>
+    /// Which round this setup spawned, counted over every setup since start (0 before it spawned):
+    /// a kept arena keeps its setup and a reused car is the same object, so a new round shows here.
+    /// </summary>
+    public int RoundSerial { get; private set; }
+
+    /// <summary>A kept arena's setup has no cars until it spawns the next round's (the last round's went back with it).</summary>
     public void OnReuse()
     {
+        RoundSerial = 0;
         P1Car = null;
         P2Car = null;
         P1SpawnIndex = -1;
@@ -72,6 +83,7 @@ public sealed class CarFactory : Behaviour, IPoolable
             else
                 Debug.LogError("[CarFactory] No resource manager; the camera shake cannot be shared.");
         }
+        RoundSerial = ++_roundsSpawned;
         var debug = DebugSettings.Instance;
         bool overrides = debug != null && debug.UseDebugSettings;
         P1Car = SpawnSide(1, _carTemplatesBlue, _spawnPointsBlue, BlueRadius, overrides ? debug.P1Car : null, overrides ? debug.P1Hero : null);

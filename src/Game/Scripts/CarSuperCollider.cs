@@ -9,7 +9,7 @@ namespace NogginDerby.Game.Scripts;
 /// once every half second). A fast touch of the ground only shakes the camera. Sits on the car
 /// body, whose collisions it hears.
 /// </summary>
-public sealed class CarSuperCollider : Behaviour, ICollisionEnter2DHandler
+public sealed class CarSuperCollider : Behaviour, ICollisionEnter2DHandler, IPoolable
 {
     /// <summary>Game seconds between two blasts of one ram.</summary>
     public const float BlastCooldown = 0.5f;
@@ -56,6 +56,22 @@ public sealed class CarSuperCollider : Behaviour, ICollisionEnter2DHandler
             if (_vehicleController != null && _vehicleController.IsAI)
                 facing = -facing;
             return Vector2.Dot(_velocity, facing);
+        }
+    }
+
+    /// <summary>Back in a reused car: uncharged, never blasted, its glow as built (white, unseen).</summary>
+    void IPoolable.OnReuse()
+    {
+        _velocity = Vector2.Zero;
+        _tempVelocity = Vector2.Zero;
+        _index = 0f;
+        _timer = float.NegativeInfinity;
+        _hits.Clear();
+        var glow = new Color(1f, 1f, 1f, 0f);
+        foreach (var particles in _velocityParticles)
+        {
+            if (particles)
+                particles.main.startColor = glow;
         }
     }
 

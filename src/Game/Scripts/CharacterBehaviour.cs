@@ -9,7 +9,7 @@ namespace NogginDerby.Game.Scripts;
 /// mirrors the ragdoll's hinge limits on the red car, dresses the hero from its record, lets the
 /// ragdoll go when the car explodes and makes the winner wave.
 /// </summary>
-public sealed class CharacterBehaviour : Behaviour
+public sealed class CharacterBehaviour : Behaviour, IPoolable
 {
     private const float FootSpringFrequency = 3f;
     private const float SpringDampingRatio = 0.3f;
@@ -41,15 +41,27 @@ public sealed class CharacterBehaviour : Behaviour
     private Rigidbody2D _carBody;
     private readonly List<Joint2D> _joints = new();
     private Coroutine _cheerRoutine;
+    // Made with the car (a hero cheers at most once a round), so the wave allocates nothing.
+    private Coroutine _preparedCheer;
 
     /// <summary>The joints that tie the hero to the car, in the order they were made.</summary>
     public IReadOnlyList<Joint2D> Joints => _joints;
+
+    /// <summary>Back in a reused car: its joints to the car went with the release, the wave with its routines.</summary>
+    void IPoolable.OnReuse()
+    {
+        _vehicleController = null;
+        _carBody = null;
+        _joints.Clear();
+        _cheerRoutine = null;
+    }
 
     /// <summary>Ties the hero to <paramref name="carBody"/>; called once by the car before its first frame.</summary>
     public void Init(VehicleController vehicleController, Rigidbody2D carBody)
     {
         _vehicleController = vehicleController;
         _carBody = carBody;
+        _preparedCheer ??= PrepareCoroutine(CheerRoutine());
         if (carBody == null)
         {
             Debug.LogError($"[CharacterBehaviour] '{name}' got no car body; the hero rides loose.");
@@ -123,7 +135,8 @@ public sealed class CharacterBehaviour : Behaviour
     {
         if (_cheerRoutine != null)
             StopCoroutine(_cheerRoutine);
-        _cheerRoutine = StartCoroutine(CheerRoutine());
+        _cheerRoutine = _preparedCheer != null ? StartCoroutine(_preparedCheer) : StartCoroutine(CheerRoutine());
+        _preparedCheer = null;
     }
 
     /// <summary>Disables every joint made by <see cref="Init"/>: the ragdoll falls free of the car.</summary>

@@ -7,7 +7,7 @@ namespace NogginDerby.Game.Scripts;
 /// wheel's collider touched solid ground in the last step. The car only reads that flag.
 /// </summary>
 [ExecutionOrder(-100)]
-public sealed class GroundTouchTrigger : Behaviour
+public sealed class GroundTouchTrigger : Behaviour, IPoolable
 {
     private const int ContactCapacity = 10;
 
@@ -19,6 +19,13 @@ public sealed class GroundTouchTrigger : Behaviour
 
     /// <summary>True during a physics step when the wheel rests on or touches solid ground.</summary>
     public bool IsTouching { get; private set; }
+
+    /// <summary>Back in a reused car: the release told it of no contact ends, so it forgets them here.</summary>
+    void IPoolable.OnReuse()
+    {
+        IsTouching = false;
+        Array.Clear(_contacts);
+    }
 
     protected override void Awake()
     {

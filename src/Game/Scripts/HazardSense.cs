@@ -50,6 +50,14 @@ public sealed class HazardSense
 
     public HazardSense(VehicleController car) => _car = car;
 
+    /// <summary>Forgets the arena it scanned: its car is reused in another round.</summary>
+    public void Forget()
+    {
+        _saws.Clear();
+        _suddenDeath = null;
+        _scanned = false;
+    }
+
     /// <summary>
     /// The drive to take in place of <paramref name="direction"/>: towards lower ground when the
     /// sudden death closes in; out of a blast or a shot coming where the car is; never into a

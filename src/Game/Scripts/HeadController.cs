@@ -12,7 +12,7 @@ namespace NogginDerby.Game.Scripts;
 /// flying head, then <see cref="StarController.PlayerDiedEvent"/>). It owns the match-wide flag
 /// <see cref="PlayerIdDead"/> that freezes driving and blocks further kills once a hero is down.
 /// </summary>
-public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
+public sealed class HeadController : Behaviour, ICollisionEnter2DHandler, IPoolable
 {
     /// <summary>Below this world height a head has fallen out of the arena.</summary>
     public const float FallHeight = -99f;
@@ -46,6 +46,8 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
     /// <summary>True from a kill until the next head is set up; shared by both heads.</summary>
     public static bool PlayerIdDead;
 
+    private const string LookPivotName = "HeadLookPivot";
+
     private CarFactory _carFactory;
     private VehicleController _vehicleController;
     private GameObject _helmet;
@@ -54,6 +56,11 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
     private Rigidbody2D _rigid;
     private Coroutine _headHitRoutine;
     private Coroutine _cameraLookRoutine;
+    // The kill sequence's routines, made while the round is set up: a head dies at most once a round.
+    private Coroutine _preparedHeadHit;
+    private Coroutine _preparedCameraLook;
+    private readonly WaitForMatchRealtime _wait = new(0f);
+    private static readonly string[] _downLines = ["[HeadController] Hero of player 0 is down", "[HeadController] Hero of player 1 is down", "[HeadController] Hero of player 2 is down"];
     private Camera _lookCamera;
     private GameObject _lookPivot;
     private bool _dying;
@@ -84,6 +91,24 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
 
     /// <summary>The camera look's pivot once the look has started; it stays in the level afterwards.</summary>
     public GameObject LookPivot => _lookPivot;
+
+    /// <summary>
+    /// Back in a reused car: alive, without immunities, helmet or saw joint (they went with the
+    /// release), and no kill sequence; its disable already handed the camera back.
+    /// </summary>
+    void IPoolable.OnReuse()
+    {
+        _immunities.Clear();
+        _carFactory = null;
+        _vehicleController = null;
+        _helmet = null;
+        sawJoint = null;
+        _headHitRoutine = null;
+        _cameraLookRoutine = null;
+        _lookCamera = null;
+        _lookPivot = null;
+        _dying = false;
+    }
 
     public void Init(VehicleController vehicleController, CarFactory carFactory)
     {
@@ -129,7 +154,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
             return;
         PlayerIdDead = true;
         _dying = true;
-        Debug.Log($"[HeadController] Hero of player {PlayerNumber} is down");
+        Debug.Log(PlayerNumber >= 0 && PlayerNumber < _downLines.Length ? _downLines[PlayerNumber] : $"[HeadController] Hero of player {PlayerNumber} is down");
         HeroDownEvent?.Invoke(this, collision);
 
         SpawnHitEffect(collision);
@@ -144,7 +169,9 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
 
         if (_headHitRoutine != null)
             StopCoroutine(_headHitRoutine);
-        _headHitRoutine = isActiveAndEnabled ? StartCoroutine(HeadHitRoutine()) : null;
+        // The routine made ahead for this round, or a fresh one when it was used (or never made).
+        _headHitRoutine = !isActiveAndEnabled ? null : _preparedHeadHit != null ? StartCoroutine(_preparedHeadHit) : StartCoroutine(HeadHitRoutine());
+        _preparedHeadHit = null;
         if (_headHitRoutine == null)
         {
             // Without its routine the round would never end: report the death at once.
@@ -161,6 +188,15 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
         PlayerIdDead = false;
         MatchPause.TimeScale = 1f;
         Time.fixedDeltaTime = Time.DefaultFixedDeltaTime;
+        _preparedHeadHit ??= PrepareCoroutine(HeadHitRoutine());
+        _preparedCameraLook ??= PrepareCoroutine(CameraLookRoutine());
+        if (!_lookPivot)
+        {
+            // In the head's own scene, so it goes with the level.
+            _lookPivot = new GameObject(LookPivotName);
+            SceneManager.MoveGameObjectToScene(_lookPivot, gameObject.scene);
+        }
+        audioManager.Instance?.PrepareDuck();
     }
 
     protected override void FixedUpdate()
@@ -267,11 +303,12 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
         MatchPause.TimeScale = FirstSlowMotionScale;
         if (_rigid != null)
             _rigid.AddForce(CarUp() * HeadHitImpulse, ForceMode2D.Impulse);
-        _cameraLookRoutine = StartCoroutine(CameraLookRoutine());
-        yield return new WaitForMatchRealtime(FirstSlowMotionSeconds);
+        _cameraLookRoutine = _preparedCameraLook != null ? StartCoroutine(_preparedCameraLook) : StartCoroutine(CameraLookRoutine());
+        _preparedCameraLook = null;
+        yield return _wait.Restart(FirstSlowMotionSeconds);
 
         MatchPause.TimeScale = SecondSlowMotionScale;
-        yield return new WaitForMatchRealtime(SecondSlowMotionSeconds);
+        yield return _wait.Restart(SecondSlowMotionSeconds);
 
         PlaySound(_audienceSound);
         while (MatchPause.TimeScale < 1f)
@@ -280,7 +317,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
             // May end a little above 1; the next head's set-up makes it exactly 1.
             MatchPause.TimeScale += RecoveryRate * MatchPause.UnscaledDeltaTime;
         }
-        yield return new WaitForMatchRealtime(AfterRecoverySeconds);
+        yield return _wait.Restart(AfterRecoverySeconds);
 
         if (sawJoint)
         {
@@ -290,7 +327,7 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
             if (spinner != null)
                 spinner.Explode();
         }
-        yield return new WaitForMatchRealtime(SawReleaseSeconds);
+        yield return _wait.Restart(SawReleaseSeconds);
 
         _headHitRoutine = null;
         FinishDeath();
@@ -338,9 +375,11 @@ public sealed class HeadController : Behaviour, ICollisionEnter2DHandler
         var view = camera.transform;
         view.SetParent(null, true);
         var startOffset = view.localPosition;
-        _lookPivot = new GameObject("HeadLookPivot");
+        // Made while the round was set up; a fresh pivot faces straight ahead.
+        if (!_lookPivot)
+            _lookPivot = new GameObject(LookPivotName);
         var pivot = _lookPivot.transform;
-        pivot.position = LookPivotPosition;
+        pivot.SetPositionAndRotation(LookPivotPosition, Quaternion.Identity);
         var bounds = FindObjectOfType<ArenaBounds>();
         float t = 0f;
         while (true)

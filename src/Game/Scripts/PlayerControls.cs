@@ -73,7 +73,7 @@ public static class PlayerControls
     public static void Save()
     {
         StoredSettings.SetString(StoredKey, Map.Write());
-        StoredSettings.Save();
+        StoredSettings.SaveInBackground();
     }
 
     /// <summary>What the controls page calls the action.</summary>

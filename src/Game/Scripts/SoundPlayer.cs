@@ -1,7 +1,7 @@
 namespace NogginDerby.Game.Scripts;
 
 /// <summary>Plays one of its keys, picked at random, with a little random pitch, through the audio service.</summary>
-public sealed class SoundPlayer : Behaviour
+public sealed class SoundPlayer : Behaviour, IPoolable
 {
     public List<audioManager.AudioKey> _audioKey = new();
     public float _volume = 1f;
@@ -9,6 +9,8 @@ public sealed class SoundPlayer : Behaviour
     public bool _playOnAwake = false;
 
     private bool _warned;
+
+    void IPoolable.OnReuse() => _warned = false;
 
     protected override void Awake()
     {

@@ -61,6 +61,26 @@ public sealed partial class VehicleController
     /// <summary>The drive input the AI chose in its last physics step.</summary>
     public int LastAIInput { get; private set; }
 
+    /// <summary>The AI's working state as a fresh car starts with it; the hazard sense forgets the last arena.</summary>
+    private void ResetAIState()
+    {
+        _runUpLeft = 0f;
+        _chargeLeft = 0f;
+        _stalledFor = 0f;
+        _sense?.Forget();
+        _currentAIState = AIState.None;
+        _stateChangeTimer = 0f;
+        _stabilizeDirection = 0;
+        _stabilizingTimer = 0f;
+        _escapeCooldown = 0f;
+        _stuckTimer = 3f;
+        _stuckPosition = Vector2.Zero;
+        _mightBeStuck = false;
+        _timeCloseToEnemy = 0f;
+        _startDelay = true;
+        LastAIInput = 0;
+    }
+
     partial void ComputeAIInput(ref int input)
     {
         input = GetAIInput();

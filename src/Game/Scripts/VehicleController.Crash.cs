@@ -38,6 +38,9 @@ public sealed partial class VehicleController
 
     private float _crashTime;
     private Coroutine _explosionRoutine;
+    // Made while the car is set up (a car blows up at most once), with its wait, so the blast allocates nothing.
+    private Coroutine _preparedExplosion;
+    private readonly WaitForMatchRealtime _explosionWait = new(0f);
     private readonly List<Joint2D> _jointScratch = new();
 
     /// <summary>Raised for every accepted crash, with the car that crashed.</summary>
@@ -84,12 +87,13 @@ public sealed partial class VehicleController
     {
         if (_explosionRoutine != null)
             StopCoroutine(_explosionRoutine);
-        _explosionRoutine = isActiveAndEnabled ? StartCoroutine(ExplosionRoutine()) : null;
+        _explosionRoutine = !isActiveAndEnabled ? null : _preparedExplosion != null ? StartCoroutine(_preparedExplosion) : StartCoroutine(ExplosionRoutine());
+        _preparedExplosion = null;
     }
 
     private IEnumerator ExplosionRoutine()
     {
-        yield return new WaitForMatchRealtime(ExplosionDelay);
+        yield return _explosionWait.Restart(ExplosionDelay);
         if (_body == null || _bodyRigid == null)
             yield break;
 

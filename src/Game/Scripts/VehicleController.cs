@@ -10,7 +10,7 @@ namespace NogginDerby.Game.Scripts;
 /// before its first frame joins the hero to the body and collects the car's parts. Driving and
 /// the balance assist live in VehicleController.Driving.
 /// </summary>
-public sealed partial class VehicleController : Behaviour
+public sealed partial class VehicleController : Behaviour, IPoolable
 {
     public Rigidbody2D CameraFollowPoint;
     public GameObject _leftWheel;
@@ -181,6 +181,40 @@ public sealed partial class VehicleController : Behaviour
         StartExplosionRoutine();
     }
 
+    /// <summary>
+    /// A released car comes back for another round as match setup would find a fresh one: every
+    /// run-time field of driving, AI, crash and explosion as the constructor leaves it, no round or
+    /// hero (the hero's ability, helmet and engine sound, the hero's joints and the crash sensors
+    /// went with the release), the driver settings match setup only sometimes sets back to built.
+    /// </summary>
+    void IPoolable.OnReuse()
+    {
+        _carFactory = null;
+        _carEngineAudio = null;
+        _ability = null;
+        _aiDriver = false;
+        _aiLevel = MinAILevel;
+        _drivenByPlayer2 = false;
+        ScriptedAIInput = null;
+        _meshRenderers.Clear();
+        _allRigids.Clear();
+        _tyreDustsObjects.Clear();
+        _tyreDustsParticleSystems.Clear();
+        _groundTyreTimers.Clear();
+        _bodyRigid = null;
+        _startPosition = Vector2.Zero;
+        bothWheelsOnAir = false;
+        _lastTimeOnGround = 0f;
+        _balanceAssistActive = false;
+        _assistDisabledTimer = 0f;
+        _lastInput = 0;
+        _exploded = false;
+        _crashTime = 0f;
+        _explosionRoutine = null;
+        _jointScratch.Clear();
+        ResetAIState();
+    }
+
     protected override void Start()
     {
         _bodyRigid = _body != null ? _body.GetComponent<Rigidbody2D>() : null;
@@ -192,6 +226,7 @@ public sealed partial class VehicleController : Behaviour
         }
         var p = _body.transform.position;
         _startPosition = new Vector2(p.X, p.Y);
+        _preparedExplosion ??= PrepareCoroutine(ExplosionRoutine());
 
         if (_characterBehaviour != null)
             _characterBehaviour.Init(this, _bodyRigid);

@@ -67,6 +67,10 @@ public sealed class audioManager : SingletonBase<audioManager>
     public const float DuckRiseSeconds = 0.6f;
 
     private Coroutine _duckRoutine;
+    // The next duck's routine, made while a round is set up (PrepareDuck), and its hold, kept while its length stays the same.
+    private Coroutine _preparedDuck;
+    private float _duckSeconds;
+    private WaitForSecondsRealtime _duckHold;
     private float _duckGain = 1f;
 
     public float MusicVolumeFactor => _musicVolumeFactor;
@@ -114,29 +118,40 @@ public sealed class audioManager : SingletonBase<audioManager>
             return;
         if (_duckRoutine != null)
             StopCoroutine(_duckRoutine);
-        _duckRoutine = StartCoroutine(DuckRoutine(seconds));
+        _duckSeconds = seconds;
+        _duckRoutine = _preparedDuck != null ? StartCoroutine(_preparedDuck) : StartCoroutine(DuckRoutine());
+        _preparedDuck = null;
     }
 
-    private IEnumerator DuckRoutine(float seconds)
+    /// <summary>Makes the next duck's routine ahead, while a round is set up, so that a kill's duck allocates nothing.</summary>
+    public void PrepareDuck() => _preparedDuck ??= PrepareCoroutine(DuckRoutine());
+
+    private IEnumerator DuckRoutine()
     {
+        float seconds = _duckSeconds;
         float undone = _duckGain > 0f ? ambient.volume / _duckGain : ambient.volume;
-        yield return Glide(undone, DuckLevel, DuckFallSeconds);
-        yield return new WaitForSecondsRealtime(seconds);
-        yield return Glide(undone, 1f, DuckRiseSeconds);
-        _duckRoutine = null;
-    }
-
-    private IEnumerator Glide(float undone, float to, float seconds)
-    {
-        float from = _duckGain;
-        for (float t = 0f; t < seconds; t += Time.unscaledDeltaTime)
+        // Down, hold, back up: the glides run inside this routine, not as routines of their own.
+        for (int glide = 0; glide < 2; glide++)
         {
-            _duckGain = from + (to - from) * (t / seconds);
+            float from = _duckGain;
+            float to = glide == 0 ? DuckLevel : 1f;
+            float length = glide == 0 ? DuckFallSeconds : DuckRiseSeconds;
+            for (float t = 0f; t < length; t += Time.unscaledDeltaTime)
+            {
+                _duckGain = from + (to - from) * (t / length);
+                ambient.volume = undone * _duckGain;
+                yield return null;
+            }
+            _duckGain = to;
             ambient.volume = undone * _duckGain;
-            yield return null;
+            if (glide == 0)
+            {
+                if (_duckHold == null || _duckHold.Seconds != seconds)
+                    _duckHold = new WaitForSecondsRealtime(seconds);
+                yield return _duckHold;
+            }
         }
-        _duckGain = to;
-        ambient.volume = undone * _duckGain;
+        _duckRoutine = null;
     }
 
     /// <summary>Stops every effect; the music plays on.</summary>

@@ -31,6 +31,25 @@ public sealed class DebugTests : EngineTest
     }
 
     [Fact]
+    public void A_line_of_fixed_text_is_written_whole_with_its_time_and_level_and_costs_no_garbage()
+    {
+        // Without the test's own listener, which keeps every line.
+        StaticReset.ResetAll();
+        Debug.EchoToConsole = false;
+        Debug.OpenLogFile(LogPath);
+        Debug.LogWarning("[Mine] warm-up");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Debug.LogWarning("[Mine] beep");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Debug.CloseLogFile();
+
+        Assert.Equal(0, bytes);
+        var line = File.ReadAllLines(LogPath)[^1];
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d.\d\d.\d\d\.\d{3} warning: \[Mine\] beep$", line);
+    }
+
+    [Fact]
     public void A_huge_value_is_cut_in_the_log_with_the_count_of_what_was_left_out()
     {
         Debug.OpenLogFile(LogPath);

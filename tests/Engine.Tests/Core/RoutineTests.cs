@@ -76,6 +76,33 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void A_prepared_routine_waits_until_started_then_runs_as_a_fresh_one_and_cannot_be_started_twice()
+    {
+        var prepared = _host.PrepareCoroutine(Count(2));
+        Frames(3);
+        Assert.Empty(_steps);
+        Assert.False(prepared.IsRunning);
+
+        var started = _host.StartCoroutine(prepared);
+        Assert.Same(prepared, started);
+        Assert.Equal(["0"], _steps);
+        Assert.True(started.IsRunning);
+
+        Assert.Null(_host.StartCoroutine(prepared));
+        Assert.Null(new GameObject("other").AddComponent<Host>().StartCoroutine(_host.PrepareCoroutine(Count(1))));
+        Assert.Equal(2, LogLines.Count(l => l.Contains("was not prepared on it or was started before")));
+        Frames(3);
+        Assert.Equal(["0", "1"], _steps);
+        Assert.False(started.IsRunning);
+
+        // Made ahead, a routine starts without allocating.
+        var idle = _host.PrepareCoroutine(Idle(2));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StartCoroutine(idle);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Nested_routine_runs_to_its_end_before_the_outer_goes_on()
     {
         IEnumerator Outer()
@@ -143,6 +170,12 @@ public sealed class RoutineTests : EngineTest
     {
         yield return null;
         throw new InvalidOperationException("boom");
+    }
+
+    private static IEnumerator Idle(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            yield return null;
     }
 
     private IEnumerator Count(int n)

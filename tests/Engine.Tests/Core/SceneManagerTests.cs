@@ -51,6 +51,31 @@ public sealed class SceneManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_root_moved_into_another_scene_goes_with_that_scene_and_a_child_is_not_moved()
+    {
+        SceneManager.LoadScene("Main");
+        Frame();
+        SceneManager.LoadSceneAsync("Arena", LoadSceneMode.Additive);
+        Frame();
+        var arena = SceneManager.GetSceneByName("Arena");
+        var pivot = new GameObject("pivot");
+        var child = new GameObject("child");
+        child.transform.SetParent(pivot.transform, false);
+        Assert.Equal("Main", pivot.scene.name);
+
+        SceneManager.MoveGameObjectToScene(pivot, arena);
+        SceneManager.MoveGameObjectToScene(child, SceneManager.GetSceneByName("Main"));
+        Assert.Same(arena, pivot.scene);
+        Assert.Same(arena, child.scene);
+        Assert.Single(LogLines, l => l.Contains("only a root moves"));
+
+        SceneManager.UnloadSceneAsync(arena);
+        Frame();
+        Assert.False(pivot);
+        Assert.False(child);
+    }
+
+    [Fact]
     public void Single_load_replaces_scenes_but_keeps_persistent_objects()
     {
         SceneManager.LoadScene("Main");

@@ -287,7 +287,8 @@ public sealed class TemplatePoolTests : EngineTest
         var arena = Object.FindObjectOfType<Resetting>().gameObject;
         var glow = arena.transform.Find("glow").gameObject;
         glow.transform.SetParent(null, true);
-        arena.AddComponent<Recorder>();
+        // A built component gone cannot be put back (one added would just be dropped).
+        Object.DestroyImmediate(arena.GetComponent<Resetting>());
 
         SceneManager.UnloadSceneAsync("Round");
         Frame();
@@ -297,5 +298,56 @@ public sealed class TemplatePoolTests : EngineTest
         Assert.False(glow);
         Assert.Equal(0, content.Pool.CountInactive);
         Assert.Equal(liveBefore - 2, GameObject.LiveCount);
+    }
+
+    [Fact]
+    public void What_play_added_to_an_instance_goes_at_its_release_and_the_reuse_has_exactly_its_built_components()
+    {
+        var template = new Template("Car", () =>
+        {
+            var root = new GameObject("car");
+            root.AddComponent<Resetting>();
+            var seat = new GameObject("seat");
+            seat.transform.SetParent(root.transform, false);
+            seat.AddComponent<Recorder>();
+            return root;
+        }).PooledDroppingPlayAdditions(2);
+        var car = Object.Instantiate(template);
+        Frame();
+        var seat = car.transform.Find("seat").gameObject;
+        var built = seat.GetComponents<Component>();
+        var sensor = seat.AddComponent<Recorder>();
+        var rider = new GameObject("rider");
+        rider.transform.SetParent(seat.transform, false);
+        rider.AddComponent<Recorder>();
+        var stray = new GameObject("stray");
+        seat.transform.SetParent(stray.transform, true);
+        int liveBefore = GameObject.LiveCount;
+
+        Recorder.Journal.Clear();
+        Release(car);
+        // The seat that play moved away comes back first; its added sensor ends as a destroyed
+        // component does, after the built recorder's disable, and the rider spawned on it is destroyed.
+        Assert.Equal(["seat.OnDisable", "seat.OnDisable", "seat.OnDestroy", "rider.OnDisable", "rider.OnDestroy", "car.OnDisable"],
+            Recorder.Journal.Where(l => l.Contains("Disable") || l.Contains("Destroy")));
+        Assert.False(sensor);
+        Assert.False(rider);
+        Assert.True(stray);
+        Assert.Equal(1, template.Pool.CountInactive);
+        Assert.Equal(liveBefore - 3, GameObject.LiveCount);
+        Assert.DoesNotContain(LogLines, l => l.Contains("[TemplatePool]"));
+
+        var again = Object.Instantiate(template);
+        Assert.Same(car, again);
+        Assert.Same(again.transform, seat.transform.parent);
+        Assert.Equal(built, seat.GetComponents<Component>());
+        Assert.Empty(seat.transform.Cast<Transform>());
+
+        // A built component lost in play cannot be put back: that instance is destroyed, the next spawn builds.
+        Object.DestroyImmediate(seat.GetComponent<Recorder>());
+        Release(again);
+        Assert.False(seat);
+        Assert.Equal(0, template.Pool.CountInactive);
+        Assert.NotSame(car, Object.Instantiate(template));
     }
 }

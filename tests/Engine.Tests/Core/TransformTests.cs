@@ -123,6 +123,108 @@ public sealed class TransformTests : EngineTest
         Assert.Equal("hero", root.GetChild(0).name);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.8f)]
+    public void A_point_comes_into_a_deep_node_level_by_level_from_the_root_bit_for_bit(float scale)
+    {
+        var levels = new List<Transform>();
+        Transform parent = null;
+        for (int i = 0; i < 6; i++)
+        {
+            var t = new GameObject($"level {i}").transform;
+            t.SetParent(parent, false);
+            t.localPosition = new Vector3(1.37f * i - 2.1f, 0.61f * i + 0.3f, i == 2 ? 0.5f : 0f);
+            t.localRotation = Rotation.Z(23.7f * i - 40f);
+            t.localScale = i == 3 ? new Vector3(scale, scale, 1f) : Vector3.One;
+            levels.Add(t);
+            parent = t;
+        }
+        var point = new Vector3(12.345f, -6.789f, 1.5f);
+
+        // Each level: less its local position, turned back by its local rotation, divided by its scale.
+        var expected = point;
+        foreach (var t in levels)
+        {
+            var v = Vector3.Transform(expected - t.localPosition, Quaternion.Inverse(t.localRotation));
+            expected = new Vector3(v.X / t.localScale.X, v.Y / t.localScale.Y, v.Z / t.localScale.Z);
+        }
+        var actual = levels[^1].InverseTransformPoint(point);
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.X), BitConverter.SingleToInt32Bits(actual.X));
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.Y), BitConverter.SingleToInt32Bits(actual.Y));
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.Z), BitConverter.SingleToInt32Bits(actual.Z));
+    }
+
+    public enum PoseChange
+    {
+        None,
+        OwnPosition,
+        AncestorRotation,
+        AncestorScale,
+        AncestorNewParent,
+        OwnNewParentSamePlace,
+        SiblingMoved,
+        ChildMoved,
+        RestoredPose,
+    }
+
+    [Theory]
+    [InlineData(PoseChange.None, false)]
+    [InlineData(PoseChange.OwnPosition, true)]
+    [InlineData(PoseChange.AncestorRotation, true)]
+    [InlineData(PoseChange.AncestorScale, true)]
+    [InlineData(PoseChange.AncestorNewParent, true)]
+    [InlineData(PoseChange.OwnNewParentSamePlace, true)]
+    [InlineData(PoseChange.SiblingMoved, false)]
+    [InlineData(PoseChange.ChildMoved, false)]
+    [InlineData(PoseChange.RestoredPose, true)]
+    public void The_pose_signature_moves_with_any_change_on_the_way_to_the_root_and_only_then(PoseChange change, bool moves)
+    {
+        var other = new GameObject("other").transform;
+        var root = new GameObject("root").transform;
+        var mid = new GameObject("mid").transform;
+        mid.SetParent(root, false);
+        var node = new GameObject("node").transform;
+        node.SetParent(mid, false);
+        var sibling = new GameObject("sibling").transform;
+        sibling.SetParent(mid, false);
+        var child = new GameObject("child").transform;
+        child.SetParent(node, false);
+        // Read first, so that a change must reach clean nodes as well as stale ones.
+        _ = node.position;
+        long before = node.PoseSignature();
+
+        switch (change)
+        {
+            case PoseChange.OwnPosition:
+                node.localPosition = new Vector3(1f, 0f, 0f);
+                break;
+            case PoseChange.AncestorRotation:
+                root.rotation = Rotation.Z(10f);
+                break;
+            case PoseChange.AncestorScale:
+                mid.localScale = new Vector3(2f, 2f, 1f);
+                break;
+            case PoseChange.AncestorNewParent:
+                mid.SetParent(other, false);
+                break;
+            case PoseChange.OwnNewParentSamePlace:
+                node.SetParent(sibling, true);
+                break;
+            case PoseChange.SiblingMoved:
+                sibling.position = new Vector3(5f, 5f, 0f);
+                break;
+            case PoseChange.ChildMoved:
+                child.localPosition = new Vector3(3f, 0f, 0f);
+                break;
+            case PoseChange.RestoredPose:
+                node.RestoreLocalPose(node.localPosition, node.localRotation, node.localScale);
+                break;
+        }
+
+        Assert.Equal(moves, node.PoseSignature() != before);
+    }
+
     [Fact]
     public void Parenting_under_own_child_is_refused()
     {

@@ -136,6 +136,29 @@ public sealed class Collider2DTests : PhysicsTest
     }
 
     [Fact]
+    public void A_static_collider_left_alone_for_steps_still_follows_its_parent_moved_or_scaled_later()
+    {
+        var arena = new GameObject("arena");
+        var wall = new GameObject("wall");
+        wall.transform.SetParent(arena.transform, false);
+        var box = wall.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(4f, 4f);
+        Steps(5);
+        Assert.True(box.OverlapPoint(Vector2.Zero));
+
+        arena.transform.position = new Vector3(30f, 0f, 0f);
+        _ = wall.transform.position;
+        Steps(1);
+        Assert.False(box.OverlapPoint(Vector2.Zero));
+        Assert.True(box.OverlapPoint(new Vector2(30f, 0f)));
+
+        Steps(3);
+        arena.transform.localScale = new Vector3(3f, 3f, 1f);
+        Steps(1);
+        Assert.True(box.OverlapPoint(new Vector2(35f, 0f)), "the wall is three times as wide now");
+    }
+
+    [Fact]
     public void Transform_scale_and_run_time_shape_changes_reshape_the_collider()
     {
         var go = new GameObject("box");

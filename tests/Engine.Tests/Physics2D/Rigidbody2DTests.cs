@@ -66,6 +66,35 @@ public sealed class Rigidbody2DTests : PhysicsTest
     }
 
     [Fact]
+    public void A_parent_moved_after_a_step_is_followed_even_when_its_child_was_read_before_the_next_step()
+    {
+        // After a step the child's transform is stale and the parent's fresh: moving the parent then
+        // marks only the parent, and reading the child makes both fresh again before the step.
+        var root = new GameObject("car");
+        var holder = new GameObject("hero");
+        holder.transform.SetParent(root.transform, false);
+        var child = Box(new Vector2(10f, 50f), new Vector2(4f, 4f), "torso");
+        child.gravityScale = 0f;
+        child.transform.SetParent(holder.transform, true);
+        Steps(3);
+
+        root.transform.position = new Vector3(100f, 0f, 0f);
+        _ = child.transform.position;
+        Steps(1);
+        Assert.InRange(child.position.X, 109.9f, 110.1f);
+
+        // Still in place over steps that move nothing, then a new parent somewhere else.
+        Steps(3);
+        Assert.InRange(child.position.X, 109.9f, 110.1f);
+        var elsewhere = new GameObject("elsewhere");
+        elsewhere.transform.position = new Vector3(-50f, 0f, 0f);
+        holder.transform.SetParent(elsewhere.transform, false);
+        Steps(1);
+        Assert.InRange(child.position.X, -40.1f, -39.9f);
+        Assert.Equal(child.position, XY(child.transform.position));
+    }
+
+    [Fact]
     public void A_body_put_under_another_body_mid_run_is_written_after_it()
     {
         // The wheel joins the world first, so only a fresh parents-first order writes it after the car.

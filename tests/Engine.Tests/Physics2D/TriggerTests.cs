@@ -299,6 +299,27 @@ public sealed class TriggerTests : PhysicsTest
     }
 
     [Fact]
+    public void A_listener_added_to_an_object_mid_overlap_hears_the_stays_from_the_next_step_and_one_removed_stops()
+    {
+        Physics2D.gravity = Vector2.Zero;
+        var zone = Zone();
+        var runner = Runner(x: 0f);
+        Steps(3);
+
+        // The runner's object had no listener for three steps of stays; now it has one.
+        var late = Record(runner);
+        Steps(2);
+        Assert.Equal(2, late.Stays);
+        Assert.Equal(0, late.Enters);
+
+        Object.DestroyImmediate(late);
+        var zoneLog = Record(zone);
+        Steps(1);
+        Assert.Equal(2, late.Stays);
+        Assert.Equal(1, zoneLog.Stays);
+    }
+
+    [Fact]
     public void Steps_with_touching_trigger_pairs_allocate_nothing()
     {
         Physics2D.gravity = Vector2.Zero;

@@ -409,6 +409,73 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Background_saves_reach_the_disk_in_order_before_the_store_is_reset_or_reopened()
+    {
+        StoredSettings.Open(_dir.Path);
+        for (int crystals = 1; crystals <= 40; crystals++)
+        {
+            StoredSettings.SetInt("Crystals", crystals);
+            StoredSettings.SaveInBackground();
+        }
+        Assert.False(StoredSettings.HasUnsavedChanges);
+
+        // No wait here: the restart itself lets the write under way finish first.
+        Restart();
+        Assert.Equal(40, StoredSettings.GetInt("Crystals"));
+        StoredSettings.SetInt("Crystals", 41);
+        StoredSettings.SaveInBackground();
+        StoredSettings.WaitForSaves();
+        Assert.Equal(41, SettingsFileFormat.Read(File.ReadAllBytes(SettingsPath)).Values["Crystals"].Int);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_background_save_allocates_nothing_on_the_calling_thread()
+    {
+        StoredSettings.Open(_dir.Path);
+        StoredSettings.SetInt("Crystals", 1);
+        StoredSettings.SetString("OwnedHeroes", "0,1,2");
+        Assert.True(StoredSettings.Save());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int crystals = 2; crystals < 20; crystals++)
+        {
+            StoredSettings.SetInt("Crystals", crystals);
+            StoredSettings.SaveInBackground();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        StoredSettings.WaitForSaves();
+
+        Assert.Equal(0, bytes);
+        Restart();
+        Assert.Equal(19, StoredSettings.GetInt("Crystals"));
+    }
+
+    [Fact]
+    public void A_failed_background_save_is_logged_and_its_values_wait_for_the_next_save()
+    {
+        SaveOldValues();
+        LocalFiles.Fault = path => path.EndsWith(".tmp", StringComparison.Ordinal) ? new IOException("No space left on device") : null;
+        StoredSettings.SetInt("Crystals", 500);
+        StoredSettings.SaveInBackground();
+        StoredSettings.WaitForSaves();
+
+        Assert.Contains(SettingsPath, Assert.Single(_log.At(LogLevel.Error)));
+        Assert.True(StoredSettings.HasUnsavedChanges);
+        Restart(() => LocalFiles.Fault = null);
+        AssertOldValues();
+
+        StoredSettings.SetInt("Crystals", 501);
+        LocalFiles.Fault = path => path.EndsWith(".tmp", StringComparison.Ordinal) ? new IOException("No space left on device") : null;
+        StoredSettings.SaveInBackground();
+        StoredSettings.WaitForSaves();
+        LocalFiles.Fault = null;
+        Assert.True(StoredSettings.Save());
+        Restart();
+        Assert.Equal(501, StoredSettings.GetInt("Crystals"));
+    }
+
+    [Fact]
     public void The_store_saves_when_the_application_quits()
     {
         StoredSettings.Open(_dir.Path);

@@ -49,11 +49,12 @@ public static class AudioLibrary
 
     public static AudioClip Music => _clips.Value.Music;
 
-    /// <summary>Starts the synthesis on worker threads, so it is done while the start screen is up; the first clip asked for waits for it.</summary>
-    public static void BeginSynthesis()
+    /// <summary>Starts the synthesis on worker threads, so it is done while the start screen is up; the first clip asked for waits for it. Returns the synthesis under way (or a finished task).</summary>
+    public static Task BeginSynthesis()
     {
         if (!_clips.IsValueCreated && Volatile.Read(ref _synthesis) == null)
             Interlocked.CompareExchange(ref _synthesis, Task.Run(Synthesise), null);
+        return Volatile.Read(ref _synthesis) ?? Task.CompletedTask;
     }
 
     private static float[][] Synthesise() =>

@@ -6,6 +6,9 @@ namespace NogginDerby.Game.Content.Cars;
 /// </summary>
 public static class CarTemplates
 {
+    /// <summary>Released cars kept per template: the one in play and the one of the round before, unloaded as the next loads.</summary>
+    public const int CarsKept = 2;
+
     private static Template[] _blue;
     private static Template[] _red;
 
@@ -28,7 +31,8 @@ public static class CarTemplates
         for (int i = 0; i < designs.Length; i++)
         {
             var design = designs[i];
-            templates[i] = Template.Register($"{side}{design.Name}", () => CarBuilder.Build(design, side));
+            // A round's car comes back for a later round: what its start-up and the hero added goes at its release.
+            templates[i] = Template.Register($"{side}{design.Name}", () => CarBuilder.Build(design, side)).PooledDroppingPlayAdditions(CarsKept);
         }
         return templates;
     }

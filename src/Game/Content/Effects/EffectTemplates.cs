@@ -109,6 +109,28 @@ public static class EffectTemplates
         ParticleRecipes.Sparks(t, 8, _ember, 80f, 180f);
     })).Pooled(10);
 
+    /// <summary>
+    /// Builds the effects ahead, at load, up to one more than the most a long autopilot run had in
+    /// play at once, with the particle storage they fill side by side, so a match builds none.
+    /// </summary>
+    public static void Prebuild()
+    {
+        TyreDust.PrebuildUpTo(4);
+        CrashSparks.PrebuildUpTo(5);
+        MineExplosion.PrebuildUpTo(8);
+        AirMineExplosion.PrebuildUpTo(3);
+        SpawnEffect.PrebuildUpTo(6);
+        HeadHitEffect.PrebuildUpTo(2);
+        CarExplosion.PrebuildUpTo(3);
+        CarAfterExplosion.PrebuildUpTo(6);
+        // Arrays held at once, by size (16 to 128 particles: 56, 23, 23 and 1 at most).
+        ParticleSystem.ReserveStorage(16, 64);
+        ParticleSystem.ReserveStorage(32, 28);
+        ParticleSystem.ReserveStorage(64, 28);
+        ParticleSystem.ReserveStorage(128, 4);
+        ParticleSystem.ReserveStorage(256, 2);
+    }
+
     /// <summary>The player's engine sound: a looping source that <see cref="CarEngineAudio"/> shapes.</summary>
     public static Template CarEngineAudio { get; } = new("CarEngineAudio", () =>
     {

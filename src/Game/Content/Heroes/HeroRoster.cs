@@ -143,11 +143,13 @@ public static class HeroRoster
     /// <summary>
     /// Starts painting every hero's meshes and pictures on worker threads, so they are done while
     /// the start screen is up; the next <see cref="BuildAll"/> takes them (later ones paint afresh).
+    /// Returns the painting under way (or a finished task when it was already taken).
     /// </summary>
-    public static void BeginPainting()
+    public static Task BeginPainting()
     {
         if (Volatile.Read(ref _painting) == null)
             Interlocked.CompareExchange(ref _painting, Task.Run(PaintAll), null);
+        return Volatile.Read(ref _painting) ?? Task.CompletedTask;
     }
 
     /// <summary>The data folder's file of the painted pictures, read instead of painting them while it is whole and of this build.</summary>

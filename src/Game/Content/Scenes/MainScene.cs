@@ -27,6 +27,8 @@ public static class MainScene
 
         // Built while the hero pictures are still being painted, which the roster waits for.
         ArenaLevels.Prebuild();
+        EffectTemplates.Prebuild();
+        Hazards.GunTemplates.Bullet.PrebuildUpTo(6);
         var heroes = new GameObject("HeroFactory").AddComponent<HeroFactory>();
         heroes.Heroes = HeroRoster.BuildAll();
         PresetDebugTeams(heroes, debug);

@@ -24,7 +24,7 @@ public static class Currency
             if (Crystals == value)
                 return;
             StoredSettings.SetInt(CrystalKey, value);
-            StoredSettings.Save();
+            StoredSettings.SaveInBackground();
             OnCrystalsChanged?.Invoke(value);
         }
     }

@@ -78,7 +78,7 @@ public static class DisplaySettings
     private static void Store()
     {
         StorePlacement();
-        StoredSettings.Save();
+        StoredSettings.SaveInBackground();
     }
 
     /// <summary>Not saved at once: dragging a window reports every step of the way.</summary>

@@ -116,7 +116,7 @@ public static class HeroInventory
     public static void SetNewHeroUnseen(int heroId)
     {
         StoredSettings.SetInt(NewHeroUnseen, heroId);
-        StoredSettings.Save();
+        StoredSettings.SaveInBackground();
         NewHeroUnseenUpdatedEvent?.Invoke();
     }
 
@@ -127,14 +127,14 @@ public static class HeroInventory
         Array.Fill(equipped, -1);
         StoredSettings.DeleteKey(OwnedKey);
         StoredSettings.DeleteKey(EquipKey);
-        StoredSettings.Save();
+        StoredSettings.SaveInBackground();
     }
 
     public static void Save()
     {
         StoredSettings.SetString(OwnedKey, HeroIdList.Write(owned));
         StoredSettings.SetString(EquipKey, HeroIdList.Write(equipped));
-        StoredSettings.Save();
+        StoredSettings.SaveInBackground();
     }
 
     /// <summary>The stored list under <paramref name="key"/>, read leniently; a stored text with pieces that are not hero ids gets one warning.</summary>

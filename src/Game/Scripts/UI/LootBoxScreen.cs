@@ -137,7 +137,7 @@ public sealed class LootBoxScreen : Behaviour
                 Debug.Log($"All heroes owned. Randomized duplicate hero ID: {id}");
                 // A duplicate changes nothing in the inventory; only the paid box is resolved.
                 UnopenedLootBox.Clear();
-                StoredSettings.Save();
+                StoredSettings.SaveInBackground();
             }
         }
         if (_abilityInfoController != null)
@@ -150,7 +150,7 @@ public sealed class LootBoxScreen : Behaviour
         // The grant's save also clears the paid box's record.
         UnopenedLootBox.Clear();
         if (!HeroInventory.AddOwned(heroId))
-            StoredSettings.Save();
+            StoredSettings.SaveInBackground();
         _unlockedHeroId = heroId;
         SetText(_heroNameText, DisplayName(heroId));
         SetText(_newOrDuplicateText, NewHeroText);

@@ -35,7 +35,7 @@ public sealed class PlayerSupportMailer : Behaviour
         if (!StoredSettings.HasKey(StoredKeys.PlayerId))
         {
             StoredSettings.SetInt(StoredKeys.PlayerId, PlayerIdRandom.Next(PlayerIdMin, PlayerIdMaxExclusive));
-            StoredSettings.Save();
+            StoredSettings.SaveInBackground();
         }
         int id = StoredSettings.GetInt(StoredKeys.PlayerId, StoredKeys.PlayerIdAbsent);
         var text = new StringBuilder();

@@ -89,7 +89,7 @@ public sealed class SettingsController : Behaviour
     public void Close()
     {
         RemoveListeners();
-        StoredSettings.Save();
+        StoredSettings.SaveInBackground();
         _unsaved = false;
         var audio = audioManager.Instance;
         if (audio != null)
@@ -135,7 +135,7 @@ public sealed class SettingsController : Behaviour
         if (!_unsaved)
             return;
         _unsaved = false;
-        StoredSettings.Save();
+        StoredSettings.SaveInBackground();
     }
 
     private static void SetIcon(Image icon, float value, Sprite on, Sprite off)

@@ -45,7 +45,7 @@ public sealed class TermsController : Behaviour
         if (termsPanel)
             termsPanel.SetActive(false);
         StoredSettings.SetInt(StoredKeys.TermsAccepted, 1);
-        StoredSettings.Save();
+        StoredSettings.SaveInBackground();
         LoadMainMenu();
     }
 

@@ -19,7 +19,7 @@ public static class UnopenedLootBox
     {
         StoredSettings.SetInt(StoredKeys.Crystals, balanceAfter);
         StoredSettings.SetInt(Key, 1);
-        StoredSettings.Save();
+        StoredSettings.SaveInBackground();
     }
 
     /// <summary>Clears the record; the caller's next save (the grant's) makes it permanent.</summary>

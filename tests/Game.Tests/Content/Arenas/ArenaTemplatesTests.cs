@@ -50,20 +50,34 @@ public sealed class ArenaTemplatesTests : EngineTest
         return (prebuilt, Trace());
     }
 
+    /// <summary>How the arena of the first round ends before the second round starts on the same level.</summary>
+    private enum Ending
+    {
+        /// <summary>Kept as played and reused.</summary>
+        Kept,
+        /// <summary>Play added a component to it: dropped at the release, and the arena is reused.</summary>
+        KeptWithAddition,
+        /// <summary>Play destroyed one of its built components: it cannot be put back, so the next round builds anew.</summary>
+        Rebuilt,
+    }
+
     /// <summary>
-    /// Plays a round on <paramref name="level"/>, then starts the next round on it: kept and reused,
-    /// or (<paramref name="fresh"/>) built anew because a component added in play stops its reuse.
-    /// Returns the arena root of each round and what the second round's bodies did.
+    /// Plays a round on <paramref name="level"/>, then starts the next round on it, the first
+    /// round's arena ending as <paramref name="ending"/> says. Returns the arena root of each round
+    /// and what the second round's bodies did.
     /// </summary>
-    private static (GameObject First, GameObject Second, List<string> Trace) PlayTwoRounds(int level, bool fresh)
+    private static (GameObject First, GameObject Second, List<string> Trace) PlayTwoRounds(int level, Ending ending)
     {
         Random.InitState(5);
         GameOpening.Open(new GameLaunch { SkipMenus = true, Level = level, P1Hero = 1, P2Hero = 4 });
         var loader = Object.FindObjectOfType<Main>();
         Frames(PlayFrames);
         var first = loader.CurrentLevel.gameObject;
-        if (fresh)
-            first.transform.Find("CarFactory").gameObject.AddComponent<MeshFilter>();
+        var setup = first.transform.Find("CarFactory").gameObject;
+        if (ending == Ending.KeptWithAddition)
+            setup.AddComponent<MeshFilter>();
+        else if (ending == Ending.Rebuilt)
+            Object.DestroyImmediate(setup.GetComponent<CarFactory>());
         loader.ReloadNewLevel();
         Random.InitState(RoundSeed);
         var trace = Trace();
@@ -78,17 +92,21 @@ public sealed class ArenaTemplatesTests : EngineTest
     [InlineData(5)]
     public void A_round_on_a_kept_arena_moves_every_body_as_on_a_freshly_built_one(int level)
     {
-        var (builtFirst, builtSecond, built) = PlayTwoRounds(level, fresh: true);
+        var (builtFirst, builtSecond, built) = PlayTwoRounds(level, Ending.Rebuilt);
         Assert.NotSame(builtFirst, builtSecond);
         Assert.Contains(LogLines, l => l.Contains("[TemplatePool]") && l.Contains(ArenaLevels.Find(level).RootName));
-        StaticReset.ResetAll();
-        LogLines.Clear();
-        Debug.LogMessageReceived += (kind, text) => LogLines.Add($"{kind}: {text}");
 
-        var (keptFirst, keptSecond, kept) = PlayTwoRounds(level, fresh: false);
-        Assert.Same(keptFirst, keptSecond);
-        Assert.DoesNotContain(LogLines, l => l.Contains("[TemplatePool]") || l.StartsWith("Error"));
-        Assert.Equal(built, kept);
+        foreach (var ending in new[] { Ending.Kept, Ending.KeptWithAddition })
+        {
+            StaticReset.ResetAll();
+            LogLines.Clear();
+            Debug.LogMessageReceived += (kind, text) => LogLines.Add($"{kind}: {text}");
+            var (keptFirst, keptSecond, kept) = PlayTwoRounds(level, ending);
+            Assert.Same(keptFirst, keptSecond);
+            Assert.DoesNotContain(LogLines, l => l.Contains("[TemplatePool]") || l.StartsWith("Error"));
+            Assert.Null(keptSecond.transform.Find("CarFactory").GetComponent<MeshFilter>());
+            Assert.Equal(built, kept);
+        }
     }
 
     [Theory]

@@ -1,4 +1,6 @@
+using System.Globalization;
 using NogginDerby.Engine.Physics2D;
+using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Content.Cars;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Tests.TestSupport;
@@ -68,5 +70,101 @@ public sealed class CarTemplatesTests : EngineTest
                 result[hinge.name] = hinge.limits;
         }
         return result;
+    }
+
+    /// <summary>How the first round's cars end before the second round starts.</summary>
+    public enum Ending
+    {
+        /// <summary>Released as played and reused.</summary>
+        Reused,
+        /// <summary>A built component of each car is gone, so neither can be put back: the next round builds both anew.</summary>
+        Rebuilt,
+    }
+
+    private const int TraceFrames = 300;
+
+    /// <summary>
+    /// Plays a first round on <paramref name="level"/> with both cars driving at each other until a
+    /// hero goes down by a hit (its car blows apart, charred; the other hero waves), then the second round, the blue car carrying another hero. Returns
+    /// both rounds' cars and what the second round did: every body's pose and velocity and both
+    /// cars' driving, AI, crash, ability and head state every 20 frames, then the next draw of the
+    /// shared generator.
+    /// </summary>
+    private (VehicleController[] First, VehicleController[] Second, List<string> Trace) PlayTwoRounds(int level, Ending ending)
+    {
+        Random.InitState(11);
+        GameOpening.Open(new GameLaunch { SkipMenus = true, Level = level, P1Hero = 1, P2Hero = 4 });
+        Collision2D killingHit = null;
+        HeadController.HeroDownEvent += (_, hit) => killingHit = hit;
+        var factory = Object.FindObjectOfType<CarFactory>();
+        var first = new[] { factory.P1Car, factory.P2Car };
+        int round = factory.RoundSerial;
+        InputManager.Forward = true;
+        for (int i = 0; i < 60 * 60 && !HeadController.PlayerIdDead; i++)
+            Frame();
+        InputManager.Forward = false;
+        Assert.True(HeadController.PlayerIdDead, "a hero went down in the first round");
+        Assert.NotNull(killingHit);
+        Assert.All(first, car => Assert.True(Vector2.Distance(car.StartPosition, car.BodyRigid.position) > 20f, $"{car.name} drove"));
+
+        DebugSettings.Instance.P1Hero = 3;
+        if (ending == Ending.Rebuilt)
+        {
+            foreach (var car in first)
+                Object.DestroyImmediate(car.GetComponent<IgnoreCollisionsBetweenObjects>());
+        }
+        for (int i = 0; i < 60 * 10 && !(Object.FindObjectOfType<CarFactory>() is { P2Car: not null } next && next.RoundSerial != round); i++)
+            Frame();
+        factory = Object.FindObjectOfType<CarFactory>();
+        Assert.NotEqual(round, factory.RoundSerial);
+        var second = new[] { factory.P1Car, factory.P2Car };
+
+        var trace = new List<string>();
+        for (int i = 0; i < TraceFrames; i += 20)
+        {
+            Frames(20);
+            var bodies = Object.FindObjectsOfType<Rigidbody2D>()
+                .Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.name} {b.position.X:R} {b.position.Y:R} {b.rotation:R} {b.velocity.X:R} {b.angularVelocity:R}"))
+                .Order(StringComparer.Ordinal);
+            trace.Add(string.Join(" | ", bodies));
+            trace.AddRange(second.Select(CarState));
+        }
+        trace.Add($"next draw {Random.Range(0, int.MaxValue)}");
+        return (first, second, trace);
+    }
+
+    private static string CarState(VehicleController car)
+    {
+        var ability = car.Ability;
+        var head = car.Head;
+        var hinges = car.GetComponentsInChildren<HingeJoint2D>(true).Select(h => $"{h.name}:{h.limits.min:R}/{h.limits.max:R}/{h.enabled}");
+        var springs = car.GetComponentsInChildren<SpringJoint2D>(true).Select(j => $"{j.name}:{j.distance:R}/{j.frequency:R}/{j.enabled}");
+        var looks = car.GetComponentsInChildren<MeshRenderer>(true).Select(m => $"{m.sharedMaterial?.name}/{m.GetComponent<MeshFilter>()?.sharedMesh?.name}");
+        var ram = car.GetComponentInChildren<CarSuperCollider>();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{car.name} exploded {car.HasExploded} crash {car.CrashTime:R} ai {car.CurrentAIState}/{car.LastAIInput} assist {car.BalanceAssistActive} " +
+            $"ground {car.LastTimeOnGround:R}/{car.BothWheelsOnAir} rigids {car.Allrigids.Count} dust {car.TyreDusts.Count} sensors {car.GetComponentsInChildren<CrashCollider>(true).Length} " +
+            $"ability {ability?.name}/{ability?._lastTimeActivated:R}/{ability?.Ready} head {head.IsImmune}/{head.IsDying}/{head.HelmetInstance?.name}/{head.sawJoint != null} " +
+            $"joints {string.Join(",", car.Character.Joints.Select(j => j.enabled))} ram {ram.Charge:R} engine {car.EngineAudio?.HoldTime:R} " +
+            $"hinges {string.Join(",", hinges)} springs {string.Join(",", springs)} looks {string.Join(",", looks)}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_car_reused_after_a_round_in_which_it_crashed_and_lost_its_hero_plays_the_next_round_as_a_freshly_built_one(int level)
+    {
+        var (rebuiltFirst, rebuiltSecond, rebuilt) = PlayTwoRounds(level, Ending.Rebuilt);
+        Assert.All(rebuiltFirst.Zip(rebuiltSecond), pair => Assert.NotSame(pair.First, pair.Second));
+        StaticReset.ResetAll();
+        LogLines.Clear();
+        Debug.LogMessageReceived += (kind, text) => LogLines.Add($"{kind}: {text}");
+
+        var (reusedFirst, reusedSecond, reused) = PlayTwoRounds(level, Ending.Reused);
+        Assert.All(reusedFirst.Zip(reusedSecond), pair => Assert.Same(pair.First, pair.Second));
+        Assert.DoesNotContain(LogLines, l => l.Contains("[TemplatePool]") || l.StartsWith("Error"));
+        Assert.Equal(rebuilt.Count, reused.Count);
+        for (int i = 0; i < rebuilt.Count; i++)
+            Assert.Equal(rebuilt[i], reused[i]);
     }
 }

@@ -67,11 +67,12 @@ public sealed class RoundFlowTests : EngineTest
 
     /// <summary>
     /// Waits for the next round's level to be up with both cars spawned. An arena kept from an
-    /// earlier round comes back with the same setup, so the new round shows in its new blue car.
+    /// earlier round comes back with the same setup, and its cars may be the last round's, reused,
+    /// so the new round shows in the setup's round serial.
     /// </summary>
-    private void AwaitRound(VehicleController previousCar, int frames = 30)
+    private void AwaitRound(int previousRound, int frames = 30)
     {
-        RunUntil(() => Round() is { } r && r.P1Car && r.P1Car != previousCar && r.P2Car && _loader.CurrentLevel != null, frames, "the next round");
+        RunUntil(() => Round() is { } r && r.RoundSerial != previousRound && r.P1Car && r.P2Car && _loader.CurrentLevel != null, frames, "the next round");
         Assert.Single(Arenas());
     }
 
@@ -99,7 +100,7 @@ public sealed class RoundFlowTests : EngineTest
         Assert.False(menu.activeInHierarchy);
         Assert.True(GameObject.Find("GameLobby") != null, "play shows the versus screen");
         // The search takes one to two seconds, the match starts 2.1 s after the find.
-        AwaitRound(null, 260);
+        AwaitRound(0, 260);
         FindMatchInterface();
         var heroes = HeroFactory.Instance;
         Assert.NotNull(_p1);
@@ -121,7 +122,7 @@ public sealed class RoundFlowTests : EngineTest
         int[] order = [2, 1, 2];
         for (int k = 0; k < order.Length; k++)
         {
-            var previous = Round().P1Car;
+            var previous = Round().RoundSerial;
             Kill(order[k]);
             AwaitRound(previous);
             levels.Add(_loader.CurrentLevelNumber);
@@ -152,7 +153,7 @@ public sealed class RoundFlowTests : EngineTest
 
         // Play again: a new match with three heroes a side and clean counters.
         Click("PlayAgainButton");
-        AwaitRound(null);
+        AwaitRound(0);
         Assert.False(_endScreen.gameObject.activeSelf);
         Assert.True(_p1.gameObject.activeInHierarchy);
         Assert.Equal((0, 0, 0, 0), (_p1.GetStarAmount(), _p2.GetStarAmount(), heroes.P1Index, heroes.P2Index));
@@ -184,7 +185,7 @@ public sealed class RoundFlowTests : EngineTest
         Assert.False(_p1.gameObject.activeInHierarchy);
         Assert.Equal(0, _p1.GetStarAmount());
         Click("PlayButton");
-        AwaitRound(null, 260);
+        AwaitRound(0, 260);
         Assert.False(menu.activeInHierarchy);
         Assert.True(_p1.gameObject.activeInHierarchy);
         Assert.Equal(3, heroes.P2Team.Count);
@@ -199,7 +200,7 @@ public sealed class RoundFlowTests : EngineTest
         Assert.Equal(["Level4"], Arenas());
         var heroes = HeroFactory.Instance;
         AssertPortraitsShow(_p1, heroes.P1Team, 0);
-        var previous = Round().P1Car;
+        var previous = Round().RoundSerial;
         Kill(1);
         AwaitRound(previous);
         Assert.Equal(["Level4"], Arenas());

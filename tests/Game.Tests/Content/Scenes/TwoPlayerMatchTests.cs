@@ -78,10 +78,10 @@ public sealed class TwoPlayerMatchTests : EngineTest
         var p1 = GameObject.Find("PortraitsP1").GetComponent<StarController>();
         for (int kill = 0; kill < 3; kill++)
         {
-            // An arena kept from an earlier round comes back with the same setup, so the new round shows in its new car.
-            var car = Round().P2Car;
-            car.Head.KillPlayer(null);
-            RunUntil(() => end.gameObject.activeInHierarchy || (Round() is { } r && r.P2Car && r.P2Car != car), 60 * 10, $"kill {kill + 1}");
+            // An arena kept from an earlier round comes back with the same setup and its cars may be reused: the new round shows in its serial.
+            var round = Round().RoundSerial;
+            Round().P2Car.Head.KillPlayer(null);
+            RunUntil(() => end.gameObject.activeInHierarchy || (Round() is { } r && r.P2Car && r.RoundSerial != round), 60 * 10, $"kill {kill + 1}");
         }
         RunUntil(() => end.gameObject.activeInHierarchy, 60 * 10, "the end screen");
         Frames(120);

@@ -141,11 +141,11 @@ public sealed class PauseMenuTests : EngineTest
         Assert.True(_pause.IsOpen);
         Assert.Equal(0f, Time.timeScale);
 
-        var before = Round().P1Car;
+        var before = Round().RoundSerial;
         _pause.OnClickRestart();
         Assert.False(_pause.IsOpen);
-        // The same arena may come up again and keep its match setup: the fresh match shows in new cars.
-        RunUntil(() => Round() is { P1Car: { } car } && car != before, 60, "the restarted match");
+        // The same arena may come up again with its match setup and reused cars: the fresh match shows in the round serial.
+        RunUntil(() => Round() is { P1Car: not null } r && r.RoundSerial != before, 60, "the restarted match");
         Assert.Equal(1f, Time.timeScale);
         Assert.False(MatchPause.IsPaused);
     }
