@@ -34,7 +34,12 @@ internal static class CodeWarmup
     {
         if (_thread != null || !_enabled)
             return;
-        var assemblies = Assemblies();
+        StartThread(Assemblies());
+    }
+
+    // Apart from Start: the closure's capture would otherwise be allocated on every call, the host's every frame.
+    private static void StartThread(List<Assembly> assemblies)
+    {
         _thread = new Thread(() => Run(assemblies)) { IsBackground = true, Name = "Code warm-up", Priority = ThreadPriority.BelowNormal };
         _thread.Start();
     }

@@ -15,11 +15,14 @@ public sealed class FrameCauses : IDisposable
     /// <summary>Slowest frames listed with their causes.</summary>
     public const int Listed = 5;
 
-    private readonly List<Record> _frames = new();
+    private readonly List<Record> _frames;
     private FrameWork _before = FrameWork.Now();
     private bool _sceneChanged;
 
     private readonly record struct Record(double Ms, FrameWork Work, RenderStats Drawn, bool SceneChange);
+
+    /// <param name="frames">The frames to be timed: room for all of them, so recording allocates nothing the frames would count.</param>
+    public FrameCauses(int frames = 0) => _frames = new List<Record>(frames);
 
     /// <summary>Starts watching scene loads (once the game is up, as its own hooks are).</summary>
     public void Watch()
@@ -74,6 +77,15 @@ public sealed class FrameCauses : IDisposable
         yield return string.Create(inv, $"{name} frames compiling code: {compiling} ({methods} methods)");
         yield return string.Create(inv, $"{name} frames uploading to the GL: {uploading} ({meshes} meshes, {textures} textures)");
         yield return string.Create(inv, $"{name} scene-change frames: {scenes}, slowest {slowestScene:F2} ms");
+        // Steady frames, as the headless figures count them: every frame outside a scene change.
+        var steady = _frames.Where(f => !f.SceneChange).Select(f => f.Work.AllocatedBytes).Order().ToList();
+        if (steady.Count > 0)
+        {
+            long p99 = steady[Math.Min(steady.Count - 1, (int)Math.Ceiling(0.99 * steady.Count) - 1)];
+            yield return string.Create(inv, $"{name} alloc bytes per frame (outside scene changes): {steady.Average():F1}");
+            yield return string.Create(inv, $"{name} alloc bytes per frame p99: {p99}");
+            yield return string.Create(inv, $"{name} frames allocating: {steady.Count(b => b > 0)} of {steady.Count}, largest {steady[^1]} B");
+        }
         yield return List($"{name} slowest frames ms:", _frames);
         // On a loaded machine the slowest frames are often plain drawing that waited for a core.
         yield return List($"{name} slowest frames with more than drawing ms:", _frames.Where(f => Describe(f) != DrawingOnly));

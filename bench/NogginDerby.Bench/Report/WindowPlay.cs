@@ -136,7 +136,7 @@ public static class WindowPlay
         };
         Debug.EchoToConsole = false;
         var times = new List<double>(frames);
-        using var causes = new FrameCauses();
+        using var causes = new FrameCauses(frames);
         var drawn = new Drawn();
         int warmupFrames = 0;
         using var run = GameHost.Prepare(options);

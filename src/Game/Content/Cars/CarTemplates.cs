@@ -24,6 +24,18 @@ public static class CarTemplates
     /// <summary>The AI's car templates.</summary>
     public static Template[] Red => _red ??= Make(CarSide.Red);
 
+    /// <summary>
+    /// Builds one car of every template ahead of the first round, kept dormant in its pool, so no
+    /// round change builds a car (a prebuilt car's first spawn wakes it as a fresh build).
+    /// </summary>
+    public static void Prebuild()
+    {
+        foreach (var template in Blue)
+            template.Prebuild();
+        foreach (var template in Red)
+            template.Prebuild();
+    }
+
     private static Template[] Make(CarSide side)
     {
         var designs = CarDesigns.All;

@@ -147,7 +147,7 @@ internal sealed class HeroRagdollBuilder
         var hand = Part(name, arm.transform, centre, angle, HandMass, z);
         hand.AddComponent<CircleCollider2D>().radius = r;
         var hinge = Hinge(hand, arm, wrist, -35f, 35f);
-        hinge.breakForce = ExtremityBreakForce;
+        Breakable(hinge);
         hand.AddComponent<JointBreakListener>();
         mesh = Model(hand, new Vector2(r * 2f, r * 2f), r * 2f, 0f, character);
         return hand;
@@ -159,10 +159,21 @@ internal sealed class HeroRagdollBuilder
         var foot = Part(name, leg.transform, centre, 0f, FootMass, z);
         foot.AddComponent<BoxCollider2D>().size = size;
         var hinge = Hinge(foot, leg, ankle, -20f, 20f);
-        hinge.breakForce = ExtremityBreakForce;
+        Breakable(hinge);
         foot.AddComponent<JointBreakListener>();
         mesh = Model(foot, size, HeroProportions.BodyDepth * 0.7f, 0f, character);
         return foot;
+    }
+
+    /// <summary>
+    /// A hand or foot comes off under a blow far beyond driving. Its hinge is switched off rather
+    /// than destroyed when it breaks (the same in the simulation), so the car can be put back as
+    /// built for a later round instead of being built again.
+    /// </summary>
+    private static void Breakable(HingeJoint2D hinge)
+    {
+        hinge.breakForce = ExtremityBreakForce;
+        hinge.breakAction = JointBreakAction2D.Disable;
     }
 
     /// <summary>A rigid body part of the hero placed at a design point and angle (body space).</summary>

@@ -27,6 +27,7 @@ public static class MainScene
 
         // Built while the hero pictures are still being painted, which the roster waits for.
         ArenaLevels.Prebuild();
+        Cars.CarTemplates.Prebuild();
         EffectTemplates.Prebuild();
         Hazards.GunTemplates.Bullet.PrebuildUpTo(6);
         var heroes = new GameObject("HeroFactory").AddComponent<HeroFactory>();

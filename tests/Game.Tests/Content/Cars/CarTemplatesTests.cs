@@ -107,6 +107,16 @@ public sealed class CarTemplatesTests : EngineTest
         Assert.NotNull(killingHit);
         Assert.All(first, car => Assert.True(Vector2.Distance(car.StartPosition, car.BodyRigid.position) > 20f, $"{car.name} drove"));
 
+        // A hand comes off: its hinge breaks, and the hand falls back onto the arm's parent.
+        var wrist = first.Select(car => car.Character._rightHand.GetComponents<HingeJoint2D>().First(h => h.breakForce < float.PositiveInfinity))
+            .First(h => h.IsActive());
+        var hand = wrist.transform;
+        var arm = hand.parent;
+        wrist.breakForce = 0f;
+        // In the kill's slow motion a physics step comes only every few frames.
+        for (int i = 0; i < 120 && hand.parent == arm; i++)
+            Frame();
+        Assert.Same(arm.parent, hand.parent);
         DebugSettings.Instance.P1Hero = 3;
         if (ending == Ending.Rebuilt)
         {
@@ -118,7 +128,12 @@ public sealed class CarTemplatesTests : EngineTest
         factory = Object.FindObjectOfType<CarFactory>();
         Assert.NotEqual(round, factory.RoundSerial);
         var second = new[] { factory.P1Car, factory.P2Car };
+        return (first, second, Trace(second));
+    }
 
+    /// <summary>Every body's pose and velocity and the cars' state every 20 frames, then the next draw of the shared generator.</summary>
+    private static List<string> Trace(VehicleController[] cars)
+    {
         var trace = new List<string>();
         for (int i = 0; i < TraceFrames; i += 20)
         {
@@ -127,10 +142,10 @@ public sealed class CarTemplatesTests : EngineTest
                 .Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.name} {b.position.X:R} {b.position.Y:R} {b.rotation:R} {b.velocity.X:R} {b.angularVelocity:R}"))
                 .Order(StringComparer.Ordinal);
             trace.Add(string.Join(" | ", bodies));
-            trace.AddRange(second.Select(CarState));
+            trace.AddRange(cars.Select(CarState));
         }
         trace.Add($"next draw {Random.Range(0, int.MaxValue)}");
-        return (first, second, trace);
+        return trace;
     }
 
     private static string CarState(VehicleController car)
@@ -166,5 +181,33 @@ public sealed class CarTemplatesTests : EngineTest
         Assert.Equal(rebuilt.Count, reused.Count);
         for (int i = 0; i < rebuilt.Count; i++)
             Assert.Equal(rebuilt[i], reused[i]);
+    }
+
+    [Fact]
+    public void A_first_round_on_cars_built_ahead_at_start_up_plays_as_on_cars_built_at_their_spawn()
+    {
+        List<string> FirstRound(bool builtAhead)
+        {
+            SceneManager.sceneLoaded += (scene, _) =>
+            {
+                if (scene.name != Game.Content.Scenes.MainScene.Name)
+                    return;
+                Assert.All(CarTemplates.Blue.Concat(CarTemplates.Red), t => Assert.Equal(1, t.Pool.CountInactive));
+                if (!builtAhead)
+                {
+                    foreach (var template in CarTemplates.Blue.Concat(CarTemplates.Red))
+                        template.Pool.Clear();
+                }
+            };
+            Random.InitState(5);
+            GameOpening.Open(new GameLaunch { SkipMenus = true, Level = 2, P1Hero = 0, P2Hero = 5 });
+            var factory = Object.FindObjectOfType<CarFactory>();
+            return Trace([factory.P1Car, factory.P2Car]);
+        }
+
+        var ahead = FirstRound(builtAhead: true);
+        StaticReset.ResetAll();
+        var atSpawn = FirstRound(builtAhead: false);
+        Assert.Equal(atSpawn, ahead);
     }
 }
