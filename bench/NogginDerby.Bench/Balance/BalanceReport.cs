@@ -52,6 +52,7 @@ public static class BalanceReport
 
         Console.WriteLine($"balance: {matches.Count} matches, {rounds.Count} rounds, AI level {level} on both sides, {jobs.Count} workers, {parallel} at a time");
         PrintHeroes(heroes, rounds, matches);
+        PrintDeaths(heroes, rounds);
         var cells = PrintPairs(heroes, matches);
         HeatMapPng.Write(heatMap, cells);
         Console.WriteLine($"heat map of the pair matrix (blue's match win rate; rows blue hero, columns red hero): {Path.GetFullPath(heatMap)}");
@@ -75,6 +76,23 @@ public static class BalanceReport
             int fired = rounds.Sum(r => (r.BlueHero == h ? r.AbilitiesBlue : 0) + (r.RedHero == h ? r.AbilitiesRed : 0));
             double rate = played.Count > 0 ? (double)won / played.Count : 0;
             Console.WriteLine($"{h} {Name(h),-13} {played.Count,7}  {Rate(won, played.Count),-28} {fought.Count,6}  {Rate(roundsWon, fought.Count),-28} {(minutes > 0 ? fired / minutes : 0),13:0.00}  {(rate >= 0.45 && rate <= 0.55 ? "yes" : "no")}");
+        }
+    }
+
+    /// <summary>What ended each hero, as a share of its deaths: a hero that dies of its own doing more than the others shows here.</summary>
+    private static void PrintDeaths(int heroes, List<RoundRecord> rounds)
+    {
+        var causes = Enum.GetValues<DeathCause>().Where(c => c != DeathCause.None && c != DeathCause.DebugKey).ToArray();
+        Console.WriteLine();
+        Console.WriteLine("causes of death per hero (share of that hero's deaths)");
+        Console.WriteLine("hero            deaths  " + string.Join("", causes.Select(c => $"{c,-15}")));
+        for (int h = 0; h < heroes; h++)
+        {
+            var deaths = rounds.Where(r => (r.Dead == 1 && r.BlueHero == h) || (r.Dead == 2 && r.RedHero == h)).ToList();
+            var line = new System.Text.StringBuilder($"{h} {Name(h),-13} {deaths.Count,6}  ");
+            foreach (var cause in causes)
+                line.Append($"{(deaths.Count > 0 ? Stats.Percent(deaths.Count(r => r.Cause == cause) / (double)deaths.Count) : "-"),-15}");
+            Console.WriteLine(line);
         }
     }
 

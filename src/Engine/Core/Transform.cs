@@ -29,28 +29,8 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private Quaternion _inverseLocalRotation = Quaternion.Identity;
     private bool _inverseStale = true;
 
-    // When this node's local pose, scale or parent last changed, on a clock shared by every transform (see PoseSignature).
-    private long _poseStamp;
-    private static long _poseClock;
-
     /// <summary>Goes up whenever any transform changes parent, so hierarchy orders can be cached.</summary>
     internal static int HierarchyVersion { get; private set; }
-
-    /// <summary>
-    /// The latest change stamp from this node up to its root. Any later change on the way (a local
-    /// pose, a scale, a new parent) gives a node of the chain a later stamp, so an equal signature
-    /// means the world pose is the same to the bit.
-    /// </summary>
-    internal long PoseSignature()
-    {
-        long latest = 0;
-        for (var t = this; t != null; t = t._parent)
-            latest = Math.Max(latest, t._poseStamp);
-        return latest;
-    }
-
-    /// <summary><see cref="PoseSignature"/> right after this node changed: its own stamp is then the latest, with no walk up.</summary>
-    internal long PoseSignatureAfterOwnChange() => _poseStamp == _poseClock ? _poseStamp : PoseSignature();
 
     /// <summary>Set whenever this transform or a parent moves; code that tracks changes clears it.</summary>
     public bool hasChanged { get; set; } = true;
@@ -335,19 +315,13 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     private void MarkDirty()
     {
-        _poseStamp = ++_poseClock;
-        MarkSubtreeDirty();
-    }
-
-    private void MarkSubtreeDirty()
-    {
         hasChanged = true;
         if (_dirty)
             return;
         _dirty = true;
         var children = _children;
         for (int i = 0; i < children.Count; i++)
-            children[i].MarkSubtreeDirty();
+            children[i].MarkDirty();
     }
 
     /// <summary>
@@ -457,7 +431,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
             _parent._children.Remove(this);
             _parent = null;
             HierarchyVersion++;
-            _poseStamp = ++_poseClock;
         }
     }
 

@@ -57,10 +57,6 @@ public abstract class Collider2D : Behaviour
     /// <summary>The numbers its fixtures were built from (see <see cref="ShapeBuilder.Matches"/>).</summary>
     internal readonly List<float> _geometry = new();
 
-    // The transform's pose signature when the step's checks last found its pose and scale unchanged.
-    private bool _poseChecked;
-    private long _checkedSignature;
-
     /// <summary>The body this collider belongs to, or null when it is static.</summary>
     public Rigidbody2D attachedRigidbody => _listed || _rigidbody != null ? _rigidbody : ResolveBody();
 
@@ -431,7 +427,6 @@ public abstract class Collider2D : Behaviour
     /// <summary>Remembers the pose and scale the fixtures were built for.</summary>
     internal void RecordGeometry()
     {
-        _poseChecked = false;
         var t = transform;
         _builtScale = t.lossyScale;
         _builtShapeVersion = _shapeVersion;
@@ -472,23 +467,6 @@ public abstract class Collider2D : Behaviour
             || MathF.Abs(q.Z - _builtRelativeRotation.Z) > tolerance || MathF.Abs(q.W - _builtRelativeRotation.W) > tolerance
             || MathF.Abs(q.X - _builtRelativeRotation.X) > tolerance || MathF.Abs(q.Y - _builtRelativeRotation.Y) > tolerance;
     }
-
-    /// <summary>
-    /// True when nothing on the way from this transform to its root moved, scaled or changed parent
-    /// since <see cref="RecordPoseCheck"/>: then <see cref="StaticPoseChanged"/> and
-    /// <see cref="GeometryChanged"/> would give what they gave then, and need not be asked.
-    /// </summary>
-    internal bool PoseUnchangedSinceCheck()
-        => _poseChecked && _checkedSignature == transform.PoseSignature();
-
-    /// <summary>The step's checks found the pose and scale as built (or the static pose recorded): remembers the transform's signature.</summary>
-    internal void RecordPoseCheck()
-    {
-        _checkedSignature = transform.PoseSignature();
-        _poseChecked = true;
-    }
-
-    internal void ForgetPoseCheck() => _poseChecked = false;
 
     /// <summary>Before each step, for a static collider: true when its transform moved since the last sync.</summary>
     internal bool StaticPoseChanged(out Vector2 position, out Quaternion rotation)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NogginDerby.Engine.Core;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -33,6 +34,19 @@ internal sealed partial class PhysicsWorld
     private float _rayLength;
 
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        if (!TimedQuery)
+            return CastFirst(origin, direction, distance, layerMask);
+        long clock = StepProbe.Begin();
+        var hit = CastFirst(origin, direction, distance, layerMask);
+        StepProbe.End(clock, typeof(PhysicsWorld), "ray casts of fixed steps");
+        return hit;
+    }
+
+    /// <summary>With the step probe on, queries asked inside a fixed step are timed on their own.</summary>
+    private static bool TimedQuery => StepProbe.Enabled && Time.inFixedTimeStep;
+
+    private RaycastHit2D CastFirst(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
         if (!PrepareRay(direction, ref distance, out var dir))
             return default;
@@ -143,6 +157,16 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>The first (oldest) collider overlapping the disc, or null.</summary>
     public Collider2D OverlapFirst(Vector2 center, float radius, int layerMask)
+    {
+        if (!TimedQuery)
+            return FirstOverlapping(center, radius, layerMask);
+        long clock = StepProbe.Begin();
+        var first = FirstOverlapping(center, radius, layerMask);
+        StepProbe.End(clock, typeof(PhysicsWorld), "point and circle tests of fixed steps");
+        return first;
+    }
+
+    private Collider2D FirstOverlapping(Vector2 center, float radius, int layerMask)
     {
         var c = PhysicsUnits.ToMeters(center);
         float r = PhysicsUnits.ToMeters(MathF.Max(0f, radius));

@@ -84,8 +84,6 @@ internal sealed partial class PhysicsWorld
                 ApplyLayer(c, layer);
             if (c.MaterialChanged)
                 c.ApplyMaterial();
-            if (c.PoseUnchangedSinceCheck())
-                continue;
             var stat = c._staticBody;
             if (stat != null && c.StaticPoseChanged(out var p, out var q))
             {
@@ -96,8 +94,6 @@ internal sealed partial class PhysicsWorld
             }
             if (c.GeometryChanged())
                 _rebuildScratch.Add(c);
-            else
-                c.RecordPoseCheck();
         }
         for (int i = 0; i < _rebuildScratch.Count; i++)
             Sync(_rebuildScratch[i]);

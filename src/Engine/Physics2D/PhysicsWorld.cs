@@ -133,7 +133,6 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
         if (!CheckUnlocked(c))
             return;
         c._world = this;
-        c.ForgetPoseCheck();
         bool want = c.isActiveAndEnabled && !c._destroying && !c._isDestroyed;
         var rb = want ? c.ResolveBody() : null;
         RemoveFixtures(c);

@@ -25,8 +25,6 @@ public sealed partial class Rigidbody2D
     private AVector2 _syncedBodyPosition;
     private float _syncedBodyAngle;
     private bool _synced;
-    // The transform's pose signature when the synced pose was taken: while it holds, the transform has not moved.
-    private long _syncedSignature;
 
     /// <summary>
     /// Continuous torque added since the last step (kg × units²/s², counter-clockwise positive),
@@ -160,15 +158,10 @@ public sealed partial class Rigidbody2D
     internal void SyncFromTransform()
     {
         var t = transform;
-        if (_synced && _syncedSignature == t.PoseSignature())
-            return;
         t.GetWorldPose(out var p3, out var q);
         var p = new Vector2(p3.X, p3.Y);
         if (_synced && p == _syncedPosition && q == _syncedRotation)
-        {
-            RecordSignature(t);
             return;
-        }
         var target = PhysicsUnits.ToMeters(p);
         float angle = _body.Rotation;
         if (!_synced || q != _syncedRotation)
@@ -188,7 +181,6 @@ public sealed partial class Rigidbody2D
         _syncedBodyPosition = _body.Position;
         _syncedBodyAngle = _body.Rotation;
         _synced = true;
-        RecordSignature(t);
     }
 
     /// <summary>Before the step: the gathered forces, gravity scale, moves and frozen axes.</summary>
@@ -277,18 +269,13 @@ public sealed partial class Rigidbody2D
 
     private void RecordSync()
     {
-        var t = transform;
-        t.GetWorldPose(out var p, out var q);
+        transform.GetWorldPose(out var p, out var q);
         _syncedPosition = new Vector2(p.X, p.Y);
         _syncedRotation = q;
         _syncedBodyPosition = _body.Position;
         _syncedBodyAngle = _body.Rotation;
         _synced = true;
-        // Called right after the transform was set.
-        _syncedSignature = t.PoseSignatureAfterOwnChange();
     }
-
-    private void RecordSignature(Transform t) => _syncedSignature = t.PoseSignature();
 
     internal void ForgetSync() => _synced = false;
 

@@ -15,9 +15,20 @@ public static class AbilityDesigns
     /// <summary>Whirly's jump: a long wait between jumps, as every jump at random risks a landing on the roof (4 s before: 40 % of AI-against-AI matches won).</summary>
     public const float JumpCooldown = 6f;
     public const float JumpForce = 115f;
+    /// <summary>
+    /// The share of the car's velocity along its up that a jump keeps: all of it, the behaviour's
+    /// own default. A jump fired with the car reared up throws it along its up, nearly level; kept,
+    /// the car's own motion takes much of that throw back (0 before: 41.5 % of 400 of Whirly's matches won, 45.2 % with 1).
+    /// </summary>
+    public const float JumpKeptVelocity = 1f;
 
-    public const float NitroCooldown = 4.5f;
-    /// <summary>Dash's boost (200 before: 56 % of AI-against-AI matches won).</summary>
+    /// <summary>Dash's wait between boosts (4.5 s before: 58.2 % of AI-against-AI matches won; 52.6 % with 6 s).</summary>
+    public const float NitroCooldown = 6f;
+    /// <summary>
+    /// Dash's boost (200 before: 56 % of AI-against-AI matches won). The nitro behaviour's own
+    /// defaults (75 and −33) are kept as its field defaults; the template's values are made for
+    /// this world, where a car drives at about 150 units per second.
+    /// </summary>
     public const float NitroForce = 185f;
     public const float NitroStartChargeForce = -45f;
 
@@ -35,7 +46,8 @@ public static class AbilityDesigns
     public const float BlastRadius = 155f;
     public const float BlastForce = 230f;
 
-    public const float ShieldCooldown = 7f;
+    /// <summary>Sir Clank's wait between shields (7 s before: 53.8 % of AI-against-AI matches won).</summary>
+    public const float ShieldCooldown = 8f;
     public const float ShieldDuration = 2f;
     public const float ShieldRadius = 19f;
 
@@ -57,8 +69,7 @@ public static class AbilityDesigns
         Tuning = jump =>
         {
             jump.JumpForce = JumpForce;
-            // Every jump reaches the same height, whatever the car was doing along its up.
-            jump._initialVelocityMultiplier = 0f;
+            jump._initialVelocityMultiplier = JumpKeptVelocity;
         },
     };
 
