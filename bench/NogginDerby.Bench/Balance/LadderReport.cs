@@ -12,7 +12,7 @@ namespace NogginDerby.Bench.Balance;
 /// </summary>
 public static class LadderReport
 {
-    /// <summary>Arguments: [--matches N] (per pairing, default 200) [--matches-per-worker N] (default 10) [--parallel N] [--seed N] [--legacy-autopilot] [--pairings I,J,...] (only those rows, counted from 0).</summary>
+    /// <summary>Arguments: [--matches N] (per pairing, default 200) [--matches-per-worker N] (default 10) [--parallel N] [--seed N] [--legacy-autopilot] [--pairings I,J,...] (only those rows, counted from 0) [--keep DIR] (the workers' records stay there, one file per pairing, for a closer look).</summary>
     public static int Run(string[] args)
     {
         int perPairing = Args.Int(args, "--matches", 200);
@@ -32,19 +32,27 @@ public static class LadderReport
             pairings.Add(($"level {level + 1} (blue) vs level {level} (red)", level + 1, level, 1));
         }
         var only = (Args.String(args, "--pairings") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToHashSet();
+        // Both sides of a level pairing field the same heroes (the higher level's, the lower level's),
+        // so the side a level plays on is all that differs between its two rows.
+        var draws = new Dictionary<int, List<(int Higher, int Lower, int Seed)>>();
         var jobs = new List<string[]>();
         var jobPairing = new List<int>();
         for (int p = 0; p < pairings.Count; p++)
         {
             if (only.Count > 0 && !only.Contains(p))
                 continue;
-            var (_, blue, red, _) = pairings[p];
+            var (_, blue, red, higherSide) = pairings[p];
             int total = blue == 0 ? perPairing : perPairing / 2;
-            for (int done = 0; done < total; done += perWorker)
+            var drawn = blue == 0 ? new List<(int, int, int)>() : draws.TryGetValue(red + blue, out var kept) ? kept : draws[red + blue] = new List<(int, int, int)>();
+            for (int done = 0, w = 0; done < total; done += perWorker, w++)
             {
                 int n = Math.Min(perWorker, total - done);
-                var job = new List<string> { "--p1-hero", I(random.Next(heroes)), "--p2-hero", I(random.Next(heroes)), "--red-level", I(red),
-                    "--matches", I(n), "--seed", I(random.Next(1, 1_000_000)), "--max-seconds", I(n * 600) };
+                if (w >= drawn.Count)
+                    drawn.Add((random.Next(heroes), random.Next(heroes), random.Next(1, 1_000_000)));
+                var (higherHero, lowerHero, workerSeed) = drawn[w];
+                (int p1Hero, int p2Hero) = higherSide == 1 ? (higherHero, lowerHero) : (lowerHero, higherHero);
+                var job = new List<string> { "--p1-hero", I(p1Hero), "--p2-hero", I(p2Hero), "--red-level", I(red),
+                    "--matches", I(n), "--seed", I(workerSeed), "--max-seconds", I(n * 600) };
                 if (blue > 0)
                     job.AddRange(["--blue-level", I(blue)]);
                 if (legacy)
@@ -80,12 +88,24 @@ public static class LadderReport
             Console.WriteLine($"{pairings[p].Name,-40} {matches.Count,7}  {Stats.Percent(matches.Count > 0 ? (double)won / matches.Count : 0)} ({Stats.Percent(low)}-{Stats.Percent(high)})"
                 + $"{"",28} {Stats.Percentile(lengths, 0.5),6:0.0}");
         }
+        string keep = Args.String(args, "--keep");
+        if (keep != null)
+            KeepRecords(keep, outputs, jobPairing);
         Directory.Delete(folder, recursive: true);
         Console.WriteLine();
         Console.WriteLine("rounds of the autopilot's matches:");
         RoundFigures.Print(everything.Rounds, everything.Matches);
         Console.WriteLine($"wall seconds: {clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)}");
         return 0;
+    }
+
+    /// <summary>Each pairing's records in one file, pairing&lt;P&gt;.tsv, in <paramref name="folder"/>.</summary>
+    private static void KeepRecords(string folder, string[] outputs, List<int> jobPairing)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var pairing in outputs.Select((file, i) => (file, p: jobPairing[i])).GroupBy(x => x.p))
+            File.WriteAllLines(Path.Combine(folder, $"pairing{pairing.Key}.tsv"), pairing.SelectMany(x => File.ReadLines(x.file)));
+        Console.WriteLine($"records kept in {folder}");
     }
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);

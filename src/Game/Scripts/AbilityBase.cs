@@ -151,6 +151,9 @@ public class AbilityBase : Behaviour
         return Moment(_vehicleController.BodyRigid, enemy.BodyRigid);
     }
 
+    /// <summary>Whether the decision routine asks for escapes by chance rather than on what it sees.</summary>
+    public virtual bool EscapesAtRandom => false;
+
     /// <summary>Whether the cooldown has run out.</summary>
     public bool Ready => Time.time > _lastTimeActivated + _cooldown;
 

@@ -72,6 +72,9 @@ public sealed class AbilitySlam : AbilityBase
     /// <summary>The transform's local z angle in degrees, in (−180, 180], as the car measures its angle.</summary>
     public float GetObjectRotation(Transform t) => _vehicleController.GetObjectRotation(t);
 
+    /// <summary>On the ground the routine asks for an escape by a roll of the dice.</summary>
+    public override bool EscapesAtRandom => true;
+
     /// <summary>Tactical: in the air right above the enemy.</summary>
     protected override bool Moment(Rigidbody2D me, Rigidbody2D enemy)
         => _vehicleController.BothWheelsOnAir && me.position.Y > enemy.position.Y + AIAboveMargin && MathF.Abs(me.position.X - enemy.position.X) < AIHorizontalReach + 10f;

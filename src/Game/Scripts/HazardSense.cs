@@ -4,7 +4,7 @@ namespace NogginDerby.Game.Scripts;
 
 /// <summary>
 /// A driver's eye for the arena's hazards, for one car: whether driving one way takes it onto an
-/// armed mine, into a saw, over a pit's edge, or into a bullet's path (one in flight, or one a gun
+/// armed mine, into a saw or a wall gun, over a pit's edge, or into a bullet's path (one in flight, or one a gun
 /// is about to fire); whether a hit is coming at the head; and where lower ground lies when the
 /// sudden death closes in. It reads the hazards' own registries and the ground; it changes nothing.
 /// </summary>
@@ -33,6 +33,9 @@ public sealed class HazardSense
     private const float MinPassingSpeed = 40f;
     private const float BlastMargin = 0.3f;
     private const float SawReach = 45f;
+    private const float GunReach = 50f;
+    private const float GunBelowHead = 40f;
+    private const float GunAboveHead = 230f;
     private const float PitProbeDistance = 70f;
     private const float PitProbeDepth = 150f;
     private const float PitProbeRise = 150f;
@@ -144,9 +147,31 @@ public sealed class HazardSense
         if (PitAhead(me, direction))
             return true;
         var head = me + new Vector2(0f, HeadHeight);
+        if (GunMountAhead(head, direction, reach))
+            return true;
         float ahead = MathF.Min(reach, speed * LookAheadSeconds + 25f);
         // Only a shot that driving on runs into and standing would let pass.
         return ShotNear(head, head + new Vector2(direction * ahead, 0f), LookAheadSeconds) && !ShotNear(head, head, LookAheadSeconds);
+    }
+
+    /// <summary>
+    /// A gun on the wall ahead, a little above the head: driving on climbs the ramp or the dock
+    /// below it and puts the head into the gun's body (and its line of fire).
+    /// </summary>
+    private static bool GunMountAhead(Vector2 head, int direction, float reach)
+    {
+        var guns = GunBehaviour.Live;
+        for (int i = 0; i < guns.Count; i++)
+        {
+            var gun = guns[i];
+            if (!gun)
+                continue;
+            var p = gun.transform.position;
+            float above = p.Y - head.Y;
+            if (Ahead(p.X, head.X, direction, reach + GunReach) && above > -GunBelowHead && above < GunAboveHead)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a bullet or a mine about to blow will reach the head within <paramref name="seconds"/>.</summary>

@@ -164,6 +164,12 @@ public sealed partial class VehicleController
                 break;
             case AIState.Escape:
                 direction = foe.X < me.X ? 1 : -1;
+                if (_aiLevel >= MaxAILevel && touching >= 1 && Cornered(me, direction))
+                {
+                    // Pinned against the wall a fleeing car is rammed where it cannot move: it turns on the enemy instead.
+                    _currentAIState = AIState.Aggressive;
+                    direction = -direction;
+                }
                 break;
             case AIState.Passive:
                 var player = Enemy;
@@ -172,6 +178,8 @@ public sealed partial class VehicleController
                 break;
         }
 
+        if (_aiLevel >= MaxAILevel && touching >= 1)
+            direction = ClearOfFallingCar(direction, me);
         if (_aiLevel >= HazardAwareLevel)
             direction = Sense.SafeDirection(direction);
 
@@ -202,7 +210,58 @@ public sealed partial class VehicleController
         return SteerAlongFlight();
     }
 
-    private bool AbilityAsksForEscape() => _ability != null && _ability.CheckForceEscape();
+    /// <summary>The enemy car, in the air, coming down this close to the head (in x) is a hit on the head.</summary>
+    public const float FallingCarReach = 70f;
+    /// <summary>How far ahead the enemy's fall is followed.</summary>
+    public const float FallingCarSeconds = 1f;
+
+    /// <summary>
+    /// Out from under the enemy car when it comes down on the head: where its flight crosses the
+    /// head's height within <see cref="FallingCarSeconds"/>, drive away from that point.
+    /// </summary>
+    private int ClearOfFallingCar(int direction, Vector2 me)
+    {
+        var enemy = Enemy;
+        if (!enemy || !enemy.BodyRigid || !enemy.bothWheelsOnAir || enemy.HasExploded)
+            return direction;
+        var p = enemy.BodyRigid.position;
+        var v = enemy.BodyRigid.velocity;
+        float headY = me.Y + HeadRideHeight;
+        float g = -Physics2D.gravity.Y;
+        float rise = p.Y - headY;
+        if (rise <= 0f || g <= 0f)
+            return direction;
+        // Time until the flight comes down to the head's height: rise + v.y t − g t² / 2 = 0.
+        float t = (v.Y + MathF.Sqrt(v.Y * v.Y + 2f * g * rise)) / g;
+        if (t > FallingCarSeconds)
+            return direction;
+        float landX = p.X + v.X * t;
+        if (MathF.Abs(landX - me.X) > FallingCarReach)
+            return direction;
+        return landX < me.X ? 1 : -1;
+    }
+
+    /// <summary>A wall (or a slope too steep to drive) this close ahead ends the top level's escape.</summary>
+    public const float CorneredDistance = 170f;
+    private const float WallProbeHeight = 45f;
+
+    /// <summary>Whether the way <paramref name="direction"/> runs into a wall or a steep rise within <see cref="CorneredDistance"/>, seen at head height.</summary>
+    private static bool Cornered(Vector2 me, int direction)
+        => Physics2D.Raycast(me + new Vector2(0f, WallProbeHeight), new Vector2(direction, 0f), CorneredDistance, GameLayers.GroundMask);
+
+    /// <summary>The head rides about this high above the car body.</summary>
+    private const float HeadRideHeight = 32f;
+
+    /// <summary>
+    /// The ability's routine asks for an escape; from the tactical level only an ask that reads
+    /// the situation counts (the slam's random asks on the ground are used up and dropped).
+    /// </summary>
+    private bool AbilityAsksForEscape()
+    {
+        if (_ability == null || !_ability.CheckForceEscape())
+            return false;
+        return _aiLevel < TacticalLevel || !_ability.EscapesAtRandom;
+    }
 
     /// <summary>
     /// The hunt with a ram run-up: at the enemy, but stalled nose to nose (on the ground, barely
@@ -248,7 +307,7 @@ public sealed partial class VehicleController
         return _isAI ? -angle : angle;
     }
 
-    private void TimedEscape(float min, float max, float extraCooldown)
+    internal void TimedEscape(float min, float max, float extraCooldown)
     {
         _currentAIState = AIState.Escape;
         float t = Random.Range(min, max);

@@ -321,6 +321,59 @@ public sealed class VehicleControllerAITests : EngineTest
 
         Assert.Equal(-1, round.Red.LastAIInput);
     }
+    [Theory]
+    [InlineData(1, -1)]
+    [InlineData(2, 1)]
+    public void From_level_two_the_hunt_does_not_climb_into_a_wall_gun_a_little_above_the_head(int level, int expected)
+    {
+        CarBench.Ground(0f, 40000f);
+        var (round, _) = ChasingRound(new Vector2(-2000f, 100f));
+        round.Red._aiLevel = level;
+        var me = round.Red.BodyRigid.position;
+        new GameObject("Gun").AddComponent<GunBehaviour>().transform.position = new Vector3(me.X - 90f, me.Y + 160f, 0f);
+
+        Frames(3);
+
+        Assert.Equal(expected, round.Red.LastAIInput);
+    }
+
+    [Theory]
+    [InlineData(3, -1)]
+    [InlineData(4, 1)]
+    public void The_top_level_drives_out_from_under_the_enemy_car_coming_down_on_its_head(int level, int expected)
+    {
+        CarBench.Ground(0f, 40000f);
+        var (round, _) = ChasingRound(new Vector2(-2000f, 100f));
+        round.Red._aiLevel = level;
+        var me = round.Red.BodyRigid.position;
+        // Falling a little ahead of the head (on the chase's side), due to come down on it within a second.
+        round.Player.BodyRigid.position = me + new Vector2(-20f, 90f);
+        round.Player.BodyRigid.velocity = new Vector2(0f, -40f);
+
+        Frames(2);
+
+        Assert.Equal(expected, round.Red.LastAIInput);
+    }
+
+    [Theory]
+    [InlineData(3, -1)]
+    [InlineData(4, 1)]
+    public void Fleeing_towards_a_wall_the_top_level_turns_on_the_enemy_instead_of_being_pinned(int level, int expected)
+    {
+        CarBench.Ground(0f, 40000f);
+        Wall(-100f);
+        var (round, _) = ChasingRound(new Vector2(-2000f, 100f));
+        round.Red._aiLevel = level;
+        var me = round.Red.BodyRigid.position;
+        // The enemy on the right: the escape runs left, into the wall 100 units away.
+        round.Player.BodyRigid.position = me + new Vector2(400f, 0f);
+        round.Red.TimedEscape(3f, 3f, 2f);
+
+        Frames(2);
+
+        Assert.Equal(expected, round.Red.LastAIInput);
+    }
+
     [Fact]
     public void Stalled_nose_to_nose_the_tactical_level_backs_off_for_a_run_up_then_charges_whatever_the_distance()
     {
