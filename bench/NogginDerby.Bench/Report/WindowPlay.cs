@@ -222,6 +222,9 @@ public static class WindowPlay
             double n = drawn.Frames;
             yield return string.Create(inv, $"{name} frame draws per frame: {drawn.Meshes / n:F1} meshes ({drawn.Culled / n:F1} culled), {drawn.Triangles / n:F0} triangles, {drawn.ParticleDraws / n:F1} particle batches of {drawn.ParticleQuads / n:F0} quads");
         }
+        string threads = SoftwareGlThreads.Chosen is int chosen ? $"{chosen} (chosen at the window's opening)"
+            : Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } set ? $"{set} (LP_NUM_THREADS)" : "the driver's own count";
+        yield return $"{name} frame rasteriser threads: {threads}";
         var (counted, passes) = DesktopHost.GlPassCounts();
         if (counted == 0)
         {

@@ -25,6 +25,9 @@ internal sealed partial class PhysicsWorld
     private readonly List<int> _triggerCandidates = new(64);
     private BroadPhaseQueryCallback _triggerQuery;
     private int _triggerPass;
+    // The body of the trigger piece being queried, and whether it is dynamic.
+    private Body _queryingBody;
+    private bool _queryingDynamic;
 
     /// <summary>Finds the trigger overlaps of this step from the bodies' poses before it.</summary>
     private void UpdateTriggers()
@@ -44,6 +47,8 @@ internal sealed partial class PhysicsWorld
                 if (!body.Enabled)
                     continue;
                 body.GetTransform(out ATransform xf);
+                _queryingBody = body;
+                _queryingDynamic = body.BodyType == BodyType.Dynamic;
                 var shape = fixture.Shape;
                 for (int child = 0; child < shape.ChildCount; child++)
                 {
@@ -59,6 +64,7 @@ internal sealed partial class PhysicsWorld
             }
         }
         _triggerCandidates.Clear();
+        _queryingBody = null;
 
         // Pairs this pass did not touch have ended.
         EndTriggerPairsWhere(pass, static (world, pair, pass) => world._triggerPassOf[pair.Key] != pass);
@@ -66,7 +72,11 @@ internal sealed partial class PhysicsWorld
 
     private bool CollectTriggerCandidate(int proxyId)
     {
-        _triggerCandidates.Add(proxyId);
+        // Its own body's pieces, and (for a trigger on a static or kinematic body) pieces of bodies
+        // that are not dynamic either, never pair: they are left out before any other test.
+        var otherBody = _world.ContactManager.BroadPhase.GetProxy(proxyId).Fixture.Body;
+        if (!ReferenceEquals(otherBody, _queryingBody) && (_queryingDynamic || otherBody.BodyType == BodyType.Dynamic))
+            _triggerCandidates.Add(proxyId);
         return true;
     }
 

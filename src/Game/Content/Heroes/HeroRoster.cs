@@ -12,6 +12,9 @@ namespace NogginDerby.Game.Content.Heroes;
 /// </summary>
 public static class HeroRoster
 {
+    /// <summary>Released helmets kept per hero: both cars may carry the same hero, and a round's car goes back as the next one comes.</summary>
+    public const int HelmetsKept = 2;
+
     private static readonly Color _skin = new(1f, 0.8f, 0.64f);
     private static readonly Color _darkSkin = new(0.72f, 0.5f, 0.36f);
 
@@ -220,7 +223,7 @@ public static class HeroRoster
                 go.AddComponent<MeshFilter>().sharedMesh = helmetMesh;
                 go.AddComponent<MeshRenderer>().sharedMaterial = helmetMaterial;
                 return go;
-            }),
+            }).Pooled(HelmetsKept),
             bodyMaterial = Material.Lit(look.BodyColor, $"{look.HeroName} Body"),
             UIPortrait = Sprite.Create(SdfPainter.ToTexture(art.Alive, HeroPortraits.Size, HeroPortraits.AliveName(look))),
             UIDefeatPortrait = Sprite.Create(SdfPainter.ToTexture(art.Defeated, HeroPortraits.Size, HeroPortraits.DefeatedName(look))),
