@@ -1,5 +1,3 @@
-using System.Globalization;
-using NogginDerby.Engine.Physics2D;
 using NogginDerby.Engine.Rendering;
 using NogginDerby.Game.Content.Arenas;
 using NogginDerby.Game.Scripts;
@@ -14,20 +12,7 @@ public sealed class ArenaTemplatesTests : EngineTest
     private const int RoundSeed = 77;
 
     /// <summary>Positions, rotations and velocities of every body, in a fixed order, every 20 frames for <see cref="PlayFrames"/>, then the next draw of the shared generator.</summary>
-    private static List<string> Trace()
-    {
-        var trace = new List<string>();
-        for (int i = 0; i < PlayFrames; i += 20)
-        {
-            Frames(20);
-            var bodies = Object.FindObjectsOfType<Rigidbody2D>()
-                .Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.name} {b.position.X:R} {b.position.Y:R} {b.rotation:R} {b.velocity.X:R}"))
-                .Order(StringComparer.Ordinal);
-            trace.Add(string.Join(" | ", bodies));
-        }
-        trace.Add($"next draw {Random.Range(0, int.MaxValue)}");
-        return trace;
-    }
+    private static List<string> Trace() => PlayTrace.Record(PlayFrames);
 
     /// <summary>
     /// Plays the first round on <paramref name="level"/>: on the arena built ahead at start-up, or

@@ -132,21 +132,7 @@ public sealed class CarTemplatesTests : EngineTest
     }
 
     /// <summary>Every body's pose and velocity and the cars' state every 20 frames, then the next draw of the shared generator.</summary>
-    private static List<string> Trace(VehicleController[] cars)
-    {
-        var trace = new List<string>();
-        for (int i = 0; i < TraceFrames; i += 20)
-        {
-            Frames(20);
-            var bodies = Object.FindObjectsOfType<Rigidbody2D>()
-                .Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.name} {b.position.X:R} {b.position.Y:R} {b.rotation:R} {b.velocity.X:R} {b.angularVelocity:R}"))
-                .Order(StringComparer.Ordinal);
-            trace.Add(string.Join(" | ", bodies));
-            trace.AddRange(cars.Select(CarState));
-        }
-        trace.Add($"next draw {Random.Range(0, int.MaxValue)}");
-        return trace;
-    }
+    private static List<string> Trace(VehicleController[] cars) => PlayTrace.Record(TraceFrames, () => cars.Select(CarState));
 
     private static string CarState(VehicleController car)
     {
