@@ -63,8 +63,57 @@ public class Image : Graphic
                 break;
             default:
                 var r = Fit(rect);
-                mesh.AddRect(r.xMin, r.yMin, r.xMax, r.yMax, uv.xMin, uv.yMin, uv.xMax, uv.yMax, Color.white);
+                if (sprite != null && sprite.clearCentre > 0f)
+                    AddHollow(mesh, r, uv, Math.Min(sprite.clearCentre, 1f));
+                else
+                    mesh.AddRect(r.xMin, r.yMin, r.xMax, r.yMax, uv.xMin, uv.yMin, uv.xMax, uv.yMax, Color.white);
                 break;
+        }
+    }
+
+    /// <summary>Spokes of a hollow image; a multiple of 8, so the rectangle's corners are among them.</summary>
+    private const int HollowSpokes = 32;
+
+    /// <summary>
+    /// The rectangle less a polygon inside the sprite's clear centre: strips from the polygon's
+    /// corners (on the clear ellipse, so its edges stay inside it) out to the rectangle's edges.
+    /// Texture coordinates follow the rectangle's own mapping, so every drawn pixel samples what
+    /// the plain quad would have.
+    /// </summary>
+    private static void AddHollow(UIMesh mesh, Rect rect, Rect uv, float clear)
+    {
+        if (rect.width <= 0 || rect.height <= 0)
+            return;
+        var centre = rect.center;
+        var half = new Vector2(rect.width * 0.5f, rect.height * 0.5f);
+        UIVertex Vertex(Vector2 unit)
+        {
+            var p = centre + unit * half;
+            var t = new Vector2((p.X - rect.xMin) / rect.width, (p.Y - rect.yMin) / rect.height);
+            return new UIVertex(p, new Vector2(uv.xMin + t.X * uv.width, uv.yMin + t.Y * uv.height), Color.white);
+        }
+        Vector2 Edge(float angle)
+        {
+            float c = MathF.Cos(angle), s = MathF.Sin(angle);
+            // Out to the square's edge, the leading axis exactly on it.
+            return MathF.Abs(c) >= MathF.Abs(s)
+                ? new Vector2(MathF.Sign(c), Math.Clamp(s / MathF.Abs(c), -1f, 1f))
+                : new Vector2(Math.Clamp(c / MathF.Abs(s), -1f, 1f), MathF.Sign(s));
+        }
+        Vector2 Hole(float angle) => new(MathF.Cos(angle) * clear, MathF.Sin(angle) * clear);
+        var firstOuter = Vertex(Edge(0f));
+        var firstInner = Vertex(Hole(0f));
+        var outer = firstOuter;
+        var inner = firstInner;
+        for (int k = 1; k <= HollowSpokes; k++)
+        {
+            float angle = k * (2f * MathF.PI / HollowSpokes);
+            // The last strip closes on the first spoke itself, leaving no seam.
+            var nextOuter = k == HollowSpokes ? firstOuter : Vertex(Edge(angle));
+            var nextInner = k == HollowSpokes ? firstInner : Vertex(Hole(angle));
+            mesh.AddQuad(inner, outer, nextOuter, nextInner);
+            outer = nextOuter;
+            inner = nextInner;
         }
     }
 

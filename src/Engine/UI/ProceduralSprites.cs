@@ -57,7 +57,13 @@ public static class ProceduralSprites
             float r = diameter * 0.5f;
             float mid = r - 1f - thickness * 0.5f;
             var tex = Shape($"Ring{diameter}x{thickness}", diameter, diameter, (x, y) => MathF.Abs(new Vector2(x - r, y - r).Length() - mid) - thickness * 0.5f);
-            return Sprite.Create(tex);
+            var ring = Sprite.Create(tex);
+            // Texels are clear a half texel inside the ring's inner edge; two more texels keep
+            // every bilinear sample of the left-out middle on clear texels.
+            float clear = mid - thickness * 0.5f - 0.5f - 2f;
+            if (ring != null && clear > 0f)
+                ring.clearCentre = clear / r;
+            return ring;
         });
     }
 

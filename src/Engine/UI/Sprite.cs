@@ -24,6 +24,13 @@ public sealed class Sprite
 
     public string name { get; set; } = "";
 
+    /// <summary>
+    /// Radius around the sprite's centre, as a share of half its width and height, inside which
+    /// it is wholly transparent however it is sampled (a ring's hole); 0 for none. A simple image
+    /// leaves that middle out of its mesh, so the GL does not blend pixels that stay unchanged.
+    /// </summary>
+    public float clearCentre { get; set; }
+
     public Texture2D texture { get; }
 
     /// <summary>Pixel rectangle in the texture.</summary>

@@ -21,6 +21,61 @@ public class DrawListTests : UiFixture
     }
 
     [Theory]
+    [InlineData(256, 14, 200f, 200f)]
+    [InlineData(256, 18, 90f, 140f)]
+    [InlineData(64, 6, 300f, 120f)]
+    public void Ring_leaves_out_only_its_clear_middle_and_keeps_the_quads_texture_mapping(int diameter, int thickness, float width, float height)
+    {
+        var canvas = NewCanvas();
+        var sprite = ProceduralSprites.Ring(diameter, thickness);
+        UIFactory.CreateImage(canvas.transform, "ring", new Vector2(width, height), sprite, Color.white);
+        var list = new UIDrawList();
+        list.Build();
+        var item = Assert.Single(list.items);
+        var v = list.mesh.vertices;
+        var size = new Vector2(width, height) * Scale;
+        var min = new Vector2(640f, 360f) - size * 0.5f;
+        var tex = sprite.texture;
+        float Alpha(int x, int y) => tex.GetPixel(Math.Clamp(x, 0, tex.width - 1), Math.Clamp(y, 0, tex.height - 1)).a;
+        int uncovered = 0;
+        for (int gy = 0; gy < 60; gy++)
+        {
+            for (int gx = 0; gx < 60; gx++)
+            {
+                var p = min + new Vector2((gx + 0.5f) / 60f, (gy + 0.5f) / 60f) * size;
+                var uv = (p - min) / size;
+                bool covered = false;
+                for (int i = item.Start; i < item.Start + item.Count && !covered; i += 3)
+                {
+                    var (a, b, c) = (v[i], v[i + 1], v[i + 2]);
+                    float d = (b.position.Y - c.position.Y) * (a.position.X - c.position.X) + (c.position.X - b.position.X) * (a.position.Y - c.position.Y);
+                    if (MathF.Abs(d) < 1e-6f)
+                        continue;
+                    float l1 = ((b.position.Y - c.position.Y) * (p.X - c.position.X) + (c.position.X - b.position.X) * (p.Y - c.position.Y)) / d;
+                    float l2 = ((c.position.Y - a.position.Y) * (p.X - c.position.X) + (a.position.X - c.position.X) * (p.Y - c.position.Y)) / d;
+                    float l3 = 1f - l1 - l2;
+                    if (l1 < -1e-5f || l2 < -1e-5f || l3 < -1e-5f)
+                        continue;
+                    covered = true;
+                    // Where drawn, it samples what the plain quad samples there.
+                    var drawn = a.uv * l1 + b.uv * l2 + c.uv * l3;
+                    Assert.Equal(uv.X, drawn.X, 3);
+                    Assert.Equal(uv.Y, drawn.Y, 3);
+                }
+                if (covered)
+                    continue;
+                uncovered++;
+                // Left out: every texel a bilinear sample there could touch is clear.
+                int tx = (int)MathF.Floor(uv.X * tex.width - 0.5f), ty = (int)MathF.Floor(uv.Y * tex.height - 0.5f);
+                Assert.Equal(0f, MathF.Max(MathF.Max(Alpha(tx, ty), Alpha(tx + 1, ty)), MathF.Max(Alpha(tx, ty + 1), Alpha(tx + 1, ty + 1))));
+            }
+        }
+        // The whole clear middle is left out: a 32-sided polygon inside its ellipse.
+        float polygon = 16f * MathF.Sin(2f * MathF.PI / 32f) * sprite.clearCentre * sprite.clearCentre / 4f;
+        Assert.InRange(uncovered / 3600f, polygon - 0.02f, polygon + 0.02f);
+    }
+
+    [Theory]
     [InlineData(FillMethod.Radial360, 0, 0.25f)]
     [InlineData(FillMethod.Radial360, 2, 0.625f)]
     [InlineData(FillMethod.Radial360, 3, 0.875f)]
