@@ -33,6 +33,7 @@ public sealed class HazardSense
     private const float MinPassingSpeed = 40f;
     private const float BlastMargin = 0.3f;
     private const float SawReach = 45f;
+    private const float GroundUnderReach = 45f;
     private const float GunReach = 50f;
     private const float GunBelowHead = 40f;
     private const float GunAboveHead = 230f;
@@ -61,12 +62,12 @@ public sealed class HazardSense
     /// <summary>
     /// The drive to take in place of <paramref name="direction"/>: towards lower ground when the
     /// sudden death closes in; out of a blast or a shot coming where the car is; never into a
-    /// hazard: the other way, or standing, when both ways are unsafe. Only on the ground: in the
-    /// air the drive input turns the car, and the ground decides nothing.
+    /// hazard: the other way, or standing, when both ways are unsafe. Only on or just over the
+    /// ground: higher in the air the drive input turns the car, and the ground decides nothing.
     /// </summary>
     public int SafeDirection(int direction)
     {
-        if (_car == null || _car.BothWheelsOnAir)
+        if (_car == null || !_car.BodyRigid || (_car.BothWheelsOnAir && !GroundUnder(_car.BodyRigid.position)))
             return direction;
         int escape = SuddenDeathEscape();
         if (escape != 0)
@@ -271,6 +272,12 @@ public sealed class HazardSense
             Physics2D.queriesStartInColliders = startInColliders;
         }
     }
+
+    /// <summary>
+    /// Ground right under the body: on a wall's steep ramp the wheels' sensors lose the ground
+    /// while the car still climbs, and the climb under a wall gun is what must be stopped.
+    /// </summary>
+    private static bool GroundUnder(Vector2 body) => Physics2D.Raycast(body, -Vector2.UnitY, GroundUnderReach, GameLayers.GroundMask);
 
     private static float GroundHeight(float x, float fromY)
     {

@@ -128,12 +128,13 @@ public sealed partial class VehicleController
 
     /// <summary>
     /// The rotation input: the human's car and the top opponent level get the whole balance
-    /// assist; from the hazard-aware level the AI rights itself before it lands on its roof; the
-    /// first level turns as it drives.
+    /// assist (the AI from its first landing: held level before it, a car dropped into a lifting
+    /// beam at its spawn could not turn its flight out of the beam); from the hazard-aware level
+    /// the AI rights itself before it lands on its roof; the first level turns as it drives.
     /// </summary>
     private int AssistedRotationInput(bool ai, int input)
     {
-        if (!ai || _aiLevel >= MaxAILevel)
+        if (!ai || (_aiLevel >= MaxAILevel && _currentAIState != AIState.None))
             return BalanceInput(input);
         return _aiLevel >= HazardAwareLevel ? LandingInput(input) : input;
     }

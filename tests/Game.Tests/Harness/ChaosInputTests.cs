@@ -21,12 +21,13 @@ public sealed class ChaosInputTests : EngineTest
     [InlineData(true)]
     public void Two_headless_runs_with_the_same_seed_and_inputs_end_identically(bool chaos)
     {
-        var first = Run(7, chaos, 75);
-        var second = Run(7, chaos, 75);
+        // Long enough for a few rounds now that the higher opponent levels fight longer ones.
+        var first = Run(7, chaos, 100);
+        var second = Run(7, chaos, 100);
 
         Assert.True(first.Rounds >= 3, $"only {first.Rounds} rounds");
         Assert.Equal(first, second);
-        Assert.NotEqual(first.Bodies, Run(8, chaos, 75).Bodies);
+        Assert.NotEqual(first.Bodies, Run(8, chaos, 100).Bodies);
     }
 
     [Fact]

@@ -203,13 +203,17 @@ public sealed class VehicleControllerTests : EngineTest
     [InlineData(2, 120f, 300f, 0)]
     [InlineData(3, 120f, 60f, -1)]
     [InlineData(4, 60f, 60f, -1)]
-    public void From_level_two_the_AI_rights_a_car_tipped_towards_its_roof_near_the_ground_and_level_four_has_the_whole_assist(int level, float tilt, float height, int expected)
+    [InlineData(4, 60f, 60f, 0, false)]
+    public void From_level_two_the_AI_rights_a_car_tipped_towards_its_roof_near_the_ground_and_level_four_has_the_whole_assist(int level, float tilt, float height, int expected, bool landedBefore = true)
     {
         CarBench.Ground(0f);
         var car = CarBench.Car(CarTemplates.Red[0], new Vector2(0f, height), tilt);
         car.BodyRigid.constraints = RigidbodyConstraints2D.FreezeRotation;
         car._aiLevel = level;
         car.ScriptedAIInput = () => 0;
+        // Past its first landing (the whole assist only comes with it), here in an escape.
+        if (landedBefore)
+            car.TimedEscape(5f, 5f, 0f);
         var probe = ProbeTorque(car);
 
         Frames(10);
