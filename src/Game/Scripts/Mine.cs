@@ -117,7 +117,10 @@ public sealed class Mine : Behaviour, IPoolable, ICollisionEnter2DHandler
         _beepRoutine = StartCoroutine(BeepRoutine());
         if (_pulseParticles != null)
             _pulseParticles.Play(true);
-        yield return new WaitForSeconds(_pulseTime);
+        // A kept mine pulses again with the wait of its last life while its pulse time is the same.
+        if (_pulseWait == null || _pulseWait.Seconds != _pulseTime)
+            _pulseWait = new WaitForSeconds(_pulseTime);
+        yield return _pulseWait;
         if (_beepRoutine != null)
         {
             StopCoroutine(_beepRoutine);
@@ -128,6 +131,8 @@ public sealed class Mine : Behaviour, IPoolable, ICollisionEnter2DHandler
         _pulseRoutine = null;
         Explode();
     }
+
+    private WaitForSeconds _pulseWait;
 
     // Waits hold no state, so every mine's beeps share one.
     private static readonly WaitForSeconds _beepWait = new(BeepInterval);

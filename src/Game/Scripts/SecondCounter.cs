@@ -25,10 +25,11 @@ public sealed class SecondCounter : Behaviour
 
     private IEnumerator CountdownRoutine()
     {
+        var second = new WaitForMatchRealtime(1f);
         while (true)
         {
-            // Stands still while the match is paused, as the sudden death it counts down does.
-            yield return new WaitForMatchRealtime(1f);
+            // Stands still while the match is paused, as the sudden death it counts down does; one wait for every second.
+            yield return second.Restart(1f);
             _elapsedSeconds -= 1f;
             Show();
             if (_elapsedSeconds <= 0f)
