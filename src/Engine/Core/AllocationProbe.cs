@@ -19,44 +19,20 @@ public static class AllocationProbe
     /// <summary>With <c>NOGGIN_ALLOC_PROFILE=objects</c>, behaviour callbacks are counted per object name instead of per callback.</summary>
     public static readonly bool ByObject = Environment.GetEnvironmentVariable("NOGGIN_ALLOC_PROFILE") == "objects";
 
-    private const int MaxDepth = 64;
-    private const int MaxFrameRecords = 8192;
-
-    private readonly struct Record(Type source, string what, long bytes)
-    {
-        public readonly Type Source = source;
-        public readonly string What = what;
-        public readonly long Bytes = bytes;
-    }
-
-    private static readonly long[] _childBytes = new long[MaxDepth];
-    private static int _depth;
-    private static readonly Record[] _frame = Enabled ? new Record[MaxFrameRecords] : [];
-    private static int _frameCount;
-    private static readonly Dictionary<(Type, string), (long Bytes, long Frames)> _totals = Enabled ? new(4096) : null;
+    private static readonly BracketLedger _ledger = Enabled ? new BracketLedger(4096) : null;
     private static long _keptFrames;
     private static long _keptBytes;
 
     /// <summary>Opens a bracket; pass what it returns to <see cref="End"/>.</summary>
     public static long Begin()
     {
-        if (_depth < MaxDepth)
-            _childBytes[_depth] = 0;
-        _depth++;
+        _ledger.Open();
         return GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Closes a bracket: what it allocated, less its inner brackets, is put on <paramref name="source"/>.</summary>
-    public static void End(long start, Type source, string what)
-    {
-        long total = GC.GetAllocatedBytesForCurrentThread() - start;
-        _depth--;
-        long own = total - (_depth < MaxDepth ? _childBytes[_depth] : 0);
-        if (_depth > 0 && _depth - 1 < MaxDepth)
-            _childBytes[_depth - 1] += total;
-        if (own > 0 && _frameCount < MaxFrameRecords)
-            _frame[_frameCount++] = new Record(source, what, own);
-    }
+    public static void End(long start, Type source, string what) =>
+        _ledger.Close(GC.GetAllocatedBytesForCurrentThread() - start, source, what, recordNothing: false);
 
     /// <summary>
     /// Ends a frame of <paramref name="bytes"/>: a steady frame's counts are kept (a scene-change
@@ -70,23 +46,14 @@ public static class AllocationProbe
         {
             _keptFrames++;
             _keptBytes += bytes;
-            long attributed = 0;
-            for (int i = 0; i < _frameCount; i++)
-            {
-                ref readonly var r = ref _frame[i];
-                var key = (r.Source, r.What);
-                _totals.TryGetValue(key, out var t);
-                _totals[key] = (t.Bytes + r.Bytes, t.Frames + 1);
-                attributed += r.Bytes;
-            }
+            long attributed = _ledger.KeepFrame();
             if (bytes > attributed)
-            {
-                var key = (typeof(EngineLoop), "outside any bracket");
-                _totals.TryGetValue(key, out var t);
-                _totals[key] = (t.Bytes + bytes - attributed, t.Frames + 1);
-            }
+                _ledger.Add(typeof(EngineLoop), "outside any bracket", bytes - attributed);
         }
-        _frameCount = 0;
+        else
+        {
+            _ledger.DropFrame();
+        }
     }
 
     /// <summary>The kept counts, largest first, one line per source.</summary>
@@ -95,7 +62,7 @@ public static class AllocationProbe
         if (!Enabled)
             yield break;
         yield return $"[AllocationProbe] {_keptBytes} bytes in {_keptFrames} {(SceneChanges ? "scene-change" : "steady")} frames ({(_keptFrames > 0 ? (double)_keptBytes / _keptFrames : 0):F1} per frame)";
-        foreach (var (key, value) in _totals.OrderByDescending(e => e.Value.Bytes))
-            yield return $"[AllocationProbe] {value.Bytes,10} B in {value.Frames,6} frames  {key.Item1.FullName} {key.Item2}";
+        foreach (var (key, value) in _ledger.Totals.OrderByDescending(e => e.Value.Amount))
+            yield return $"[AllocationProbe] {value.Amount,10} B in {value.Count,6} frames  {key.Source.FullName} {key.What}";
     }
 }

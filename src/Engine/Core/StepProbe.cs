@@ -14,21 +14,7 @@ public static class StepProbe
     /// <summary>Whether the probe times (read once at start).</summary>
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("NOGGIN_STEP_PROFILE") == "1";
 
-    private const int MaxDepth = 64;
-    private const int MaxFrameRecords = 8192;
-
-    private readonly struct Record(Type source, string what, long ticks)
-    {
-        public readonly Type Source = source;
-        public readonly string What = what;
-        public readonly long Ticks = ticks;
-    }
-
-    private static readonly long[] _childTicks = new long[MaxDepth];
-    private static int _depth;
-    private static readonly Record[] _frame = Enabled ? new Record[MaxFrameRecords] : [];
-    private static int _frameCount;
-    private static readonly Dictionary<(Type, string), (long Ticks, long Calls)> _totals = Enabled ? new(256) : null;
+    private static readonly BracketLedger _ledger = Enabled ? new BracketLedger(256) : null;
 
     /// <summary>Fixed steps in the kept frames.</summary>
     public static long KeptSteps { get; private set; }
@@ -36,23 +22,13 @@ public static class StepProbe
     /// <summary>Opens a bracket; pass what it returns to <see cref="End"/>.</summary>
     public static long Begin()
     {
-        if (_depth < MaxDepth)
-            _childTicks[_depth] = 0;
-        _depth++;
+        _ledger.Open();
         return Stopwatch.GetTimestamp();
     }
 
     /// <summary>Closes a bracket: its time, less its inner brackets', is put on <paramref name="source"/>.</summary>
-    public static void End(long start, Type source, string what)
-    {
-        long total = Stopwatch.GetTimestamp() - start;
-        _depth--;
-        long own = total - (_depth < MaxDepth ? _childTicks[_depth] : 0);
-        if (_depth > 0 && _depth - 1 < MaxDepth)
-            _childTicks[_depth - 1] += total;
-        if (_frameCount < MaxFrameRecords)
-            _frame[_frameCount++] = new Record(source, what, own);
-    }
+    public static void End(long start, Type source, string what) =>
+        _ledger.Close(Stopwatch.GetTimestamp() - start, source, what, recordNothing: true);
 
     /// <summary>Ends a frame of <paramref name="steps"/> fixed steps: kept, its times join the totals; otherwise they are dropped.</summary>
     public static void FrameDone(bool keep, int steps)
@@ -62,15 +38,12 @@ public static class StepProbe
         if (keep)
         {
             KeptSteps += steps;
-            for (int i = 0; i < _frameCount; i++)
-            {
-                ref readonly var r = ref _frame[i];
-                var key = (r.Source, r.What);
-                _totals.TryGetValue(key, out var t);
-                _totals[key] = (t.Ticks + r.Ticks, t.Calls + 1);
-            }
+            _ledger.KeepFrame();
         }
-        _frameCount = 0;
+        else
+        {
+            _ledger.DropFrame();
+        }
     }
 
     /// <summary>What one bracket costs the clock (two reads and the bookkeeping), in nanoseconds: a figure to read the small entries by.</summary>
@@ -81,7 +54,7 @@ public static class StepProbe
         for (int i = 0; i < n; i++)
         {
             long b = Begin();
-            _depth--;
+            _ledger.Discard();
             _ = Stopwatch.GetTimestamp() - b;
         }
         return (Stopwatch.GetTimestamp() - start) * 1e9 / Stopwatch.Frequency / n;
@@ -92,10 +65,10 @@ public static class StepProbe
     {
         if (!Enabled || KeptSteps == 0)
             yield break;
-        foreach (var (key, value) in _totals.OrderByDescending(e => e.Value.Ticks))
+        foreach (var (key, value) in _ledger.Totals.OrderByDescending(e => e.Value.Amount))
         {
-            yield return (key.Item1.Name, key.Item2,
-                value.Ticks * 1e6 / Stopwatch.Frequency / KeptSteps, (double)value.Calls / KeptSteps);
+            yield return (key.Source.Name, key.What,
+                value.Amount * 1e6 / Stopwatch.Frequency / KeptSteps, (double)value.Count / KeptSteps);
         }
     }
 }
