@@ -281,6 +281,15 @@ public sealed class VehicleControllerAITests : EngineTest
         Assert.InRange(trace.Steps[^1].Angle, -45f, 45f);
     }
 
+    /// <summary>A red car at <paramref name="level"/> hunting on flat ground, the player far behind it; what it meets is put beside its body's position.</summary>
+    private static (RoundBench.Round Round, Vector2 Me) HuntOnFlatGround(int level)
+    {
+        CarBench.Ground(0f, 40000f);
+        var (round, _) = ChasingRound(new Vector2(-2000f, 100f));
+        round.Red._aiLevel = level;
+        return (round, round.Red.BodyRigid.position);
+    }
+
     private static void Wall(float innerX)
     {
         var wall = CarBench.Ground(200f, 40f, 0f, innerX + MathF.Sign(innerX) * 20f);
@@ -295,10 +304,7 @@ public sealed class VehicleControllerAITests : EngineTest
     [InlineData(4, 1)]
     public void From_level_two_the_hunt_turns_away_from_an_armed_mine_ahead_while_level_one_drives_on(int level, int expected)
     {
-        CarBench.Ground(0f, 40000f);
-        var (round, _) = ChasingRound(new Vector2(-2000f, 100f));
-        round.Red._aiLevel = level;
-        var me = round.Red.BodyRigid.position;
+        var (round, me) = HuntOnFlatGround(level);
         var mine = new GameObject("Mine").AddComponent<Mine>();
         mine.transform.position = new Vector3(me.X - 50f, me.Y, 0f);
         mine.Arm();
@@ -311,25 +317,20 @@ public sealed class VehicleControllerAITests : EngineTest
     [Fact]
     public void An_idle_mine_ahead_does_not_turn_the_hunt()
     {
-        CarBench.Ground(0f, 40000f);
-        var (round, _) = ChasingRound(new Vector2(-2000f, 100f));
-        round.Red._aiLevel = VehicleController.MaxAILevel;
-        var me = round.Red.BodyRigid.position;
+        var (round, me) = HuntOnFlatGround(VehicleController.MaxAILevel);
         new GameObject("Mine").AddComponent<Mine>().transform.position = new Vector3(me.X - 50f, me.Y, 0f);
 
         Frames(3);
 
         Assert.Equal(-1, round.Red.LastAIInput);
     }
+
     [Theory]
     [InlineData(1, -1)]
     [InlineData(2, 1)]
     public void From_level_two_the_hunt_does_not_climb_into_a_wall_gun_a_little_above_the_head(int level, int expected)
     {
-        CarBench.Ground(0f, 40000f);
-        var (round, _) = ChasingRound(new Vector2(-2000f, 100f));
-        round.Red._aiLevel = level;
-        var me = round.Red.BodyRigid.position;
+        var (round, me) = HuntOnFlatGround(level);
         new GameObject("Gun").AddComponent<GunBehaviour>().transform.position = new Vector3(me.X - 90f, me.Y + 160f, 0f);
 
         Frames(3);
@@ -342,10 +343,7 @@ public sealed class VehicleControllerAITests : EngineTest
     [InlineData(4, 1)]
     public void The_top_level_drives_out_from_under_the_enemy_car_coming_down_on_its_head(int level, int expected)
     {
-        CarBench.Ground(0f, 40000f);
-        var (round, _) = ChasingRound(new Vector2(-2000f, 100f));
-        round.Red._aiLevel = level;
-        var me = round.Red.BodyRigid.position;
+        var (round, me) = HuntOnFlatGround(level);
         // Falling a little ahead of the head (on the chase's side), due to come down on it within a second.
         round.Player.BodyRigid.position = me + new Vector2(-20f, 90f);
         round.Player.BodyRigid.velocity = new Vector2(0f, -40f);
