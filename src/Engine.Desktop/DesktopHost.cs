@@ -239,6 +239,10 @@ public static unsafe class DesktopHost
             PassProfile.Mark(PassProfile.Swap);
             GlCounts.EndFrame();
             LaunchTimeline.FrameShown();
+            // After the first frame: the GL's compiler library ran its set-up as the window opened
+            // and compiled the first shaders (released before, the first frame would wait for its pages again).
+            if (frame == 0)
+                LibraryPages.ReleaseSoon();
             // Off the launch's path: from the first playable screen (or a few seconds in, for a run straight into a match).
             if (LaunchTimeline.PlayableSeconds != null || frame >= WarmupLatestFrame)
                 CodeWarmup.Start();
@@ -252,6 +256,7 @@ public static unsafe class DesktopHost
             {
                 trimmedAfterWarmup = true;
                 NativeHeap.TrimSoon();
+                LibraryPages.ReleaseSoon();
             }
             LastFrame = renderer.LastFrame with { TextureUploads = TextureUploads.Take() };
             PassProfile.EndFrame(LastFrame);
