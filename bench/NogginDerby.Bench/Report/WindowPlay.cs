@@ -139,6 +139,8 @@ public static class WindowPlay
         using var causes = new FrameCauses(frames);
         var drawn = new Drawn();
         int warmupFrames = 0;
+        // As the executable does: start-up's time is the look at the machine's other load.
+        SoftwareGlThreads.StartSampling();
         using var run = GameHost.Prepare(options);
         var cpu = TimeSpan.Zero;
         var cpuAt = TimeSpan.Zero;
