@@ -118,7 +118,7 @@ public static class WindowPlay
     /// first, as the headless steady figures leave them out) [--fixed-step] (game time
     /// moves 1/60 s a frame, so two builds draw the same frames and can be compared) [--screenshot
     /// FILE] (the last frame, drawn through a render texture to be saved) [--menu] (the main menu
-    /// with a full meter and crystals flying in, not a match).
+    /// with a full meter and crystals flying in, not a match) [--level N] (every round in arena N).
     /// </summary>
     public static int Run(string[] args)
     {
@@ -132,7 +132,7 @@ public static class WindowPlay
             Seed = seed,
             DataDir = dataDir,
             Autopilot = !menu,
-            Game = new GameLaunch { SkipMenus = !menu },
+            Game = new GameLaunch { SkipMenus = !menu, Level = args.Contains("--level") ? Args.Int(args, "--level", 1) : null },
         };
         Debug.EchoToConsole = false;
         var times = new List<double>(frames);
