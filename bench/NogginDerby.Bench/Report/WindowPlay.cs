@@ -236,6 +236,9 @@ public static class WindowPlay
         string each = string.Join(", ", passes.Where(p => p.Written >= 500).Select(p => string.Create(inv, $"{p.Pass} {p.Written / 1000:F0}")));
         // Opaque pixels that passed the depth test, and every pixel blended: the rasteriser's fill.
         yield return string.Create(inv, $"{name} frame pixels written per frame (thousands): {passes.Sum(p => p.Written) / 1000:F0} ({each}; {counted} frames counted)");
+        // Every fragment the rasteriser shaded or depth-tested, hidden ones included: its real work.
+        if (DesktopHost.GlFragmentsPerFrame() is double fragments)
+            yield return string.Create(inv, $"{name} frame fragments shaded per frame (thousands): {fragments / 1000:F0}");
     }
 
     /// <summary>What the renderer handed the GL over the timed frames.</summary>
