@@ -33,6 +33,15 @@ internal sealed partial class PhysicsWorld
     private List<RaycastHit2D> _rayHits;
     private float _rayLength;
 
+    // The start-inside test of a first-hit ray, asked of the pieces its own walk meets.
+    private bool _rayStartTest;
+    private AVector2 _rayOrigin;
+    private Collider2D _rayStartInside;
+
+    // An any-hit ray: it ends at the first piece it meets.
+    private bool _rayAny;
+    private bool _rayAnyFound;
+
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
         if (!TimedQuery)
@@ -43,6 +52,17 @@ internal sealed partial class PhysicsWorld
         return hit;
     }
 
+    /// <summary>Whether <see cref="Raycast"/> would report a hit, found by stopping at the first piece the ray meets (or starts in) instead of the nearest.</summary>
+    public bool RaycastAny(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        if (!TimedQuery)
+            return CastAny(origin, direction, distance, layerMask);
+        long clock = StepProbe.Begin();
+        bool any = CastAny(origin, direction, distance, layerMask);
+        StepProbe.End(clock, typeof(PhysicsWorld), "ray casts of fixed steps");
+        return any;
+    }
+
     /// <summary>With the step probe on, queries asked inside a fixed step are timed on their own.</summary>
     private static bool TimedQuery => StepProbe.Enabled && Time.inFixedTimeStep;
 
@@ -50,17 +70,22 @@ internal sealed partial class PhysicsWorld
     {
         if (!PrepareRay(direction, ref distance, out var dir))
             return default;
-        if (Physics2D.queriesStartInColliders)
-        {
-            var inside = OverlapFirst(origin, 0f, layerMask);
-            if (inside != null)
-                return new RaycastHit2D { collider = inside, point = origin, normal = -dir, distance = 0f, fraction = 0f };
-        }
         _rayMask = layerMask;
         _rayAll = false;
         _rayFixture = null;
         _rayFraction = 1f;
-        CastRay(PhysicsUnits.ToMeters(origin), PhysicsUnits.ToMeters(origin + dir * distance));
+        _rayStartTest = Physics2D.queriesStartInColliders;
+        _rayOrigin = PhysicsUnits.ToMeters(origin);
+        _rayStartInside = null;
+        CastRay(_rayOrigin, PhysicsUnits.ToMeters(origin + dir * distance));
+        _rayStartTest = false;
+        if (_rayStartInside != null)
+        {
+            var inside = _rayStartInside;
+            _rayStartInside = null;
+            _rayFixture = null;
+            return new RaycastHit2D { collider = inside, point = origin, normal = -dir, distance = 0f, fraction = 0f };
+        }
         if (_rayFixture == null)
             return default;
         var hit = new RaycastHit2D
@@ -73,6 +98,28 @@ internal sealed partial class PhysicsWorld
         };
         _rayFixture = null;
         return hit;
+    }
+
+    /// <summary>
+    /// Until its first hit, a first-hit ray walks Aether's tree exactly as this one does (the ray
+    /// uncut, the same pieces tested the same way), so it hits, or starts inside a piece, if and
+    /// only if this walk meets one; here the walk ends there.
+    /// </summary>
+    private bool CastAny(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        if (!PrepareRay(direction, ref distance, out var dir))
+            return false;
+        _rayMask = layerMask;
+        _rayAll = false;
+        _rayAny = true;
+        _rayAnyFound = false;
+        _rayStartInside = null;
+        _rayStartTest = Physics2D.queriesStartInColliders;
+        _rayOrigin = PhysicsUnits.ToMeters(origin);
+        CastRay(_rayOrigin, PhysicsUnits.ToMeters(origin + dir * distance));
+        _rayAny = false;
+        _rayStartTest = false;
+        return _rayAnyFound;
     }
 
     /// <summary>Every collider the ray meets, nearest first, each once; returns the count added to <paramref name="results"/> (which is cleared).</summary>
@@ -226,16 +273,63 @@ internal sealed partial class PhysicsWorld
 
     private float RayPiece(ref RayCastInput input, int proxyId)
     {
-        var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var broadPhase = _world.ContactManager.BroadPhase;
+        var proxy = broadPhase.GetProxy(proxyId);
         var fixture = proxy.Fixture;
-        if (!Accepts((Collider2D)fixture.Tag, _rayMask))
+        var collider = (Collider2D)fixture.Tag;
+        if (!Accepts(collider, _rayMask))
             return -1f;
+        if (_rayAny)
+            return AnyPiece(ref input, broadPhase, proxyId, proxy.ChildIndex, fixture, collider);
+        if (_rayStartTest)
+        {
+            if (StartsInside(broadPhase, proxyId, fixture, collider))
+                _rayStartInside = collider;
+            // Once the ray starts inside, or has hit right at its start, its hit is settled: the
+            // walk goes on only for the start-inside test, which keeps the oldest collider.
+            if (_rayStartInside != null || (_rayFixture != null && _rayFraction == 0f))
+                return -1f;
+        }
         if (!fixture.RayCast(out RayCastOutput output, ref input, proxy.ChildIndex))
             return input.MaxFraction;
         float fraction = output.Fraction;
         // Aether's own hit point, worked out the same way.
         var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
-        return RayHit(fixture, point, output.Normal, fraction);
+        float kept = RayHit(fixture, point, output.Normal, fraction);
+        // A zero would end Aether's walk before the start-inside test has met every piece.
+        return _rayStartTest && kept == 0f ? -1f : kept;
+    }
+
+    private float AnyPiece(ref RayCastInput input, IBroadPhase broadPhase, int proxyId, int child, Fixture fixture, Collider2D collider)
+    {
+        if ((_rayStartTest && StartsInside(broadPhase, proxyId, fixture, collider)) || fixture.RayCast(out _, ref input, child))
+        {
+            _rayAnyFound = true;
+            // Zero ends Aether's walk.
+            return 0f;
+        }
+        return input.MaxFraction;
+    }
+
+    /// <summary>
+    /// Whether the ray's start lies in this piece and makes it the oldest found so far: the same
+    /// candidates and test as <see cref="FirstOverlapping"/> at radius 0 (a piece whose fat box
+    /// holds the point, then the exact shape test), asked inside the ray's own walk instead of in
+    /// a second walk. The start is on the ray's segment, so the walk meets every box holding it
+    /// (it passes by a box only when its separating-axis test, in floats, puts the segment
+    /// outside, which for a point the shape holds would take a rounding error larger than the
+    /// room between a shape and its fat box).
+    /// </summary>
+    private bool StartsInside(IBroadPhase broadPhase, int proxyId, Fixture fixture, Collider2D collider)
+    {
+        if (_rayStartInside != null && collider.GetInstanceID() >= _rayStartInside.GetInstanceID())
+            return false;
+        broadPhase.GetFatAABB(proxyId, out AABB box);
+        // Aether's box overlap test against the point's empty box, comparison for comparison.
+        var p = _rayOrigin;
+        if (p.X > box.UpperBound.X || p.Y > box.UpperBound.Y || box.LowerBound.X > p.X || box.LowerBound.Y > p.Y)
+            return false;
+        return ShapeQuery.Overlaps(fixture, p, 0f);
     }
 
     private float RayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
