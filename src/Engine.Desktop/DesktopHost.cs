@@ -42,6 +42,9 @@ public static unsafe class DesktopHost
         return (GlCounts.FramesCounted, passes);
     }
 
+    /// <summary>With <see cref="DesktopHostOptions.CountGl"/>: fragments the GL shaded per counted frame, or null where it cannot count them.</summary>
+    public static double? GlFragmentsPerFrame() => GlCounts.FragmentsPerFrame;
+
     /// <summary>The code warm-up starts by this frame even when no screen marks itself playable.</summary>
     private const int WarmupLatestFrame = 60;
 
