@@ -201,6 +201,8 @@ public static class WindowPlay
             Console.WriteLine(line);
         foreach (var line in GlLines(name, drawn))
             Console.WriteLine(line);
+        foreach (var line in AllocationProbe.Lines())
+            Console.Error.WriteLine(line);
         try
         {
             Directory.Delete(dataDir, recursive: true);
