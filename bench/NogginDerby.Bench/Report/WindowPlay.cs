@@ -118,7 +118,7 @@ public static class WindowPlay
     /// first, as the headless steady figures leave them out) [--fixed-step] (game time
     /// moves 1/60 s a frame, so two builds draw the same frames and can be compared) [--screenshot
     /// FILE] (the last frame, drawn through a render texture to be saved) [--menu] (the main menu
-    /// with a full meter and crystals flying in, not a match).
+    /// with a full meter and crystals flying in, not a match) [--level N] (every round in arena N).
     /// </summary>
     public static int Run(string[] args)
     {
@@ -132,13 +132,15 @@ public static class WindowPlay
             Seed = seed,
             DataDir = dataDir,
             Autopilot = !menu,
-            Game = new GameLaunch { SkipMenus = !menu },
+            Game = new GameLaunch { SkipMenus = !menu, Level = args.Contains("--level") ? Args.Int(args, "--level", 1) : null },
         };
         Debug.EchoToConsole = false;
         var times = new List<double>(frames);
         using var causes = new FrameCauses(frames);
         var drawn = new Drawn();
         int warmupFrames = 0;
+        // As the executable does: start-up's time is the look at the machine's other load.
+        SoftwareGlThreads.StartSampling();
         using var run = GameHost.Prepare(options);
         var cpu = TimeSpan.Zero;
         var cpuAt = TimeSpan.Zero;
@@ -199,6 +201,8 @@ public static class WindowPlay
             Console.WriteLine(line);
         foreach (var line in GlLines(name, drawn))
             Console.WriteLine(line);
+        foreach (var line in AllocationProbe.Lines())
+            Console.Error.WriteLine(line);
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -225,6 +229,9 @@ public static class WindowPlay
         string threads = SoftwareGlThreads.Chosen is int chosen ? $"{chosen} (chosen at the window's opening)"
             : Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } set ? $"{set} (LP_NUM_THREADS)" : "the driver's own count";
         yield return $"{name} frame rasteriser threads: {threads}";
+        // Outlined texts that stood still, kept as pictures: their memory, and how often one was redrawn.
+        var (made, peak) = DesktopHost.TextPictureTotals;
+        yield return string.Create(inv, $"{name} text pictures: {made} drawn, at most {peak * 4 / 1024.0:F0} KB held");
         var (counted, passes) = DesktopHost.GlPassCounts();
         if (counted == 0)
         {
@@ -234,6 +241,9 @@ public static class WindowPlay
         string each = string.Join(", ", passes.Where(p => p.Written >= 500).Select(p => string.Create(inv, $"{p.Pass} {p.Written / 1000:F0}")));
         // Opaque pixels that passed the depth test, and every pixel blended: the rasteriser's fill.
         yield return string.Create(inv, $"{name} frame pixels written per frame (thousands): {passes.Sum(p => p.Written) / 1000:F0} ({each}; {counted} frames counted)");
+        // Every fragment the rasteriser shaded or depth-tested, hidden ones included: its real work.
+        if (DesktopHost.GlFragmentsPerFrame() is double fragments)
+            yield return string.Create(inv, $"{name} frame fragments shaded per frame (thousands): {fragments / 1000:F0}");
     }
 
     /// <summary>What the renderer handed the GL over the timed frames.</summary>

@@ -256,6 +256,9 @@ internal sealed class ShapeBuilder
         Fixture fixture = _body.CreateFixture(shape);
         _collider.ConfigureFixture(fixture);
         _collider._fixtures.Add(fixture);
+        // Made with the fixture (a round's pieces are built while it loads), not at its first trigger or swept test in play.
+        for (int child = 0; child < shape.ChildCount; child++)
+            _collider.DistanceProxyOf(fixture, child);
     }
 
     /// <summary>Drops repeated points, makes the winding counter-clockwise; false when nothing with an area is left.</summary>

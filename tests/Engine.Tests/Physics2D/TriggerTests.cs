@@ -346,6 +346,32 @@ public sealed class TriggerTests : PhysicsTest
     }
 
     [Fact]
+    public void A_piece_built_during_play_meets_a_trigger_for_the_first_time_without_allocating()
+    {
+        Physics2D.gravity = Vector2.Zero;
+        var zone = Zone();
+        var zoneLog = Record(zone);
+        zoneLog.Log = null;
+        // A first piece makes the pass's lists and pair table grow to what one pair needs.
+        var first = Runner(x: 0f);
+        Steps(2);
+        Object.DestroyImmediate(first.gameObject);
+        Steps(2);
+        var runner = Runner(x: -40f, circle: true);
+        Steps(1);
+        runner.attachedRigidbody.velocity = new Vector2(300f, 0f);
+        var world = PhysicsWorld.Current;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++)
+            world.Step(Time.fixedDeltaTime);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(runner.IsTouching(zone), "the runner reached the zone");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Steps_with_touching_trigger_pairs_allocate_nothing()
     {
         Physics2D.gravity = Vector2.Zero;
