@@ -128,7 +128,8 @@ public static class WindowPlay
     /// moves 1/60 s a frame, so two builds draw the same frames and can be compared) [--screenshot
     /// FILE] (the last frame, drawn through a render texture to be saved) [--menu] (the main menu
     /// with a full meter and crystals flying in, not a match) [--screen NAME] (another menu screen,
-    /// one of <see cref="MenuBench.Screens"/>, opened from the main menu and left open).
+    /// one of <see cref="MenuBench.Screens"/>, opened from the main menu and left open) [--level N]
+    /// (every round in arena N).
     /// </summary>
     public static int Run(string[] args)
     {
@@ -145,13 +146,15 @@ public static class WindowPlay
             Seed = seed,
             DataDir = dataDir,
             Autopilot = !menu,
-            Game = new GameLaunch { SkipMenus = !menu },
+            Game = new GameLaunch { SkipMenus = !menu, Level = args.Contains("--level") ? Args.Int(args, "--level", 1) : null },
         };
         Debug.EchoToConsole = false;
         var times = new List<double>(frames);
         using var causes = new FrameCauses(frames);
         var drawn = new Drawn();
         int warmupFrames = 0;
+        // As the executable does: start-up's time is the look at the machine's other load.
+        SoftwareGlThreads.StartSampling();
         using var run = GameHost.Prepare(options);
         var cpu = TimeSpan.Zero;
         var cpuAt = TimeSpan.Zero;
@@ -214,6 +217,8 @@ public static class WindowPlay
             Console.WriteLine(line);
         foreach (var line in GlLines(name, drawn))
             Console.WriteLine(line);
+        foreach (var line in AllocationProbe.Lines())
+            Console.Error.WriteLine(line);
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -252,6 +257,9 @@ public static class WindowPlay
         string each = string.Join(", ", passes.Where(p => p.Written >= 500).Select(p => string.Create(inv, $"{p.Pass} {p.Written / 1000:F0}")));
         // Opaque pixels that passed the depth test, and every pixel blended: the rasteriser's fill.
         yield return string.Create(inv, $"{name} frame pixels written per frame (thousands): {passes.Sum(p => p.Written) / 1000:F0} ({each}; {counted} frames counted)");
+        // Every fragment the rasteriser shaded or depth-tested, hidden ones included: its real work.
+        if (DesktopHost.GlFragmentsPerFrame() is double fragments)
+            yield return string.Create(inv, $"{name} frame fragments shaded per frame (thousands): {fragments / 1000:F0}");
     }
 
     /// <summary>What the renderer handed the GL over the timed frames.</summary>

@@ -265,7 +265,7 @@ public sealed class HazardSense
         Physics2D.queriesStartInColliders = false;
         try
         {
-            return !Physics2D.Raycast(probe, -Vector2.UnitY, PitProbeRise + PitProbeDepth, GameLayers.GroundMask);
+            return !Physics2D.RaycastAny(probe, -Vector2.UnitY, PitProbeRise + PitProbeDepth, GameLayers.GroundMask);
         }
         finally
         {
@@ -277,7 +277,7 @@ public sealed class HazardSense
     /// Ground right under the body: on a wall's steep ramp the wheels' sensors lose the ground
     /// while the car still climbs, and the climb under a wall gun is what must be stopped.
     /// </summary>
-    private static bool GroundUnder(Vector2 body) => Physics2D.Raycast(body, -Vector2.UnitY, GroundUnderReach, GameLayers.GroundMask);
+    private static bool GroundUnder(Vector2 body) => Physics2D.RaycastAny(body, -Vector2.UnitY, GroundUnderReach, GameLayers.GroundMask);
 
     private static float GroundHeight(float x, float fromY)
     {

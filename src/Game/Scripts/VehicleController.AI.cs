@@ -205,7 +205,7 @@ public sealed partial class VehicleController
             _stabilizingTimer = 0.25f;
         }
 
-        if (Physics2D.Raycast(me, -Vector2.UnitY, HighFlightHeight, GameLayers.GroundMask))
+        if (Physics2D.RaycastAny(me, -Vector2.UnitY, HighFlightHeight, GameLayers.GroundMask))
             return direction;
         return SteerAlongFlight();
     }
@@ -247,7 +247,7 @@ public sealed partial class VehicleController
 
     /// <summary>Whether the way <paramref name="direction"/> runs into a wall or a steep rise within <see cref="CorneredDistance"/>, seen at head height.</summary>
     private static bool Cornered(Vector2 me, int direction)
-        => Physics2D.Raycast(me + new Vector2(0f, WallProbeHeight), new Vector2(direction, 0f), CorneredDistance, GameLayers.GroundMask);
+        => Physics2D.RaycastAny(me + new Vector2(0f, WallProbeHeight), new Vector2(direction, 0f), CorneredDistance, GameLayers.GroundMask);
 
     /// <summary>The head rides about this high above the car body.</summary>
     private const float HeadRideHeight = 32f;

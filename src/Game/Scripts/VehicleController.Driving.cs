@@ -147,7 +147,7 @@ public sealed partial class VehicleController
     {
         if (!bothWheelsOnAir || BothWheelsJustTouched())
             return input;
-        if (!Physics2D.Raycast(_bodyRigid.position, -Vector2.UnitY, GroundRayLength, GameLayers.GroundMask))
+        if (!Physics2D.RaycastAny(_bodyRigid.position, -Vector2.UnitY, GroundRayLength, GameLayers.GroundMask))
             return input;
         int righting = RightingInput(RoofAngle);
         return righting != 0 ? righting : input;
@@ -185,8 +185,7 @@ public sealed partial class VehicleController
             }
         }
 
-        var hit = Physics2D.Raycast(_bodyRigid.position, -Vector2.UnitY, GroundRayLength, GameLayers.GroundMask);
-        if (hit)
+        if (Physics2D.RaycastAny(_bodyRigid.position, -Vector2.UnitY, GroundRayLength, GameLayers.GroundMask))
         {
             int righting = RightingInput(_maxAngle);
             if (righting != 0)
