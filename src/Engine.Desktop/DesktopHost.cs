@@ -22,6 +22,9 @@ public static unsafe class DesktopHost
     /// <summary>What the last frame drew and uploaded (benchmarks read it after each frame).</summary>
     public static RenderStats LastFrame { get; private set; }
 
+    /// <summary>Outlined texts drawn as pictures so far, and the most texels (4 bytes each) the pictures held at once.</summary>
+    public static (int Made, long PeakTexels) TextPictureTotals => TextPictures.Totals;
+
     /// <summary>
     /// With <see cref="DesktopHostOptions.CountGl"/>: per drawing pass that drew anything, the
     /// average pixels written (passed the depth test, or blended) per counted frame, and how many

@@ -5,7 +5,7 @@ namespace NogginDerby.Desktop.Smoke;
 /// panel accepted with the mouse, the main menu, the settings screen with the music slider
 /// dragged and closed, full screen on with F11 and off with Alt+Enter; then a restart on the same data folder goes straight to the main menu and
 /// the settings screen shows the slider where it was left. Each picture must show what its state
-/// says. Without a display the test is skipped, except on CI, where it must run.
+/// says; outlined texts shown as pictures look as when drawn copy by copy. Without a display the test is skipped, except on CI, where it must run.
 /// </summary>
 public sealed class FirstLaunchJourneyTests
 {
@@ -73,6 +73,17 @@ public sealed class FirstLaunchJourneyTests
             Assert.Equal(Dragged, kept.State.GetProperty("musicSlider").GetSingle(), 0.05f);
             Assert.True(JourneyShot.Gold(kept.Across("MusicSlider", 0.1f)), $"kept slider at 1/10 {kept.Across("MusicSlider", 0.1f)}");
             Assert.True(JourneyShot.Dark(kept.Across("MusicSlider", 0.75f)), $"kept slider at 3/4 {kept.Across("MusicSlider", 0.75f)}");
+
+            // Outlined texts that stand still are shown as pictures of their copies: the same pixels,
+            // to a rounding of the composed alpha, as the copies drawn one by one.
+            Assert.Contains("[TextPictures]", JourneyShot.Walked);
+            var copies = JourneyShot.WalkWith(display, new() { ["NOGGIN_TEXT_PICTURES"] = "0" }, Path.Combine(shots, "copies"), data.FullName, "--journey-route", "relaunch");
+            Assert.DoesNotContain("[TextPictures]", JourneyShot.Walked);
+            var pictured = again["main-menu"];
+            // The title's rectangle reaches under the breathing crystal meter: its first fifth is left out.
+            Assert.InRange(pictured.MostDifferent(copies["main-menu"], "Title", 0.2f), 0, 3);
+            Assert.InRange(pictured.MostDifferent(copies["main-menu"], "QuitButton"), 0, 3);
+            Assert.Contains(Enumerable.Range(0, 50), i => JourneyShot.Gold(pictured.At("Title", i / 50f, 0.5f)));
         }
         finally
         {

@@ -14,9 +14,13 @@ internal sealed record JourneyShot(JsonElement State, PngImage Picture)
 
     /// <summary>Runs the journey in a window on <paramref name="display"/> and reads its screens by step name, in order.</summary>
     public static Dictionary<string, JourneyShot> Walk(VirtualDisplay display, string shots, string dataDir, params string[] extraArgs)
+        => WalkWith(display, new Dictionary<string, string>(), shots, dataDir, extraArgs);
+
+    /// <summary>As <see cref="Walk"/>, with <paramref name="environment"/> set for the game besides its display.</summary>
+    public static Dictionary<string, JourneyShot> WalkWith(VirtualDisplay display, Dictionary<string, string> environment, string shots, string dataDir, params string[] extraArgs)
     {
         using var game = new GameProcess(["--journey", shots, "--seconds", "120", "--data-dir", dataDir, .. extraArgs],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+            new Dictionary<string, string>(environment) { ["DISPLAY"] = display.Name });
         Assert.True(game.WaitForExit(240_000), "the journey did not finish:\n" + game.Log);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Log}");
         Assert.Contains("[MenuJourney] Done.", game.Log);
@@ -68,6 +72,26 @@ internal sealed record JourneyShot(JsonElement State, PngImage Picture)
     public static bool Green((int R, int G, int B) c) => c.G > c.R + 50 && c.G > c.B + 40;
 
     public static bool Dark((int R, int G, int B) c) => c.R < 60 && c.G < 60 && c.B < 90;
+
+    /// <summary>
+    /// The largest difference of any colour channel between this picture and <paramref name="other"/>
+    /// inside the probed control, from <paramref name="fromX"/> of its width on.
+    /// </summary>
+    public int MostDifferent(JourneyShot other, string probe, float fromX = 0f)
+    {
+        var r = Rect(probe);
+        int most = 0;
+        for (int y = (int)r[1]; y < (int)(r[1] + r[3]); y++)
+        {
+            for (int x = (int)(r[0] + r[2] * fromX); x < (int)(r[0] + r[2]); x++)
+            {
+                var a = At(x, y);
+                var b = other.At(x, y);
+                most = Math.Max(most, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+            }
+        }
+        return most;
+    }
 
     private float[] Rect(string probe) => State.GetProperty("probes").GetProperty(probe).EnumerateArray().Select(e => e.GetSingle()).ToArray();
 

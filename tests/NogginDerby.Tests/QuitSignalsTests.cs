@@ -18,8 +18,10 @@ public sealed class QuitSignalsTests : IDisposable
     {
         var data = _dir.File("data");
         var stats = _dir.File("stats.json");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { typeof(GameHost).Assembly.Location, "--headless", "--skip-menus", "--autopilot", "--seed", "1", "--seconds", "100000", "--stats", stats, "--data-dir", data })
+        // A run started under nohup, or as a background job of a script, inherits the signal as
+        // ignored and rightly keeps ignoring it; the game under test starts with the default instead.
+        var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "--default-signal=" + signal, "dotnet", typeof(GameHost).Assembly.Location, "--headless", "--skip-menus", "--autopilot", "--seed", "1", "--seconds", "100000", "--stats", stats, "--data-dir", data })
             start.ArgumentList.Add(arg);
         using var game = Process.Start(start)!;
         var stdout = game.StandardOutput.ReadToEndAsync();

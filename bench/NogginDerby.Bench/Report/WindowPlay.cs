@@ -225,6 +225,9 @@ public static class WindowPlay
         string threads = SoftwareGlThreads.Chosen is int chosen ? $"{chosen} (chosen at the window's opening)"
             : Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } set ? $"{set} (LP_NUM_THREADS)" : "the driver's own count";
         yield return $"{name} frame rasteriser threads: {threads}";
+        // Outlined texts that stood still, kept as pictures: their memory, and how often one was redrawn.
+        var (made, peak) = DesktopHost.TextPictureTotals;
+        yield return string.Create(inv, $"{name} text pictures: {made} drawn, at most {peak * 4 / 1024.0:F0} KB held");
         var (counted, passes) = DesktopHost.GlPassCounts();
         if (counted == 0)
         {

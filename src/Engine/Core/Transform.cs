@@ -24,6 +24,11 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // Invariant: no node under a dirty node has a known pose. A dirty node's world position and
+    // rotation, once worked out by GetWorldPose, are kept until it is marked again: the physics
+    // asks for a nested body's pose three times a step (after the write, before the next step,
+    // at the next write) and nothing changes it in between.
+    private bool _poseKnown;
 
     // Quaternion.Inverse(_localRotation), worked out on first use after the rotation changed.
     private Quaternion _inverseLocalRotation = Quaternion.Identity;
@@ -316,6 +321,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private void MarkDirty()
     {
         hasChanged = true;
+        _poseKnown = false;
         if (_dirty)
             return;
         _dirty = true;
@@ -331,7 +337,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     /// </summary>
     internal void GetWorldPose(out Vector3 worldPosition, out Quaternion worldRotation)
     {
-        if (!_dirty)
+        if (!_dirty || _poseKnown)
         {
             worldPosition = _worldPosition;
             worldRotation = _worldRotation;
@@ -346,6 +352,9 @@ public sealed class Transform : Component, IEnumerable<Transform>
             _parent.Refresh();
             worldPosition = Vector3.Transform(_localPosition, _parent._localToWorld);
             worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _worldPosition = worldPosition;
+            _worldRotation = worldRotation;
+            _poseKnown = true;
         }
     }
 
@@ -430,6 +439,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             _parent._children.Remove(this);
             _parent = null;
+            _poseKnown = false;
             HierarchyVersion++;
         }
     }

@@ -1,10 +1,13 @@
 #pragma warning disable IDE1006 // Lower-case names as the game code expects them.
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using NogginDerby.Engine.Core;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using DistanceProxy = nkast.Aether.Physics2D.Collision.DistanceProxy;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace NogginDerby.Engine.Physics2D;
@@ -381,7 +384,8 @@ public abstract class Collider2D : Behaviour
     /// <summary>Puts the parked fixtures back on <paramref name="body"/> when they were built for it and the shape, scale and pose on it are unchanged.</summary>
     internal bool TryUnpark(ABody body, ShapeBuilder builder)
     {
-        if (_parked.Count == 0 || !ReferenceEquals(_parkedBody, body) || _builtShapeVersion != _shapeVersion || !SameGeometry(body, builder))
+        if (_parked.Count == 0 || !ReferenceEquals(_parkedBody, body) || _builtShapeVersion != _shapeVersion
+            || (!SameGeometry(body, builder) && !Refit(body, builder)))
         {
             DropParked();
             return false;
@@ -406,6 +410,29 @@ public abstract class Collider2D : Behaviour
         _parkedBody = null;
         _distanceProxies.Clear();
     }
+
+    // A circle woken at another place (a bullet fired, a mine put out again) keeps its fixtures, refitted.
+    private bool Refit(ABody body, ShapeBuilder builder)
+    {
+        if (this is not CircleCollider2D || transform.lossyScale != _builtScale || !builder.RefitCircles(this, body, density, _parked))
+            return false;
+        for (int i = 0; i < _distanceProxies.Count; i++)
+        {
+            var (fixture, child, proxy) = _distanceProxies[i];
+            var circle = (CircleShape)fixture.Shape;
+            ProxyVertices(ref proxy)[0] = circle.Position;
+            ProxyRadius(ref proxy) = circle.Radius;
+            _distanceProxies[i] = (fixture, child, proxy);
+        }
+        return true;
+    }
+
+    // The proxy of a circle is its centre and radius (Aether's constructor copies them): refitted in place.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Vertices")]
+    private static extern ref AVector2[] ProxyVertices(ref DistanceProxy proxy);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Radius")]
+    private static extern ref float ProxyRadius(ref DistanceProxy proxy);
 
     // Exact, unlike GeometryChanged: reused fixtures must be the ones a fresh build would make.
     private bool SameGeometry(ABody body, ShapeBuilder builder)

@@ -18,6 +18,31 @@ internal sealed class ContactPoolBroadPhase : DynamicTreeBroadPhase, IBroadPhase
     public const int PooledContacts = 512;
 
     private DynamicTreeBroadPhase _scratch;
+    private TimeOfImpactPass _timeOfImpactPass;
+    private World _world;
+    private bool _stepping;
+    private bool _solved;
+
+    /// <summary>Lets <see cref="BeforeStep"/> run the early time-of-impact search in the world's steps.</summary>
+    public void UseTimeOfImpactPass(World world)
+    {
+        _world = world;
+        _timeOfImpactPass = new TimeOfImpactPass(world);
+    }
+
+    /// <summary>
+    /// Call just before the world steps: the pairings of the step with the world locked are the end
+    /// of its solve (the one before it, for new fixtures, runs unlocked) and the end of each impact
+    /// of its continuous phase, and the time-of-impact pass follows each of them.
+    /// </summary>
+    public void BeforeStep()
+    {
+        _stepping = _timeOfImpactPass != null;
+        _solved = false;
+    }
+
+    /// <summary>Call when the world's step is over.</summary>
+    public void AfterStep() => _stepping = false;
 
     /// <summary>
     /// Makes about <paramref name="contacts"/> contacts between bodies that exist only for this
@@ -58,9 +83,16 @@ internal sealed class ContactPoolBroadPhase : DynamicTreeBroadPhase, IBroadPhase
     void IBroadPhase<FixtureProxy>.UpdatePairs(BroadphaseDelegate callback)
     {
         if (_scratch != null)
+        {
             _scratch.UpdatePairs(callback);
-        else
-            UpdatePairs(callback);
+            return;
+        }
+        UpdatePairs(callback);
+        if (_stepping && _world.IsLocked)
+        {
+            _timeOfImpactPass.Run(first: !_solved);
+            _solved = true;
+        }
     }
 
     bool IBroadPhase<FixtureProxy>.TestOverlap(int proxyIdA, int proxyIdB) =>

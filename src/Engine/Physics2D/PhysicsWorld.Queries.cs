@@ -33,6 +33,11 @@ internal sealed partial class PhysicsWorld
     private List<RaycastHit2D> _rayHits;
     private float _rayLength;
 
+    // The start-inside test of a first-hit ray, asked of the pieces its own walk meets.
+    private bool _rayStartTest;
+    private AVector2 _rayOrigin;
+    private Collider2D _rayStartInside;
+
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
         if (!TimedQuery)
@@ -50,17 +55,22 @@ internal sealed partial class PhysicsWorld
     {
         if (!PrepareRay(direction, ref distance, out var dir))
             return default;
-        if (Physics2D.queriesStartInColliders)
-        {
-            var inside = OverlapFirst(origin, 0f, layerMask);
-            if (inside != null)
-                return new RaycastHit2D { collider = inside, point = origin, normal = -dir, distance = 0f, fraction = 0f };
-        }
         _rayMask = layerMask;
         _rayAll = false;
         _rayFixture = null;
         _rayFraction = 1f;
-        CastRay(PhysicsUnits.ToMeters(origin), PhysicsUnits.ToMeters(origin + dir * distance));
+        _rayStartTest = Physics2D.queriesStartInColliders;
+        _rayOrigin = PhysicsUnits.ToMeters(origin);
+        _rayStartInside = null;
+        CastRay(_rayOrigin, PhysicsUnits.ToMeters(origin + dir * distance));
+        _rayStartTest = false;
+        if (_rayStartInside != null)
+        {
+            var inside = _rayStartInside;
+            _rayStartInside = null;
+            _rayFixture = null;
+            return new RaycastHit2D { collider = inside, point = origin, normal = -dir, distance = 0f, fraction = 0f };
+        }
         if (_rayFixture == null)
             return default;
         var hit = new RaycastHit2D
@@ -226,16 +236,50 @@ internal sealed partial class PhysicsWorld
 
     private float RayPiece(ref RayCastInput input, int proxyId)
     {
-        var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var broadPhase = _world.ContactManager.BroadPhase;
+        var proxy = broadPhase.GetProxy(proxyId);
         var fixture = proxy.Fixture;
-        if (!Accepts((Collider2D)fixture.Tag, _rayMask))
+        var collider = (Collider2D)fixture.Tag;
+        if (!Accepts(collider, _rayMask))
             return -1f;
+        if (_rayStartTest)
+        {
+            if (StartsInside(broadPhase, proxyId, fixture, collider))
+                _rayStartInside = collider;
+            // Once the ray starts inside, or has hit right at its start, its hit is settled: the
+            // walk goes on only for the start-inside test, which keeps the oldest collider.
+            if (_rayStartInside != null || (_rayFixture != null && _rayFraction == 0f))
+                return -1f;
+        }
         if (!fixture.RayCast(out RayCastOutput output, ref input, proxy.ChildIndex))
             return input.MaxFraction;
         float fraction = output.Fraction;
         // Aether's own hit point, worked out the same way.
         var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
-        return RayHit(fixture, point, output.Normal, fraction);
+        float kept = RayHit(fixture, point, output.Normal, fraction);
+        // A zero would end Aether's walk before the start-inside test has met every piece.
+        return _rayStartTest && kept == 0f ? -1f : kept;
+    }
+
+    /// <summary>
+    /// Whether the ray's start lies in this piece and makes it the oldest found so far: the same
+    /// candidates and test as <see cref="FirstOverlapping"/> at radius 0 (a piece whose fat box
+    /// holds the point, then the exact shape test), asked inside the ray's own walk instead of in
+    /// a second walk. The start is on the ray's segment, so the walk meets every box holding it
+    /// (it passes by a box only when its separating-axis test, in floats, puts the segment
+    /// outside, which for a point the shape holds would take a rounding error larger than the
+    /// room between a shape and its fat box).
+    /// </summary>
+    private bool StartsInside(IBroadPhase broadPhase, int proxyId, Fixture fixture, Collider2D collider)
+    {
+        if (_rayStartInside != null && collider.GetInstanceID() >= _rayStartInside.GetInstanceID())
+            return false;
+        broadPhase.GetFatAABB(proxyId, out AABB box);
+        // Aether's box overlap test against the point's empty box, comparison for comparison.
+        var p = _rayOrigin;
+        if (p.X > box.UpperBound.X || p.Y > box.UpperBound.Y || box.LowerBound.X > p.X || box.LowerBound.Y > p.Y)
+            return false;
+        return ShapeQuery.Overlaps(fixture, p, 0f);
     }
 
     private float RayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)

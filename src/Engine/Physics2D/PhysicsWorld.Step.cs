@@ -30,7 +30,7 @@ internal sealed partial class PhysicsWorld
             UpdateTriggers();
             AllocationProbe.End(probe, typeof(PhysicsWorld), "trigger overlaps");
             probe = AllocationProbe.Begin();
-            _world.Step(deltaTime, ref _iterations);
+            StepAether(deltaTime);
             AllocationProbe.End(probe, typeof(World), "Aether step");
         }
         else
@@ -38,7 +38,7 @@ internal sealed partial class PhysicsWorld
             UpdateTriggers();
             if (StepProbe.Enabled)
                 clock = Lap(clock, "trigger overlaps");
-            _world.Step(deltaTime, ref _iterations);
+            StepAether(deltaTime);
             if (StepProbe.Enabled)
                 clock = Lap(clock, "Aether step");
         }
@@ -58,6 +58,19 @@ internal sealed partial class PhysicsWorld
         Dispatch();
         if (StepProbe.Enabled)
             StepProbe.End(clock, typeof(PhysicsWorld), "contact and trigger events");
+    }
+
+    private void StepAether(float deltaTime)
+    {
+        _broadPhase.BeforeStep();
+        try
+        {
+            _world.Step(deltaTime, ref _iterations);
+        }
+        finally
+        {
+            _broadPhase.AfterStep();
+        }
     }
 
     private static long Lap(long clock, string what)

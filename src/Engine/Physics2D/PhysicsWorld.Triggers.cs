@@ -92,7 +92,20 @@ internal sealed partial class PhysicsWorld
             return;
         if (!TriggerPairAllowed(fixture, other))
             return;
-        otherBody.GetTransform(out ATransform otherXf);
+        if (!ShapeQuery.HoldsCorePointOf(fixture, other) && !Touching(trigger, fixture, child, ref xf, otherCollider, other, otherChild))
+            return;
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPassOf, key, out bool known);
+        slot = pass;
+        if (known)
+            return;
+        _triggerPairs.Add(new ColliderPair(trigger, otherCollider, key));
+        _events.Add(NewEvent(trigger, otherCollider, EventKind.TriggerEnter));
+    }
+
+    /// <summary>Aether's own sensor test: the exact distance of the two pieces, their rounding included, under its overlap threshold.</summary>
+    private static bool Touching(Collider2D trigger, Fixture fixture, int child, ref ATransform xf, Collider2D otherCollider, Fixture other, int otherChild)
+    {
+        other.Body.GetTransform(out ATransform otherXf);
         var input = new DistanceInput
         {
             ProxyA = trigger.DistanceProxyOf(fixture, child),
@@ -102,15 +115,7 @@ internal sealed partial class PhysicsWorld
             UseRadii = true,
         };
         Distance.ComputeDistance(out DistanceOutput output, out _, input);
-        // Aether's own sensor overlap threshold.
-        if (!(output.Distance < 10f * Settings.Epsilon))
-            return;
-        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPassOf, key, out bool known);
-        slot = pass;
-        if (known)
-            return;
-        _triggerPairs.Add(new ColliderPair(trigger, otherCollider, key));
-        _events.Add(NewEvent(trigger, otherCollider, EventKind.TriggerEnter));
+        return output.Distance < 10f * Settings.Epsilon;
     }
 
     /// <summary>Aether's pairing rules: a dynamic body, no joint that forbids it, collision groups and layers, then our ignored pairs.</summary>

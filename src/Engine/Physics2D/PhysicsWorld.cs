@@ -18,6 +18,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
     private static PhysicsWorld _current;
 
     private readonly World _world;
+    private readonly ContactPoolBroadPhase _broadPhase;
     private readonly ABody _ground;
     private readonly ShapeBuilder _shapes = new();
     private readonly List<Rigidbody2D> _bodies = new(64);
@@ -48,8 +49,10 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem
 
     private PhysicsWorld()
     {
-        _world = new World(new ContactPoolBroadPhase()) { Gravity = PhysicsUnits.ToMeters(Physics2D.gravity) };
+        _broadPhase = new ContactPoolBroadPhase();
+        _world = new World(_broadPhase) { Gravity = PhysicsUnits.ToMeters(Physics2D.gravity) };
         ContactPoolBroadPhase.GrowContactPool(_world, ContactPoolBroadPhase.PooledContacts);
+        _broadPhase.UseTimeOfImpactPass(_world);
         _world.ContactManager.ContactFilter = ShouldCollide;
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;

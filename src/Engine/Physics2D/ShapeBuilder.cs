@@ -82,6 +82,36 @@ internal sealed class ShapeBuilder
         return true;
     }
 
+    /// <summary>
+    /// Gives kept circle fixtures the numbers a build on <paramref name="body"/> there and then would
+    /// start from (a circle is its radius, centre and density, and its mass data follows from them
+    /// alone), so a pooled circle woken at another place keeps its fixtures and is what a fresh build
+    /// makes, bit for bit. False, changing nothing, unless the build would make exactly these circles.
+    /// </summary>
+    public bool RefitCircles(Collider2D collider, ABody body, float densityPerSquareUnit, List<Fixture> fixtures)
+    {
+        Matches(collider, body, densityPerSquareUnit);
+        if (_checked.Count != 1 + 3 * fixtures.Count)
+            return false;
+        foreach (var f in fixtures)
+        {
+            if (f.Shape is not CircleShape)
+                return false;
+        }
+        float density = _checked[0];
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var circle = (CircleShape)fixtures[i].Shape;
+            circle.Density = density;
+            circle.Radius = _checked[1 + 3 * i];
+            circle.Position = new AVector2(_checked[2 + 3 * i], _checked[3 + 3 * i]);
+        }
+        var record = collider._geometry;
+        record.Clear();
+        record.AddRange(_checked);
+        return true;
+    }
+
     private void Setup(Collider2D collider, ABody body, float densityPerSquareUnit)
     {
         _collider = collider;
@@ -226,6 +256,9 @@ internal sealed class ShapeBuilder
         Fixture fixture = _body.CreateFixture(shape);
         _collider.ConfigureFixture(fixture);
         _collider._fixtures.Add(fixture);
+        // Made with the fixture (a round's pieces are built while it loads), not at its first trigger or swept test in play.
+        for (int child = 0; child < shape.ChildCount; child++)
+            _collider.DistanceProxyOf(fixture, child);
     }
 
     /// <summary>Drops repeated points, makes the winding counter-clockwise; false when nothing with an area is left.</summary>

@@ -40,6 +40,34 @@ internal static class ShapeQuery
         }
     }
 
+    /// <summary>
+    /// Whether a corner of <paramref name="other"/>'s core (a circle's centre) lies in
+    /// <paramref name="fixture"/>'s shape: then the cores overlap, and Aether's distance test, which
+    /// counts both pieces' rounding (at least a polygon's 0.01 m skin, or a circle's radius) as
+    /// touching, finds them touching by far more than its rounding errors. False says nothing.
+    /// </summary>
+    public static bool HoldsCorePointOf(Fixture fixture, Fixture other)
+    {
+        other.Body.GetTransform(out ATransform xf);
+        switch (other.Shape)
+        {
+            case CircleShape circle:
+                return Overlaps(fixture, ATransform.Multiply(circle.Position, ref xf), 0f);
+            case PolygonShape polygon:
+            {
+                var vertices = polygon.Vertices;
+                for (int i = 0; i < vertices.Count; i++)
+                {
+                    if (Overlaps(fixture, ATransform.Multiply(vertices[i], ref xf), 0f))
+                        return true;
+                }
+                return false;
+            }
+            default:
+                return false;
+        }
+    }
+
     /// <summary>Squared distance from a point (in the polygon's frame) to a convex polygon; <paramref name="inside"/> when it lies within.</summary>
     private static float DistanceSquaredToConvex(PolygonShape polygon, AVector2 p, out bool inside)
     {

@@ -162,7 +162,7 @@ public sealed partial class MenuJourney : Behaviour
     [
         new("main-menu", _ => { },
             j => j.Ready() && j.Menu.gameObject.activeInHierarchy && AnalyticsManager.Instance.IsReady,
-            j => [Find(j.Menu, "PlayButton"), Find(j.Menu, "SettingsButton")]),
+            j => [Find(j.Menu, "PlayButton"), Find(j.Menu, "SettingsButton"), Find(j.Menu, "Title"), Find(j.Menu, "QuitButton")]),
         .. SettingsLegs(),
     ];
 

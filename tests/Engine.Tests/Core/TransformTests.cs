@@ -59,6 +59,43 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
+    public void A_kept_pose_read_without_the_matrix_follows_every_change_above_and_at_the_node()
+    {
+        var root = new GameObject("root").transform;
+        var other = new GameObject("other").transform;
+        var mid = new GameObject("mid").transform;
+        var leaf = new GameObject("leaf").transform;
+        other.position = new Vector3(-4.2f, 7.7f, 0f);
+        other.rotation = Rotation.Z(-48f);
+        mid.SetParent(root, false);
+        leaf.SetParent(mid, false);
+        mid.localPosition = new Vector3(3.3f, -1.7f, 0.25f);
+        mid.localRotation = Rotation.Z(33.3f);
+        leaf.localPosition = new Vector3(-2.1f, 4.9f, 0f);
+        var changes = new (string what, Action change)[]
+        {
+            ("root moved", () => root.SetPositionAndRotation(new Vector3(101.7f, -33.1f, 2f), Rotation.Z(12.5f))),
+            ("mid turned", () => mid.localRotation = Rotation.Z(-17f)),
+            ("mid scaled", () => mid.localScale = new Vector3(1.5f, 0.75f, 1f)),
+            ("leaf moved", () => leaf.position = new Vector3(8f, 9f, 0f)),
+            ("leaf turned", () => leaf.rotation = Rotation.Z(71f)),
+            ("mid under another parent", () => mid.SetParent(other, true)),
+            ("mid's built pose put back", () => mid.RestoreLocalPose(new Vector3(1f, 2f, 0f), Rotation.Z(5f), Vector3.One)),
+            ("leaf under the root", () => leaf.SetParent(root, false)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            // The leaf stale with its pose kept, as the physics leaves a nested body after its write.
+            leaf.localPosition = leaf.localPosition;
+            leaf.GetWorldPose(out var before, out var turnedBefore);
+            change();
+            leaf.GetWorldPose(out var position, out var rotation);
+            Assert.True(leaf.position == position && leaf.rotation == rotation, $"{what}: {position} kept, {leaf.position} refreshed");
+            Assert.True(before != position || turnedBefore != rotation, $"{what} left the leaf where it was");
+        }
+    }
+
+    [Fact]
     public void Points_come_into_a_parent_as_it_is_turned_now()
     {
         var parent = new GameObject("p").transform;

@@ -107,6 +107,55 @@ public sealed class Collider2DTests : PhysicsTest
     }
 
     [Fact]
+    public void A_circle_waking_again_elsewhere_keeps_its_fixture_refitted_to_the_numbers_a_fresh_build_there_makes()
+    {
+        var places = new[] { (new Vector2(13.37f, 7.1f), 33f), (new Vector2(-41.3f, 22.9f), 71f), (new Vector2(0.3f, -0.7f), -12.5f) };
+        foreach (bool dynamic in new[] { true, false })
+        {
+            var kept = Circle(places[0].Item1, places[0].Item2, dynamic, "kept");
+            Steps(1);
+            var fixture = kept._fixtures[0];
+            kept.gameObject.SetActive(false);
+            kept.gameObject.SetActive(true);
+            foreach (var (position, angle) in places[1..])
+            {
+                kept.gameObject.SetActive(false);
+                kept.transform.position = new Vector3(position, 0f);
+                kept.transform.rotation = Rotation.Z(angle);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                kept.gameObject.SetActive(true);
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+                var fresh = Circle(position, angle, dynamic, "fresh");
+                Assert.Same(fixture, kept._fixtures[0]);
+                Assert.Equal(0, allocated);
+                var a = (nkast.Aether.Physics2D.Collision.Shapes.CircleShape)kept._fixtures[0].Shape;
+                var b = (nkast.Aether.Physics2D.Collision.Shapes.CircleShape)fresh._fixtures[0].Shape;
+                Assert.True(a.Position == b.Position && a.Radius == b.Radius && a.Density == b.Density && a.MassData == b.MassData,
+                    $"{(dynamic ? "dynamic" : "static")} at {position}: {a.Position} r {a.Radius} against {b.Position} r {b.Radius}");
+                var bodyA = kept._fixtures[0].Body;
+                var bodyB = fresh._fixtures[0].Body;
+                Assert.True(bodyA.Mass == bodyB.Mass && bodyA.Inertia == bodyB.Inertia && bodyA.LocalCenter == bodyB.LocalCenter, "the bodies' mass data");
+                Object.DestroyImmediate(fresh.gameObject);
+            }
+            Object.DestroyImmediate(kept.gameObject);
+        }
+    }
+
+    private static CircleCollider2D Circle(Vector2 position, float angle, bool dynamic, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(position, 0f);
+        go.transform.rotation = Rotation.Z(angle);
+        if (dynamic)
+            go.AddComponent<Rigidbody2D>().gravityScale = 0f;
+        var circle = go.AddComponent<CircleCollider2D>();
+        circle.radius = 1.7f;
+        circle.offset = new Vector2(0.4f, -0.3f);
+        return circle;
+    }
+
+    [Fact]
     public void A_static_collider_waking_again_where_it_slept_takes_its_body_and_fixtures_back_and_one_moved_is_built_anew()
     {
         var ground = new GameObject("ledge");

@@ -74,6 +74,67 @@ public sealed class Physics2DQueryTests : PhysicsTest
     }
 
     [Fact]
+    public void Raycast_from_inside_gives_the_oldest_collider_a_point_test_finds_there_else_the_first_hit()
+    {
+        Layers.Define(9, "Ground");
+        var ground = Wall("ground wall", 0f, 9);
+        var overlapping = Wall("overlapping wall", 1.5f, 0);
+        Wall("sensor wall", -3f, 0, trigger: true);
+        Disc("disc in the walls", new Vector2(0.5f, 3f), 1.5f);
+        Disc("disc beside", new Vector2(5f, -2f), 1f);
+        var tilted = Box(new Vector2(-6f, 1f), new Vector2(3f, 1f), "tilted box", rotation: 30f);
+        tilted.gravityScale = 0f;
+        var hook = new GameObject("hook") { layer = 9 };
+        hook.AddComponent<PolygonCollider2D>().points =
+            [new Vector2(3f, 4f), new Vector2(7f, 4f), new Vector2(7f, 6f), new Vector2(5f, 5f), new Vector2(3f, 6f)];
+        // Made last, inside older pieces: the oldest must win whichever the walk meets first.
+        Disc("late disc", new Vector2(0f, -3f), 1f);
+        Disc("late disc over the hook", new Vector2(4f, 5f), 1f);
+        Steps(1);
+
+        var directions = new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY, new Vector2(1f, -1f), new Vector2(-2f, 1f) };
+        int inside = 0, hits = 0;
+        foreach (int mask in new[] { -1, 1 << 9 })
+        {
+            // Every half unit, so starts fall inside, outside and exactly on faces.
+            for (float x = -9f; x <= 9f; x += 0.5f)
+            {
+                for (float y = -6f; y <= 7f; y += 0.5f)
+                {
+                    var origin = new Vector2(x, y);
+                    foreach (var direction in directions)
+                    {
+                        Physics2D.queriesStartInColliders = false;
+                        var onward = Physics2D.Raycast(origin, direction, 12f, mask);
+                        Physics2D.queriesStartInColliders = true;
+                        var start = Physics2D.OverlapPoint(origin, mask);
+                        var hit = Physics2D.Raycast(origin, direction, 12f, mask);
+                        string at = $"{origin} towards {direction}, mask {mask}";
+                        if (start != null)
+                        {
+                            inside++;
+                            Assert.True(ReferenceEquals(start, hit.collider), $"{at}: {hit.collider?.name} instead of {start.name}");
+                            Assert.Equal(origin, hit.point);
+                            Assert.Equal(-Vector2.Normalize(direction), hit.normal);
+                            Assert.Equal(0f, hit.distance);
+                            continue;
+                        }
+                        hits += onward ? 1 : 0;
+                        Assert.True(ReferenceEquals(onward.collider, hit.collider), $"{at}: {hit.collider?.name} instead of {onward.collider?.name}");
+                        Assert.Equal(onward.point, hit.point);
+                        Assert.Equal(onward.normal, hit.normal);
+                        Assert.Equal(onward.distance, hit.distance);
+                        Assert.Equal(onward.fraction, hit.fraction);
+                    }
+                }
+            }
+        }
+        Assert.True(inside > 100 && hits > 100, $"{inside} starts inside, {hits} hits further on");
+        Assert.Same(ground, Physics2D.Raycast(new Vector2(0.5f, 0f), Vector2.UnitX, 1f).collider);
+        Assert.Same(overlapping, Physics2D.Raycast(new Vector2(2f, 0f), -Vector2.UnitX, 1f).collider);
+    }
+
+    [Fact]
     public void Overlap_circle_finds_what_overlaps_in_creation_order_and_nothing_beyond()
     {
         // Made out of distance order, so creation order is visible.

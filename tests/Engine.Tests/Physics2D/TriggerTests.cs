@@ -270,6 +270,32 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Equal(3, removed.Stays);
     }
 
+    [Theory]
+    [InlineData("box inside", false, 3f, 2f, 2f, 2f, true)]
+    [InlineData("bar across, every corner outside", false, 0f, 0f, 40f, 1f, true)]
+    [InlineData("box beside, skins overlapping", false, 11.15f, 0f, 2f, 2f, true)]
+    [InlineData("box beside, skins apart", false, 11.3f, 0f, 2f, 2f, false)]
+    [InlineData("disc inside", true, -4f, 6f, 2f, 2f, true)]
+    [InlineData("disc over the edge, centre outside", true, 10.5f, 3f, 2f, 2f, true)]
+    [InlineData("disc beside, within the skin", true, 11.05f, 0f, 2f, 2f, true)]
+    [InlineData("disc beside, beyond the skin", true, 11.2f, 0f, 2f, 2f, false)]
+    public void A_piece_overlaps_a_turned_trigger_where_the_shapes_and_their_skins_meet(
+        string label, bool circle, float alongX, float alongY, float width, float height, bool touching)
+    {
+        Physics2D.gravity = Vector2.Zero;
+        var turn = Rotation.Z(30f);
+        var zone = Zone();
+        zone.transform.rotation = turn;
+        // Placed in the zone's own frame, its sides parallel to the zone's.
+        var at = Vector3.Transform(new Vector3(alongX, alongY, 0f), turn);
+        var piece = Make("piece", Host.Dynamic, new Vector2(at.X, at.Y), circle, false, new Vector2(width, height));
+        piece.transform.rotation = turn;
+        Steps(2);
+
+        Assert.True(touching == zone.IsTouching(piece), label);
+        Assert.Equal(touching, piece.IsTouching(zone));
+    }
+
     [Fact]
     public void A_plain_collider_inside_a_trigger_counts_it_among_its_contacts_until_it_leaves()
     {
@@ -317,6 +343,32 @@ public sealed class TriggerTests : PhysicsTest
         Steps(1);
         Assert.Equal(2, late.Stays);
         Assert.Equal(1, zoneLog.Stays);
+    }
+
+    [Fact]
+    public void A_piece_built_during_play_meets_a_trigger_for_the_first_time_without_allocating()
+    {
+        Physics2D.gravity = Vector2.Zero;
+        var zone = Zone();
+        var zoneLog = Record(zone);
+        zoneLog.Log = null;
+        // A first piece makes the pass's lists and pair table grow to what one pair needs.
+        var first = Runner(x: 0f);
+        Steps(2);
+        Object.DestroyImmediate(first.gameObject);
+        Steps(2);
+        var runner = Runner(x: -40f, circle: true);
+        Steps(1);
+        runner.attachedRigidbody.velocity = new Vector2(300f, 0f);
+        var world = PhysicsWorld.Current;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++)
+            world.Step(Time.fixedDeltaTime);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(runner.IsTouching(zone), "the runner reached the zone");
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

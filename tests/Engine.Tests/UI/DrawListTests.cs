@@ -134,6 +134,36 @@ public class DrawListTests : UiFixture
         Assert.Equal(panel.sprite.texture, item.Texture);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Raw_image_draws_only_its_shown_parts_with_the_whole_quads_texture_mapping(bool parts)
+    {
+        var canvas = NewCanvas();
+        var image = UIFactory.CreateElement(canvas.transform, "view", new Vector2(600, 300)).gameObject.AddComponent<RawImage>();
+        image.texture = new RenderTexture(60, 30);
+        image.uvRect = new Rect(0.5f, 0f, 0.25f, 1f);
+        var shown = new[] { Rect.MinMaxRect(0f, 0f, 0.25f, 0.5f), Rect.MinMaxRect(0.5f, 0.75f, 1f, 1f) };
+        image.shownParts = parts ? shown : null;
+        var list = new UIDrawList();
+        list.Build();
+        var item = Assert.Single(list.items);
+        var size = new Vector2(600f, 300f) * Scale;
+        var min = new Vector2(640f, 360f) - size * 0.5f;
+        float area = parts ? shown.Sum(r => r.width * r.height) : 1f;
+        Assert.Equal(area * size.X * size.Y, Area(list, item), 1f);
+        for (int i = item.Start; i < item.Start + item.Count; i++)
+        {
+            var vertex = list.mesh.vertices[i];
+            var at = (vertex.position - min) / size;
+            Assert.Equal(0.5f + at.X * 0.25f, vertex.uv.X, 4);
+            Assert.Equal(at.Y, vertex.uv.Y, 4);
+        }
+        image.shownParts = [];
+        list.Build();
+        Assert.Empty(list.items);
+    }
+
     [Fact]
     public void Group_alphas_multiply_and_hidden_subtrees_are_left_out()
     {

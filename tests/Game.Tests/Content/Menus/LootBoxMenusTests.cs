@@ -106,10 +106,48 @@ public sealed class LootBoxMenusTests : EngineTest
         Currency.AddCrystals(30);
         Frame();
         Assert.True(flight.IsShowing);
-        Frames(72 + 60);
+        for (int i = 0; i < 72 + 60; i += 12)
+        {
+            Frames(12);
+            LiveCrystalsInShownParts(flight);
+        }
         Assert.Equal("70/100", meter._crystalAmountText.text);
         Frames(60 * 6);
         Assert.False(flight.IsShowing);
         Assert.Empty(flight._bursts.GetComponentsInChildren<NogginDerby.Engine.Rendering.ParticleSystem>());
+    }
+
+    /// <summary>Every live crystal's centre and reach, as the camera sees them, lie inside the parts of the flight's image that are drawn, and the parts leave most of it out.</summary>
+    private static void LiveCrystalsInShownParts(CrystalFlightView flight)
+    {
+        var view = flight._view;
+        var corners = new Vector3[4];
+        view.rectTransform.GetWorldCorners(corners);
+        var size = new Vector2(corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+        var parts = view.shownParts;
+        Assert.NotNull(parts);
+        bool Shown(Vector2 p) => parts.Any(r => r.Contains((p - new Vector2(corners[0].X, corners[0].Y)) / size));
+        var eye = flight._camera.transform.position;
+        int crystals = 0;
+        foreach (var system in flight._bursts.GetComponentsInChildren<NogginDerby.Engine.Rendering.ParticleSystem>())
+        {
+            foreach (var p in system.ParticleSpan.ToArray())
+            {
+                // Where the camera sees it on the plane it frames.
+                float k = -eye.Z / (p.position.Z - eye.Z);
+                var at = new Vector2(eye.X + (p.position.X - eye.X) * k, eye.Y + (p.position.Y - eye.Y) * k);
+                if (at.X < corners[0].X || at.X > corners[2].X || at.Y < corners[0].Y || at.Y > corners[2].Y)
+                    continue;
+                float half = p.GetCurrentSize(system) * 0.5f * k;
+                foreach (var d in new[] { Vector2.Zero, new(half, half), new(-half, half), new(half, -half), new(-half, -half) })
+                {
+                    var q = Vector2.Clamp(at + d, new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y) - new Vector2(0.01f));
+                    Assert.True(Shown(q), $"crystal at {at} (reach {half}) outside the drawn parts");
+                }
+                crystals++;
+            }
+        }
+        if (crystals > 0)
+            Assert.InRange(parts.Sum(r => r.width * r.height), 0.001f, 0.6f);
     }
 }
