@@ -42,6 +42,9 @@ public static unsafe class DesktopHost
         return (GlCounts.FramesCounted, passes);
     }
 
+    /// <summary>With <see cref="DesktopHostOptions.CountGl"/>: fragments the GL shaded per counted frame, or null where it cannot count them.</summary>
+    public static double? GlFragmentsPerFrame() => GlCounts.FragmentsPerFrame;
+
     /// <summary>The code warm-up starts by this frame even when no screen marks itself playable.</summary>
     private const int WarmupLatestFrame = 60;
 
@@ -242,6 +245,10 @@ public static unsafe class DesktopHost
             PassProfile.Mark(PassProfile.Swap);
             GlCounts.EndFrame();
             LaunchTimeline.FrameShown();
+            // After the first frame: the GL's compiler library ran its set-up as the window opened
+            // and compiled the first shaders (released before, the first frame would wait for its pages again).
+            if (frame == 0)
+                LibraryPages.ReleaseSoon();
             // Off the launch's path: from the first playable screen (or a few seconds in, for a run straight into a match).
             if (LaunchTimeline.PlayableSeconds != null || frame >= WarmupLatestFrame)
                 CodeWarmup.Start();
@@ -255,6 +262,7 @@ public static unsafe class DesktopHost
             {
                 trimmedAfterWarmup = true;
                 NativeHeap.TrimSoon();
+                LibraryPages.ReleaseSoon();
             }
             LastFrame = renderer.LastFrame with { TextureUploads = TextureUploads.Take() };
             PassProfile.EndFrame(LastFrame);

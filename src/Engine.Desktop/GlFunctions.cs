@@ -48,6 +48,7 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public static delegate* unmanaged<uint, int*, void> GetIntegerv;
     public static delegate* unmanaged<uint, byte*> GetString;
+    public static delegate* unmanaged<uint, uint, byte*> GetStringi;
     public static delegate* unmanaged<void> Finish;
     public static delegate* unmanaged<void> Flush;
     public static delegate* unmanaged<int, uint*, void> GenQueries;
@@ -71,6 +72,22 @@ internal static unsafe class GlFunctions
             return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
                 || name.Contains("swrast", StringComparison.OrdinalIgnoreCase);
         }
+    }
+
+    /// <summary>True when the GL names <paramref name="extension"/> among its extensions (a GL 3 context lists them one by one).</summary>
+    public static bool HasExtension(string extension)
+    {
+        if (GetIntegerv == null || GetStringi == null)
+            return false;
+        const uint Extensions = 0x1F03, ExtensionCount = 0x821D;
+        int count = 0;
+        GetIntegerv(ExtensionCount, &count);
+        for (uint i = 0; i < count; i++)
+        {
+            if (Marshal.PtrToStringUTF8((IntPtr)GetStringi(Extensions, i)) == extension)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>True when the occlusion query calls were found.</summary>
@@ -100,6 +117,7 @@ internal static unsafe class GlFunctions
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get(lib, "glBlitFramebuffer");
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)Get(lib, "glGetIntegerv");
             GetString = (delegate* unmanaged<uint, byte*>)Get(lib, "glGetString");
+            GetStringi = (delegate* unmanaged<uint, uint, byte*>)Get(lib, "glGetStringi");
             Finish = (delegate* unmanaged<void>)Get(lib, "glFinish");
             Flush = (delegate* unmanaged<void>)Get(lib, "glFlush");
             GenQueries = (delegate* unmanaged<int, uint*, void>)Get(lib, "glGenQueries");

@@ -33,6 +33,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, EMaterial Material, float Depth)> _blended = new();
     private readonly List<(MeshRenderer Renderer, EMaterial Material, float Depth)> _opaque = new();
     private static readonly Comparison<(MeshRenderer Renderer, EMaterial Material, float Depth)> _nearToFar = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private readonly CoverBands _covers = new();
+    // The rows of the view the scissor lets through in the opaque pass.
+    private (int From, int To) _scissor;
     private readonly Texture2D _white;
     // rlgl's cull modes.
     private const int CullGlFront = 0, CullGlBack = 1;
@@ -178,7 +181,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _plainShader.SetLight(sunDirection, sun, ambientRgb);
 
         var toCamera = camera.worldToCameraMatrix;
-        DrawMeshes(camera, toCamera, camera.clearFlags == CameraClearFlags.Skybox);
+        DrawMeshes(camera, toCamera, camera.clearFlags == CameraClearFlags.Skybox, x, y, w, h);
         Rlgl.DrawRenderBatchActive();
         PassProfile.Mark(PassProfile.Blended);
         DrawParticles(camera);
@@ -260,13 +263,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void DrawMeshes(Camera camera, Matrix4x4 toCamera, bool sky)
+    private void DrawMeshes(Camera camera, Matrix4x4 toCamera, bool sky, int x, int y, int w, int h)
     {
         int mask = camera.cullingMask;
         var renderers = MeshRenderer.Active;
         _blended.Clear();
         _opaque.Clear();
-        var frustum = new Frustum(camera.glViewMatrix * camera.projectionMatrix);
+        var worldToClip = camera.glViewMatrix * camera.projectionMatrix;
+        var frustum = new Frustum(worldToClip);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -293,16 +297,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         // Near to far: the depth test then rejects hidden pixels before they are shaded.
         _opaque.Sort(_nearToFar);
+        FindCovers(worldToClip, toCamera, w, h);
         // Opaque surfaces are closed or face the camera, wound clockwise from outside by the mesh
         // builder: their back faces are hidden, so a software GL need not rasterise them. The GL
         // view flips z, so those faces reach GL counter-clockwise: cull what GL calls front faces.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         bool mirrored = false;
+        _scissor = (0, h);
         Rlgl.SetCullFace(CullGlFront);
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i].Renderer;
+            // The rows nearer meshes fill whole: the depth test would reject all of this mesh there.
+            (int Low, int High) hidden = _covers.Count > 0 ? _covers.Hiding(NearestDepth(r.bounds, toCamera)) : (0, 0);
+            if (hidden.Low == 0 && hidden.High == h)
+            {
+                _culled++;
+                continue;
+            }
             // A mirroring transform turns the winding over: cull the other side for it.
             bool flip = r.transform.localToWorldMatrix.GetDeterminant() < 0f;
             if (flip != mirrored)
@@ -311,7 +324,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Rlgl.SetCullFace(flip ? CullGlBack : CullGlFront);
                 mirrored = flip;
             }
-            DrawMesh(r, _opaque[i].Material);
+            DrawAround(hidden, x, y, w, h, r, _opaque[i].Material);
             if (i % OpaqueDrawsPerHandOff == OpaqueDrawsPerHandOff - 1)
                 HandOff();
         }
@@ -322,8 +335,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (sky)
         {
             PassProfile.Mark(PassProfile.Opaque);
-            DrawSkyBehindScene();
+            var hidden = _covers.Hiding(float.PositiveInfinity);
+            if (hidden.Low > 0 || hidden.High < h)
+                DrawAround(hidden, x, y, w, h, null, null);
         }
+        Scissor(0, h, x, y, w, h);
+        _covers.Clear();
         HandOff();
         PassProfile.Mark(sky ? PassProfile.Sky : PassProfile.Opaque);
         if (_blended.Count == 0)
@@ -344,6 +361,87 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
         _blended.Clear();
+    }
+
+    /// <summary>The bands at the bottom of the view that this pass's opaque meshes fill whole (those that will be drawn: on the GPU, not mirrored).</summary>
+    private void FindCovers(Matrix4x4 worldToClip, Matrix4x4 toCamera, int w, int h)
+    {
+        _covers.Clear();
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i].Renderer;
+            var mesh = r.filter?.sharedMesh;
+            if (mesh == null || mesh.CoverSpan.IsEmpty)
+                continue;
+            var localToWorld = r.transform.localToWorldMatrix;
+            if (localToWorld.GetDeterminant() <= 0f || !_meshes.TryGet(mesh, out _))
+                continue;
+            foreach (ref readonly var cover in mesh.CoverSpan)
+                _covers.Add(cover, localToWorld, worldToClip, toCamera, w, h);
+        }
+    }
+
+    /// <summary>
+    /// Draws with the rows [low, high) of the view at (x, y, w, h) left out: the rows under them
+    /// and the rows over them, each through the scissor (once through the whole view when none).
+    /// A null renderer stands for the sky.
+    /// </summary>
+    private void DrawAround((int Low, int High) hidden, int x, int y, int w, int h, MeshRenderer renderer, EMaterial material)
+    {
+        if (hidden.High <= hidden.Low)
+        {
+            Scissor(0, h, x, y, w, h);
+            Draw(renderer, material);
+            return;
+        }
+        if (hidden.Low > 0)
+        {
+            Scissor(0, hidden.Low, x, y, w, h);
+            Draw(renderer, material);
+        }
+        if (hidden.High < h)
+        {
+            Scissor(hidden.High, h, x, y, w, h);
+            Draw(renderer, material);
+        }
+    }
+
+    private void Draw(MeshRenderer renderer, EMaterial material)
+    {
+        if (renderer == null)
+            DrawSkyBehindScene();
+        else
+            DrawMesh(renderer, material);
+    }
+
+    /// <summary>Draws from now on only the rows [from, to) of the view at (x, y, w, h) (all of them: no scissor).</summary>
+    private void Scissor(int from, int to, int x, int y, int w, int h)
+    {
+        if (_scissor == (from, to))
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (from <= 0 && to >= h)
+            Rlgl.DisableScissorTest();
+        else
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y + from, w, to - from);
+        }
+        _scissor = (from, to);
+    }
+
+    /// <summary>The camera-space depth of the nearest corner of a world-space box.</summary>
+    private static float NearestDepth(Bounds box, Matrix4x4 toCamera)
+    {
+        var lo = box.min;
+        var hi = box.max;
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            nearest = MathF.Min(nearest, Vector3.Transform(corner, toCamera).Z);
+        }
+        return nearest;
     }
 
     /// <summary>Camera-space depth of the centre of the renderer's mesh bounds (backdrops sit far from their transform).</summary>

@@ -15,7 +15,11 @@ public static class GameHost
     {
         // Before any of start-up's threads: the window's native heap is set up once.
         if (!options.Headless)
+        {
             NogginDerby.Desktop.NativeHeap.LimitArenas();
+            // Start-up's own time is the look at what else keeps the machine's cores busy.
+            NogginDerby.Desktop.SoftwareGlThreads.StartSampling();
+        }
         using var signals = QuitSignals.Listen();
         using var run = Prepare(options);
         if (run.ExitCode != 0)

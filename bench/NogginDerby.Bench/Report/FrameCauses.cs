@@ -37,12 +37,16 @@ public sealed class FrameCauses : IDisposable
     {
         _before = FrameWork.Now();
         _sceneChanged = false;
+        // With NOGGIN_ALLOC_PROFILE, untimed frames' sources are dropped.
+        AllocationProbe.FrameDone(steady: false, sceneChange: false, 0);
     }
 
     public void Add(double ms)
     {
         var now = FrameWork.Now();
-        _frames.Add(new Record(ms, now - _before, DesktopHost.LastFrame, _sceneChanged));
+        var work = now - _before;
+        _frames.Add(new Record(ms, work, DesktopHost.LastFrame, _sceneChanged));
+        AllocationProbe.FrameDone(steady: !_sceneChanged, sceneChange: _sceneChanged, work.AllocatedBytes);
         _before = now;
         _sceneChanged = false;
     }

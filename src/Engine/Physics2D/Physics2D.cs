@@ -69,6 +69,10 @@ public static class Physics2D
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => PhysicsWorld.Current?.Raycast(origin, direction, distance, layerMask) ?? default;
 
+    /// <summary>Whether <see cref="Raycast"/> would hit, asked more cheaply: the ray stops at the first collider it meets instead of finding the nearest.</summary>
+    public static bool RaycastAny(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => PhysicsWorld.Current?.RaycastAny(origin, direction, distance, layerMask) ?? false;
+
     /// <summary>Every collider along the ray, nearest first, as a new array.</summary>
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {

@@ -38,6 +38,10 @@ internal sealed partial class PhysicsWorld
     private AVector2 _rayOrigin;
     private Collider2D _rayStartInside;
 
+    // An any-hit ray: it ends at the first piece it meets.
+    private bool _rayAny;
+    private bool _rayAnyFound;
+
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
         if (!TimedQuery)
@@ -46,6 +50,17 @@ internal sealed partial class PhysicsWorld
         var hit = CastFirst(origin, direction, distance, layerMask);
         StepProbe.End(clock, typeof(PhysicsWorld), "ray casts of fixed steps");
         return hit;
+    }
+
+    /// <summary>Whether <see cref="Raycast"/> would report a hit, found by stopping at the first piece the ray meets (or starts in) instead of the nearest.</summary>
+    public bool RaycastAny(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        if (!TimedQuery)
+            return CastAny(origin, direction, distance, layerMask);
+        long clock = StepProbe.Begin();
+        bool any = CastAny(origin, direction, distance, layerMask);
+        StepProbe.End(clock, typeof(PhysicsWorld), "ray casts of fixed steps");
+        return any;
     }
 
     /// <summary>With the step probe on, queries asked inside a fixed step are timed on their own.</summary>
@@ -83,6 +98,28 @@ internal sealed partial class PhysicsWorld
         };
         _rayFixture = null;
         return hit;
+    }
+
+    /// <summary>
+    /// Until its first hit, a first-hit ray walks Aether's tree exactly as this one does (the ray
+    /// uncut, the same pieces tested the same way), so it hits, or starts inside a piece, if and
+    /// only if this walk meets one; here the walk ends there.
+    /// </summary>
+    private bool CastAny(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        if (!PrepareRay(direction, ref distance, out var dir))
+            return false;
+        _rayMask = layerMask;
+        _rayAll = false;
+        _rayAny = true;
+        _rayAnyFound = false;
+        _rayStartInside = null;
+        _rayStartTest = Physics2D.queriesStartInColliders;
+        _rayOrigin = PhysicsUnits.ToMeters(origin);
+        CastRay(_rayOrigin, PhysicsUnits.ToMeters(origin + dir * distance));
+        _rayAny = false;
+        _rayStartTest = false;
+        return _rayAnyFound;
     }
 
     /// <summary>Every collider the ray meets, nearest first, each once; returns the count added to <paramref name="results"/> (which is cleared).</summary>
@@ -242,6 +279,8 @@ internal sealed partial class PhysicsWorld
         var collider = (Collider2D)fixture.Tag;
         if (!Accepts(collider, _rayMask))
             return -1f;
+        if (_rayAny)
+            return AnyPiece(ref input, broadPhase, proxyId, proxy.ChildIndex, fixture, collider);
         if (_rayStartTest)
         {
             if (StartsInside(broadPhase, proxyId, fixture, collider))
@@ -259,6 +298,17 @@ internal sealed partial class PhysicsWorld
         float kept = RayHit(fixture, point, output.Normal, fraction);
         // A zero would end Aether's walk before the start-inside test has met every piece.
         return _rayStartTest && kept == 0f ? -1f : kept;
+    }
+
+    private float AnyPiece(ref RayCastInput input, IBroadPhase broadPhase, int proxyId, int child, Fixture fixture, Collider2D collider)
+    {
+        if ((_rayStartTest && StartsInside(broadPhase, proxyId, fixture, collider)) || fixture.RayCast(out _, ref input, child))
+        {
+            _rayAnyFound = true;
+            // Zero ends Aether's walk.
+            return 0f;
+        }
+        return input.MaxFraction;
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public sealed class Mesh
     private int _vertexCount;
     private int _indexCount;
     private Bounds _bounds;
+    private MeshCover[] _covers = [];
 
     public Mesh()
     {
@@ -107,6 +108,12 @@ public sealed class Mesh
 
     public void MarkDynamic() => isDynamic = true;
 
+    /// <summary>Patches the faces fill without a gap (<see cref="MeshCover"/>); any edit of positions or triangles drops them.</summary>
+    public ReadOnlySpan<MeshCover> CoverSpan => _covers;
+
+    /// <summary>Says which patches the current faces fill without a gap (an empty span for none).</summary>
+    public void SetCovers(ReadOnlySpan<MeshCover> covers) => _covers = covers.ToArray();
+
     /// <summary>Copies the positions into <paramref name="into"/> (cleared first).</summary>
     public void GetVertices(List<Vector3> into)
     {
@@ -136,6 +143,7 @@ public sealed class Mesh
             DropOutOfRangeTriangles();
         }
         RecalculateBounds();
+        _covers = [];
         version++;
     }
 
@@ -188,6 +196,7 @@ public sealed class Mesh
         EnsureCapacity(ref _triangles, indices.Length);
         indices.CopyTo(_triangles);
         _indexCount = indices.Length;
+        _covers = [];
         version++;
     }
 
@@ -200,6 +209,7 @@ public sealed class Mesh
         _colorCount = 0;
         _uvCount = 0;
         _bounds = default;
+        _covers = [];
         version++;
     }
 
@@ -260,6 +270,7 @@ public sealed class Mesh
             m.SetUVs(UvSpan);
         m.SetTriangles(TriangleSpan);
         m._bounds = _bounds;
+        m._covers = _covers;
         m.isDynamic = isDynamic;
         return m;
     }

@@ -20,6 +20,7 @@ public sealed class MeshBuilder
     private readonly List<int> _triangles = new();
     private readonly Stack<Matrix4x4> _stack = new();
     private readonly List<int> _scratchIndices = new();
+    private readonly List<MeshCover> _covers = new();
 
     /// <summary>Applied to every shape added from now on (row-vector convention, like <c>Transform.localToWorldMatrix</c>).</summary>
     public Matrix4x4 transform { get; set; } = Matrix4x4.Identity;
@@ -162,6 +163,17 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Says that the faces added fill the rectangle from <paramref name="min"/> to
+    /// <paramref name="max"/> at depth <paramref name="z"/> without a gap, seen from the front
+    /// (through the current <see cref="transform"/>): a renderer may leave out what lies behind it.
+    /// </summary>
+    public MeshBuilder AddCover(Vector2 min, Vector2 max, float z)
+    {
+        _covers.Add(MeshCover.Rectangle(min, max, z).Transformed(transform));
+        return this;
+    }
+
     /// <summary>A flat regular polygon facing the camera (-z).</summary>
     public MeshBuilder AddDisc(Vector3 center, float radius, int segments, Color color)
     {
@@ -278,6 +290,7 @@ public sealed class MeshBuilder
         mesh.SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors));
         mesh.SetUVs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs));
         mesh.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles));
+        mesh.SetCovers(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_covers));
         Mesh.OnBuilt(mesh);
         return mesh;
     }
@@ -289,6 +302,7 @@ public sealed class MeshBuilder
         _colors.Clear();
         _uvs.Clear();
         _triangles.Clear();
+        _covers.Clear();
         _stack.Clear();
         transform = Matrix4x4.Identity;
     }

@@ -67,6 +67,6 @@ public sealed class AbilityJump : AbilityBase
     {
         var up = Planar(body.up);
         var from = Planar(head.position) + up * HeadRoomStart;
-        return !Physics2D.Raycast(from, up, HeadRoomLength);
+        return !Physics2D.RaycastAny(from, up, HeadRoomLength);
     }
 }

@@ -74,7 +74,7 @@ public sealed class Physics2DQueryTests : PhysicsTest
     }
 
     [Fact]
-    public void Raycast_from_inside_gives_the_oldest_collider_a_point_test_finds_there_else_the_first_hit()
+    public void Raycast_from_inside_gives_the_oldest_collider_a_point_test_finds_there_else_the_first_hit_and_an_any_hit_ray_agrees()
     {
         Layers.Define(9, "Ground");
         var ground = Wall("ground wall", 0f, 9);
@@ -106,10 +106,12 @@ public sealed class Physics2DQueryTests : PhysicsTest
                     {
                         Physics2D.queriesStartInColliders = false;
                         var onward = Physics2D.Raycast(origin, direction, 12f, mask);
+                        bool anyOnward = Physics2D.RaycastAny(origin, direction, 12f, mask);
                         Physics2D.queriesStartInColliders = true;
                         var start = Physics2D.OverlapPoint(origin, mask);
                         var hit = Physics2D.Raycast(origin, direction, 12f, mask);
                         string at = $"{origin} towards {direction}, mask {mask}";
+                        Assert.True(anyOnward == onward && Physics2D.RaycastAny(origin, direction, 12f, mask) == hit, $"{at}: the any-hit ray disagrees");
                         if (start != null)
                         {
                             inside++;

@@ -137,4 +137,30 @@ public sealed class MeshBuilderTests : EngineTest
             Mesh.built -= Listen;
         }
     }
+
+    [Fact]
+    public void A_cover_goes_with_the_mesh_through_the_builders_transform_and_any_edit_of_its_faces_drops_it()
+    {
+        var builder = new MeshBuilder();
+        builder.Push(new Vector3(10f, 20f, 5f));
+        builder.AddExtrusion([new(0f, 0f), new(100f, 0f), new(100f, 50f), new(0f, 50f)], 0f, Color.white);
+        builder.AddCover(new Vector2(0f, 0f), new Vector2(100f, 40f), 0f);
+        builder.Pop();
+        var mesh = builder.ToMesh("Layer");
+
+        var cover = Assert.Single(mesh.CoverSpan.ToArray());
+        Assert.Equal(new Vector3(10f, 20f, 5f), cover.A);
+        Assert.Equal(new Vector3(110f, 60f, 5f), cover.C);
+        Assert.Single(mesh.Copy().CoverSpan.ToArray());
+
+        var edited = mesh.Copy();
+        edited.SetVertices(edited.VertexSpan);
+        Assert.True(edited.CoverSpan.IsEmpty);
+        var retriangulated = mesh.Copy();
+        retriangulated.SetTriangles(retriangulated.TriangleSpan);
+        Assert.True(retriangulated.CoverSpan.IsEmpty);
+
+        builder.Clear();
+        Assert.True(builder.AddBox(Vector3.Zero, Vector3.One, Color.white).ToMesh().CoverSpan.IsEmpty);
+    }
 }

@@ -56,11 +56,23 @@ public static class ArenaBackdrop
     /// <summary>Rolling hills and a tree line: the meadow's scenery.</summary>
     public static void Hills(MeshBuilder far, MeshBuilder mid, MeshBuilder near, ArenaPalette palette)
     {
-        far.AddExtrusion(Ridge(-12000f, 12000f, -1800f, 120f, 330f, 7, 0.0011f, seed: 3), 0f, palette.FarHills, null, FarZ);
-        mid.AddExtrusion(Ridge(-7000f, 7000f, -1200f, -20f, 170f, 9, 0.0021f, seed: 11), 0f, palette.MidHills, null, MidZ);
+        AddLayerFill(far, Ridge(-12000f, 12000f, -1800f, 120f, 330f, 7, 0.0011f, seed: 3), palette.FarHills, FarZ);
+        AddLayerFill(mid, Ridge(-7000f, 7000f, -1200f, -20f, 170f, 9, 0.0021f, seed: 11), palette.MidHills, MidZ);
         var nearRidge = Ridge(-4200f, 4200f, -700f, -40f, 90f, 11, 0.0036f, seed: 23);
-        near.AddExtrusion(nearRidge, 0f, palette.NearHills, null, NearZ);
+        AddLayerFill(near, nearRidge, palette.NearHills, NearZ);
         AddTrees(near, nearRidge, NearZ - 1f, palette.Trees, null);
+    }
+
+    /// <summary>
+    /// A layer's silhouette as a flat face at depth <paramref name="z"/>, with the band under its
+    /// lowest top point marked as covered (<see cref="MeshBuilder.AddCover"/>), so the renderer
+    /// leaves out the farther layers and the sky there, which it would only hide again.
+    /// </summary>
+    public static void AddLayerFill(MeshBuilder b, Vector2[] outline, Color color, float z)
+    {
+        b.AddExtrusion(outline, 0f, color, null, z);
+        if (ArenaPieces.CoveredBand(outline) is var (min, max))
+            b.AddCover(min, max, z);
     }
 
     private static void Add(Transform parent, string name, Mesh mesh, Material material)

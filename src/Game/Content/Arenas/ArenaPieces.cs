@@ -45,6 +45,9 @@ public static class ArenaPieces
             b.AddExtrusion(Band(surface, 70f, 96f), 2f, palette.Strata, palette.Strata, FrontZ - 0.5f);
             b.AddExtrusion(Band(surface, 150f, 190f), 2f, palette.StrataDark, palette.StrataDark, FrontZ - 0.5f);
             AddStones(b, surface, floorY, palette);
+            // The face's foot under the lowest surface point hides what lies behind it (the backdrop, the sky).
+            if (CoveredBand(outline) is var (min, max))
+                b.AddCover(min, max, FrontZ);
         });
         AddRenderer(go, mesh);
         return go;
@@ -124,6 +127,53 @@ public static class ArenaPieces
             float r = 6f + Next() * 12f;
             b.Push(new Vector3(x, y, FrontZ), Next() * 90f, new Vector3(1.4f, 1f, 0.5f)).AddSphere(Vector3.Zero, r, 0, Color.Lerp(palette.Strata, palette.StrataDark, Next())).Pop();
         }
+    }
+
+    /// <summary>
+    /// For an outline made of a flat bottom edge, an upright side at each end and a top line that
+    /// never comes lower than its lowest point: the rectangle from the bottom edge up to that
+    /// lowest top point, which the outline holds whole; null for any other outline.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max)? CoveredBand(ReadOnlySpan<Vector2> outline)
+    {
+        int n = outline.Length;
+        if (n < 4)
+            return null;
+        var lo = outline[0];
+        var hi = outline[0];
+        foreach (var p in outline)
+        {
+            lo = Vector2.Min(lo, p);
+            hi = Vector2.Max(hi, p);
+        }
+        int left = -1, right = -1;
+        float top = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            if (p.Y > lo.Y)
+            {
+                top = MathF.Min(top, p.Y);
+                continue;
+            }
+            if (p.X == lo.X && left < 0)
+                left = i;
+            else if (p.X == hi.X && right < 0)
+                right = i;
+            else
+                return null;
+        }
+        if (left < 0 || right < 0 || !float.IsFinite(top) || hi.X <= lo.X)
+            return null;
+        // The two bottom corners next to each other, each with an upright side from it.
+        int step = (left + 1) % n == right ? 1 : (right + 1) % n == left ? -1 : 0;
+        if (step == 0)
+            return null;
+        var beforeLeft = outline[(left - step + n) % n];
+        var afterRight = outline[(right + step + n) % n];
+        if (beforeLeft.X != lo.X || afterRight.X != hi.X)
+            return null;
+        return (lo, new Vector2(hi.X, top));
     }
 
     /// <summary>Height of the surface line at <paramref name="x"/>.</summary>

@@ -19,7 +19,7 @@ public static class BackdropSilhouettes
         Buttes(far, ref random, -12000f, 12000f, -1800f, 40f, 260f, 520f, FarZ, palette.FarHills);
         Buttes(mid, ref random, -7000f, 7000f, -1200f, -60f, 160f, 330f, MidZ, palette.MidHills);
         var dunes = ArenaBackdrop.Ridge(-4200f, 4200f, -700f, -60f, 55f, 5, 0.0028f, seed: 5);
-        near.AddExtrusion(dunes, 0f, palette.NearHills, null, NearZ);
+        ArenaBackdrop.AddLayerFill(near, dunes, palette.NearHills, NearZ);
         for (float x = -3900f; x < 3900f; x += random.Range(260f, 620f))
             Cactus(near, new Vector3(x, ArenaPieces.SurfaceY(dunes[..^2], x) - 6f, NearZ - 1f), random.Range(0.7f, 1.3f), random.Next() > 0.5f, palette.Trees);
     }
@@ -31,14 +31,14 @@ public static class BackdropSilhouettes
         Jagged(far, ref random, -12000f, 12000f, -1800f, 150f, 650f, 700f, FarZ, palette.FarHills, Color.Lerp(snow, palette.FarHills, 0.25f));
         Jagged(mid, ref random, -7000f, 7000f, -1200f, 20f, 360f, 420f, MidZ, palette.MidHills, Color.Lerp(snow, palette.MidHills, 0.15f));
         var ridge = ArenaBackdrop.Ridge(-4200f, 4200f, -700f, -30f, 80f, 9, 0.0033f, seed: 17);
-        near.AddExtrusion(ridge, 0f, palette.NearHills, null, NearZ);
+        ArenaBackdrop.AddLayerFill(near, ridge, palette.NearHills, NearZ);
         ArenaBackdrop.AddTrees(near, ridge, NearZ - 1f, palette.Trees, snow);
     }
 
     public static void Factories(MeshBuilder far, MeshBuilder mid, MeshBuilder near, ArenaPalette palette)
     {
         var random = new DetailRandom(71u);
-        far.AddExtrusion(ArenaBackdrop.Ridge(-12000f, 12000f, -1800f, -40f, 160f, 5, 0.0009f, seed: 7), 0f, palette.FarHills, null, FarZ);
+        ArenaBackdrop.AddLayerFill(far, ArenaBackdrop.Ridge(-12000f, 12000f, -1800f, -40f, 160f, 5, 0.0009f, seed: 7), palette.FarHills, FarZ);
 
         // Halls with saw-tooth roofs, chimneys between them and a round tank now and then.
         var outline = new List<Vector2> { new(-7000f, -1200f) };
@@ -66,10 +66,10 @@ public static class BackdropSilhouettes
             x = x1;
         }
         outline.Add(new Vector2(7000f, -1200f));
-        mid.AddExtrusion(outline.ToArray(), 0f, palette.MidHills, null, MidZ);
+        ArenaBackdrop.AddLayerFill(mid, outline.ToArray(), palette.MidHills, MidZ);
 
         var ground = ArenaBackdrop.Ridge(-4200f, 4200f, -700f, -90f, 20f, 3, 0.002f, seed: 2);
-        near.AddExtrusion(ground, 0f, palette.NearHills, null, NearZ);
+        ArenaBackdrop.AddLayerFill(near, ground, palette.NearHills, NearZ);
         for (float cx = -3600f; cx < 3600f; cx += random.Range(1100f, 1700f))
             Crane(near, new Vector2(cx, -80f), random.Range(380f, 520f), random.Next() > 0.5f ? 1f : -1f, NearZ - 1f, palette.NearHills, palette.Trees);
     }
@@ -116,7 +116,7 @@ public static class BackdropSilhouettes
         }
         outline.Add(new Vector2(right, baseHeight));
         outline.Add(new Vector2(right, bottom));
-        b.AddExtrusion(outline.ToArray(), 0f, color, null, z);
+        ArenaBackdrop.AddLayerFill(b, outline.ToArray(), color, z);
     }
 
     /// <summary>A saw-tooth mountain range; every peak above the snow line wears a cap.</summary>
@@ -133,7 +133,7 @@ public static class BackdropSilhouettes
             up = !up;
         }
         outline.Add(new Vector2(right, bottom));
-        b.AddExtrusion(outline.ToArray(), 0f, color, null, z);
+        ArenaBackdrop.AddLayerFill(b, outline.ToArray(), color, z);
         for (int i = 2; i < outline.Count - 2; i++)
         {
             var peak = outline[i];
@@ -173,7 +173,7 @@ public static class BackdropSilhouettes
             x = x1;
         }
         outline.Add(new Vector2(right, bottom));
-        b.AddExtrusion(outline.ToArray(), 0f, color, null, z);
+        ArenaBackdrop.AddLayerFill(b, outline.ToArray(), color, z);
     }
 
     /// <summary>A grid of small window panes between the given bounds, some lit.</summary>

@@ -172,7 +172,9 @@ public static class HeroRoster
         var pictures = StartupCache.ReadOrMake(PicturesCacheFile, ContentBuild.Stamp, lengths, () =>
         {
             var painted = new byte[lengths.Length][];
-            // A few painters at once: each holds large pixel buffers, and more of them only raise the peak memory.
+            // Two painters at once: each holds several megabytes of pixel buffers, and more of them
+            // raise a first launch's peak memory (the painting overlaps the window's opening) while
+            // two still finish well inside the terms panel's one-second wait.
             Parallel.For(0, painted.Length, _painters, i => painted[i] = PaintPicture(Looks[i / PicturesPerHero], meshes[i / PicturesPerHero], i % PicturesPerHero).ToBytes());
             return painted;
         });
@@ -185,7 +187,7 @@ public static class HeroRoster
         return art;
     }
 
-    private static readonly ParallelOptions _painters = new() { MaxDegreeOfParallelism = 6 };
+    private static readonly ParallelOptions _painters = new() { MaxDegreeOfParallelism = 2 };
 
     /// <summary>A hero's meshes and the RGBA bytes of its portraits and ability icons, before any engine object is made of them.</summary>
     private sealed record HeroArt(Mesh Helmet, Mesh Body, byte[] Alive, byte[] Defeated, byte[] Ready, byte[] Disabled);

@@ -165,8 +165,19 @@ public static class LootBoxMenus
         return flight;
     }
 
+    // Bursts in flight at once: a win every few seconds, each flying for about two.
+    private const int BurstsKept = 4;
+
+    /// <summary>Pooled and built ahead with the menus, so a crystal win in the menu builds nothing.</summary>
+    private static Template CrystalBurst()
+    {
+        var template = BuildCrystalBurst().Pooled(BurstsKept);
+        template.PrebuildUpTo(BurstsKept);
+        return template;
+    }
+
     /// <summary>One crystal per 0.05 s of the burst, thrown out from the spawn and pulled into the meter's gem.</summary>
-    private static Template CrystalBurst() => new("CrystalBurst", () =>
+    private static Template BuildCrystalBurst() => new("CrystalBurst", () =>
     {
         var ps = ParticleRecipes.Stream(null, "CrystalBurst", 20f, 1f, false, new Color(0.45f, 0.95f, 1f), new Color(0.85f, 1f, 1f),
             180f, 420f, 1.3f, 1.6f, 18f, 28f, additive: false);
@@ -180,6 +191,7 @@ public static class LootBoxMenus
         var sucker = go.AddComponent<ParticleSucker>();
         sucker._speed = 1500f;
         sucker.particleRemoveDistance = 18f;
+        sucker.Reserve(ps.main.maxParticles);
         go.AddComponent<EffectLifetime>()._maxLifetime = 60f;
         return go;
     });

@@ -46,6 +46,12 @@ public sealed class LootBoxController : Behaviour
 
     private readonly int _maxCrystals = BoxPrice;
     private int _displayed;
+
+    // The meter's texts, made once per count shown (a count-up redraws every frame), for counts up to the maximum.
+    private string[] _amountTexts = [];
+    // The last text made (a count above the maximum is not kept in the table), for the count it shows.
+    private int _amountShown = -1;
+    private string _amountTextShown;
     private Coroutine _animRoutine;
     private readonly List<GameObject> _bursts = new();
     private bool _listening;
@@ -221,8 +227,24 @@ public sealed class LootBoxController : Behaviour
     {
         _lastShown = value;
         if (_crystalAmountText != null)
-            _crystalAmountText.text = value.ToString(CultureInfo.InvariantCulture) + "/" + _maxCrystals.ToString(CultureInfo.InvariantCulture);
+            _crystalAmountText.text = AmountText(value);
         if (_slider != null)
             _slider.value = MathF.Min((float)value / _maxCrystals, 1f);
+    }
+
+    private string AmountText(int value)
+    {
+        if (value == _amountShown && _amountTextShown != null)
+            return _amountTextShown;
+        if (_amountTexts.Length != _maxCrystals + 1)
+            _amountTexts = new string[_maxCrystals + 1];
+        bool kept = value >= 0 && value <= _maxCrystals;
+        var text = (kept ? _amountTexts[value] : null)
+            ?? value.ToString(CultureInfo.InvariantCulture) + "/" + _maxCrystals.ToString(CultureInfo.InvariantCulture);
+        if (kept)
+            _amountTexts[value] = text;
+        _amountShown = value;
+        _amountTextShown = text;
+        return text;
     }
 }

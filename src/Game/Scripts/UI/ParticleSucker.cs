@@ -29,6 +29,13 @@ public sealed class ParticleSucker : Behaviour
     /// <summary>The point particles are pulled towards, in world space.</summary>
     public Vector3 TargetPosition => _targetPosition;
 
+    /// <summary>Makes the working buffer for <paramref name="particles"/> now (as the burst is built), not at its first showing.</summary>
+    public void Reserve(int particles)
+    {
+        if (_particles.Length < particles)
+            _particles = new Particle[particles];
+    }
+
     public void SetTarget(Transform target)
     {
         _targetTransform = target;
@@ -71,8 +78,8 @@ public sealed class ParticleSucker : Behaviour
             enabled = false;
             return;
         }
-        // One working buffer as long as the system can ever be, so the frames allocate nothing.
-        _particles = new Particle[Math.Max(1, _particleSystem.main.maxParticles)];
+        // One working buffer as long as the system can ever be, so the frames allocate nothing (kept by a reused burst).
+        Reserve(Math.Max(1, _particleSystem.main.maxParticles));
         if (_particleSystem.main.simulationSpace != ParticleSystemSimulationSpace.World)
             Debug.LogWarning(string.Format("#ParticleSucker - Particle System {0} doesn't simulation space set as World! This might lead into invalid behaviour with this particle sucker!", _particleSystem));
         CalculateTargetPosition();

@@ -72,12 +72,43 @@ public sealed class UnlockFreeHeroController : Behaviour
 
     public static string FormatTimeSpan(TimeSpan timeSpan)
     {
-        var c = CultureInfo.InvariantCulture;
+        Span<char> text = stackalloc char[MaxCountdownLength];
+        return new string(text[..FormatTimeSpan(timeSpan, text)]);
+    }
+
+    // Longest countdown: the prefix, three numbers of up to eleven characters and their units.
+    private const int MaxCountdownLength = 64;
+
+    /// <summary>Writes the countdown text into <paramref name="into"/> and returns its length.</summary>
+    private static int FormatTimeSpan(TimeSpan timeSpan, Span<char> into)
+    {
+        int n = 0;
+        Append(into, ref n, CountdownPrefix);
         if (timeSpan.Hours >= 1)
-            return CountdownPrefix + timeSpan.Hours.ToString(c) + "h " + timeSpan.Minutes.ToString(c) + "m " + timeSpan.Seconds.ToString(c) + "s";
-        if (timeSpan.Minutes >= 1)
-            return CountdownPrefix + timeSpan.Minutes.ToString(c) + "m " + timeSpan.Seconds.ToString(c) + "s";
-        return CountdownPrefix + timeSpan.Seconds.ToString(c) + "s";
+        {
+            Append(into, ref n, timeSpan.Hours);
+            Append(into, ref n, "h ");
+        }
+        if (timeSpan.Hours >= 1 || timeSpan.Minutes >= 1)
+        {
+            Append(into, ref n, timeSpan.Minutes);
+            Append(into, ref n, "m ");
+        }
+        Append(into, ref n, timeSpan.Seconds);
+        Append(into, ref n, "s");
+        return n;
+    }
+
+    private static void Append(Span<char> into, ref int n, string part)
+    {
+        part.AsSpan().CopyTo(into[n..]);
+        n += part.Length;
+    }
+
+    private static void Append(Span<char> into, ref int n, int number)
+    {
+        number.TryFormat(into[n..], out int written, default, CultureInfo.InvariantCulture);
+        n += written;
     }
 
     public void EnableUnlockButton()
@@ -102,6 +133,19 @@ public sealed class UnlockFreeHeroController : Behaviour
             screen._offerHeroIdToUnlock = OfferHero;
     }
 
+    // Waits hold no state: every timer shares one.
+    private static readonly WaitForSeconds _secondWait = new(1f);
+
+    // A new text only when the shown one changes (it is formatted into a kept buffer first).
+    private readonly char[] _countdown = new char[MaxCountdownLength];
+
+    private void ShowCountdown(TimeSpan remaining)
+    {
+        var text = _countdown.AsSpan(0, FormatTimeSpan(remaining, _countdown));
+        if (!text.SequenceEqual(_unlockFreeHeroText.text))
+            _unlockFreeHeroText.text = new string(text);
+    }
+
     private IEnumerator UpdateTimerText()
     {
         var remaining = Remaining(_gameFirstLaunch, _waitTime, Application.Now());
@@ -109,8 +153,8 @@ public sealed class UnlockFreeHeroController : Behaviour
         {
             remaining = Remaining(_gameFirstLaunch, _waitTime, Application.Now());
             if (_unlockFreeHeroText != null)
-                _unlockFreeHeroText.text = FormatTimeSpan(remaining);
-            yield return new WaitForSeconds(1f);
+                ShowCountdown(remaining);
+            yield return _secondWait;
         }
         EnableUnlockButton();
         _timerRoutine = null;
