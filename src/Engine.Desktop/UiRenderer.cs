@@ -23,6 +23,9 @@ public static unsafe class UiRenderer
     private static readonly UIDrawList _list = new();
     private static UiTextureCache _textures;
     private static bool _prepared;
+
+    // The last listed item that fills the whole target with one opaque colour, or -1.
+    private static int _covering = -1;
     private static readonly float[] _matrix = new float[16];
 
     // Outline directions: the four axes, then the four diagonals.
@@ -49,6 +52,7 @@ public static unsafe class UiRenderer
         if (Screen.width != screenWidth || Screen.height != screenHeight)
             Screen.SetSize(screenWidth, screenHeight);
         _list.Build();
+        _covering = _list.LastCovering(screenWidth, screenHeight);
         _prepared = true;
     }
 
@@ -56,7 +60,7 @@ public static unsafe class UiRenderer
     public static bool Shows(ERenderTexture texture)
     {
         var items = _list.items;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = Math.Max(0, _covering); i < items.Count; i++)
         {
             if (items[i].Texture == texture)
                 return true;
@@ -82,7 +86,17 @@ public static unsafe class UiRenderer
         float h = screenHeight;
         bool scissor = false;
         Rect scissorRect = default;
-        for (int i = 0; i < items.Count; i++)
+        int first = 0;
+        if (_covering >= 0)
+        {
+            // A solid backdrop over the whole target hides all before it: a clear paints the same
+            // pixels far cheaper than a blended quad in a software GL.
+            first = _covering;
+            var (r, g, b, a) = _list.mesh.vertices[items[first].Start].color.ToBytes();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(new Color(r, g, b, a));
+        }
+        for (int i = first; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Clipped != scissor || (item.Clipped && item.ClipRect != scissorRect))
@@ -91,7 +105,12 @@ public static unsafe class UiRenderer
                 scissor = item.Clipped;
                 scissorRect = item.ClipRect;
             }
-            if (item.Kind == UIDrawKind.Mesh)
+            if (i == _covering)
+            {
+                if (item.Count > 6)
+                    DrawMesh(item with { Start = item.Start + 6, Count = item.Count - 6 }, h);
+            }
+            else if (item.Kind == UIDrawKind.Mesh)
                 DrawMesh(item, h);
             else
                 DrawText(item, h);

@@ -25,6 +25,11 @@ public static class WindowPlay
     /// <summary>Crystals won every this many timed menu frames, so bursts are in flight most of the time.</summary>
     public const int MenuRewardEvery = 240;
 
+    /// <summary>Menu screens besides the main menu the report times, and how many frames each.</summary>
+    public static readonly string[] OtherScreens = ["hero-selection", "loot-box", "settings"];
+
+    public const int ScreenFrames = 1000;
+
     /// <summary>The loaded variant's label: a window run while the solution builds beside it.</summary>
     public const string BuildRunning = "(build running)";
 
@@ -38,6 +43,10 @@ public static class WindowPlay
         if (!MeasureOne(seed, frames, false, lines))
             return;
         MeasureOne(seed, frames, true, lines);
+        // The heaviest other menu screens, more briefly: each a figure of its own.
+        foreach (var screen in OtherScreens)
+            RunChild([Command, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", Math.Min(frames, ScreenFrames).ToString(CultureInfo.InvariantCulture), "--screen", screen],
+                $"window menu ({screen})", lines, line => line.StartsWith($"window menu ({screen}) frame", StringComparison.Ordinal));
         using var build = ParallelBuild.Start(out string problem);
         if (build == null)
         {
@@ -118,14 +127,19 @@ public static class WindowPlay
     /// first, as the headless steady figures leave them out) [--fixed-step] (game time
     /// moves 1/60 s a frame, so two builds draw the same frames and can be compared) [--screenshot
     /// FILE] (the last frame, drawn through a render texture to be saved) [--menu] (the main menu
-    /// with a full meter and crystals flying in, not a match) [--level N] (every round in arena N).
+    /// with a full meter and crystals flying in, not a match) [--screen NAME] (another menu screen,
+    /// one of <see cref="MenuBench.Screens"/>, opened from the main menu and left open) [--level N]
+    /// (every round in arena N).
     /// </summary>
     public static int Run(string[] args)
     {
         int seed = Args.Int(args, "--seed", 1);
         int frames = Args.Int(args, "--frames", DefaultFrames);
         double warmup = Args.Double(args, "--warmup", RunStats.WarmupSeconds);
-        bool menu = args.Contains("--menu");
+        string screen = Args.String(args, "--screen");
+        bool menu = args.Contains("--menu") || screen != null;
+        screen ??= "main-menu";
+        bool opened = false;
         string dataDir = Path.Combine(Path.GetTempPath(), $"noggin-window-{Environment.ProcessId}");
         var options = new LaunchOptions
         {
@@ -147,7 +161,7 @@ public static class WindowPlay
         if (run.ExitCode != 0)
             return run.ExitCode;
         if (menu)
-            MenuBench.Prepare();
+            MenuBench.Prepare(screen);
         int code = DesktopHost.Run(new DesktopHostOptions
         {
             Uncapped = true,
@@ -159,7 +173,9 @@ public static class WindowPlay
             {
                 // The first seconds of play compile the game's code paths and upload its
                 // meshes and textures: the same warm-up as the headless steady figures.
-                if (Time.timeAsDouble < warmup)
+                if (menu && !opened)
+                    opened = MenuBench.Open(screen);
+                if (Time.timeAsDouble < warmup || !opened)
                 {
                     warmupFrames++;
                     causes.Skip();
@@ -177,7 +193,7 @@ public static class WindowPlay
                     cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAt;
                     Application.Quit();
                 }
-                if (menu && times.Count % MenuRewardEvery == 1)
+                if (menu && screen == "main-menu" && times.Count % MenuRewardEvery == 1)
                     MenuBench.WinCrystals();
             },
         }, causes.Watch);
@@ -187,7 +203,7 @@ public static class WindowPlay
         times.Sort();
         double P(double q) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(q * times.Count) - 1)];
         var inv = CultureInfo.InvariantCulture;
-        string name = menu ? "window menu" : "window";
+        string name = !menu ? "window" : screen == "main-menu" ? "window menu" : $"window menu ({screen})";
         Console.WriteLine(string.Create(inv, $"{name} frames: {times.Count} at 1280x720 after {warmup:0.#} s ({warmupFrames} frames) of warm-up"));
         Console.WriteLine(string.Create(inv, $"{name} frame p50 ms: {P(0.50):F2}"));
         Console.WriteLine(string.Create(inv, $"{name} frame p99 ms: {P(0.99):F2}"));

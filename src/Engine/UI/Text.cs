@@ -14,6 +14,7 @@ namespace NogginDerby.Engine.UI;
 public sealed class Text : Graphic
 {
     private readonly List<TextLine> _lines = new();
+    private readonly List<TextLine> _previousLines = new();
     private string _text = "";
     private int _fontSize = 32;
 
@@ -159,6 +160,9 @@ public sealed class Text : Graphic
         _usedFontSize = used;
 
         Break(used, size.X, wrap, _breaks);
+        // The last layout's lines, whose texts are taken again where a line reads the same.
+        _previousLines.Clear();
+        _previousLines.AddRange(_lines);
         _lines.Clear();
         float advance = used * TextMetrics.LineHeightFactor * lineSpacing;
         int count = _breaks.Count;
@@ -175,7 +179,9 @@ public sealed class Text : Graphic
         for (int i = 0; i < count; i++)
         {
             var (start, length) = _breaks[i];
-            var line = _text.Substring(start, length);
+            var line = i < _previousLines.Count && _text.AsSpan(start, length).SequenceEqual(_previousLines[i].Text)
+                ? _previousLines[i].Text
+                : _text.Substring(start, length);
             float width = TextMetrics.MeasureWidth(line, used, fontStyle);
             float x = column switch
             {

@@ -54,6 +54,57 @@ public sealed class UIDrawList
         _focused = null;
     }
 
+    /// <summary>
+    /// The last item whose first quad paints the whole <paramref name="width"/> × <paramref name="height"/>
+    /// target in one opaque flat colour (a screen's solid backdrop), or -1: nothing listed before
+    /// it can show, and the backdrop itself is a plain fill of the target.
+    /// </summary>
+    public int LastCovering(float width, float height)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (item.Kind == UIDrawKind.Mesh && item.Texture == null && !item.Clipped && item.Count >= 6 && CoversTarget(item.Start, width, height))
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>True when the two triangles from <paramref name="start"/> are one opaque colour and exactly a rectangle holding the target.</summary>
+    private bool CoversTarget(int start, float width, float height)
+    {
+        var v = mesh.vertices;
+        var color = v[start].color;
+        if (color.a < 1f)
+            return false;
+        var min = v[start].position;
+        var max = min;
+        for (int k = 1; k < 6; k++)
+        {
+            if (v[start + k].color != color)
+                return false;
+            min = Vector2.Min(min, v[start + k].position);
+            max = Vector2.Max(max, v[start + k].position);
+        }
+        if (min.X > 0f || min.Y > 0f || max.X < width || max.Y < height)
+            return false;
+        float area = 0f;
+        for (int k = 0; k < 6; k++)
+        {
+            var p = v[start + k].position;
+            if ((p.X != min.X && p.X != max.X) || (p.Y != min.Y && p.Y != max.Y))
+                return false;
+            if (k % 3 == 2)
+            {
+                var a = v[start + k - 2].position;
+                var b = v[start + k - 1].position;
+                area += MathF.Abs((b.X - a.X) * (p.Y - a.Y) - (p.X - a.X) * (b.Y - a.Y)) * 0.5f;
+            }
+        }
+        // Two triangles with corners only at the rectangle's corners fill it when their areas add up to it.
+        return MathF.Abs(area - (max.X - min.X) * (max.Y - min.Y)) <= 1e-3f * (max.X - min.X) * (max.Y - min.Y);
+    }
+
     private void AddRing(FocusRingStyle style)
     {
         var color = style.color;

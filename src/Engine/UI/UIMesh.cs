@@ -11,7 +11,9 @@ namespace NogginDerby.Engine.UI;
 /// </summary>
 public sealed class UIMesh
 {
-    private UIVertex[] _vertices = new UIVertex[256];
+    // Room for the busiest screens (the loot box's meter and cards pass 1,024 vertices) from the start:
+    // growing mid-run is a copy of up to 64 KB in some frame.
+    private UIVertex[] _vertices = new UIVertex[4096];
 
     /// <summary>Vertices, three per triangle; only the first <see cref="count"/> are in use.</summary>
     public UIVertex[] vertices => _vertices;

@@ -175,6 +175,31 @@ public sealed class HazardSense
         return false;
     }
 
+    /// <summary>A body this close across to a wall gun, from this far below it to this far above, is up by the gun.</summary>
+    public const float WallGunReach = 130f;
+    public const float WallGunBelow = 150f;
+    public const float WallGunAbove = 80f;
+
+    /// <summary>Whether the body is up by a wall gun: on the steep ramp under it, or lifted to it by a beam.</summary>
+    public bool UpByWallGun()
+    {
+        if (_car == null || !_car.BodyRigid)
+            return false;
+        var me = _car.BodyRigid.position;
+        var guns = GunBehaviour.Live;
+        for (int i = 0; i < guns.Count; i++)
+        {
+            var gun = guns[i];
+            if (!gun)
+                continue;
+            var p = gun.transform.position;
+            float above = me.Y - p.Y;
+            if (MathF.Abs(p.X - me.X) < WallGunReach && above > -WallGunBelow && above < WallGunAbove)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether a bullet or a mine about to blow will reach the head within <paramref name="seconds"/>.</summary>
     public bool HitComing(float seconds)
     {

@@ -8,7 +8,8 @@ namespace NogginDerby.Game.Scripts;
 /// tilts in the air and, high up, turns its body along its flight path. Higher opponent levels
 /// keep the state machine and add, level by level: keeping clear of hazards and not landing on its
 /// roof (2), a ram run-up in place of chasing by x and abilities fired when the situation calls for
-/// them (3), and the player's whole balance assist (4); the righting lives in the driving part.
+/// them (3), and the player's whole balance assist with keeping clear of a car in the air (4); the
+/// righting lives in the driving part.
 /// </summary>
 public sealed partial class VehicleController
 {
@@ -215,9 +216,16 @@ public sealed partial class VehicleController
     /// <summary>How far ahead the enemy's fall is followed.</summary>
     public const float FallingCarSeconds = 1f;
 
+    /// <summary>The enemy car in the air this close across, from <see cref="AirborneEnemyBelow"/> below the body to <see cref="AirborneEnemyAbove"/> above it, is kept away from until it lands.</summary>
+    public const float AirborneEnemyReach = 200f;
+    public const float AirborneEnemyBelow = 10f;
+    public const float AirborneEnemyAbove = 200f;
+
     /// <summary>
-    /// Out from under the enemy car when it comes down on the head: where its flight crosses the
-    /// head's height within <see cref="FallingCarSeconds"/>, drive away from that point.
+    /// Out from under the enemy car in the air: a car flying in nose up comes over the body onto
+    /// the head, so while it is near and not far above, drive away from it until it lands; from
+    /// higher up, where its flight crosses the head's height within <see cref="FallingCarSeconds"/>,
+    /// drive away from that point.
     /// </summary>
     private int ClearOfFallingCar(int direction, Vector2 me)
     {
@@ -226,6 +234,9 @@ public sealed partial class VehicleController
             return direction;
         var p = enemy.BodyRigid.position;
         var v = enemy.BodyRigid.velocity;
+        float above = p.Y - me.Y;
+        if (MathF.Abs(p.X - me.X) < AirborneEnemyReach && above > -AirborneEnemyBelow && above < AirborneEnemyAbove)
+            return p.X < me.X ? 1 : -1;
         float headY = me.Y + HeadRideHeight;
         float g = -Physics2D.gravity.Y;
         float rise = p.Y - headY;

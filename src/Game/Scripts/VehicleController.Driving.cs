@@ -20,6 +20,10 @@ public sealed partial class VehicleController
     /// <summary>Tipped further than this in the air, the hazard-aware AI rights the car before it lands on its roof.</summary>
     public const float RoofAngle = 85f;
 
+    /// <summary>With the enemy car this close, the top level's assist rights the car from <see cref="CloseFightAngle"/> on.</summary>
+    public const float CloseFightDistance = 150f;
+    public const float CloseFightAngle = 30f;
+
     /// <summary>A scripted opponent for tests and test benches: when set, the AI car drives by it instead of its own AI.</summary>
     internal Func<int> ScriptedAIInput;
 
@@ -129,14 +133,25 @@ public sealed partial class VehicleController
     /// <summary>
     /// The rotation input: the human's car and the top opponent level get the whole balance
     /// assist (the AI from its first landing: held level before it, a car dropped into a lifting
-    /// beam at its spawn could not turn its flight out of the beam); from the hazard-aware level
-    /// the AI rights itself before it lands on its roof; the first level turns as it drives.
+    /// beam at its spawn could not turn its flight out of the beam; and not up by a wall gun, where
+    /// it would hold the car on the steep ramp or in a beam under the gun until the gun's kick hits
+    /// the head), the top level's righting from <see cref="CloseFightAngle"/> on with the enemy
+    /// close (a car tipped back in a fight is the one the other drives over); from the hazard-aware
+    /// level the AI rights itself before it lands on its roof; the first level turns as it drives.
     /// </summary>
-    private int AssistedRotationInput(bool ai, int input)
+    internal int AssistedRotationInput(bool ai, int input)
     {
-        if (!ai || (_aiLevel >= MaxAILevel && _currentAIState != AIState.None))
+        if (!ai)
             return BalanceInput(input);
+        if (_aiLevel >= MaxAILevel && _currentAIState != AIState.None && !Sense.UpByWallGun())
+            return BalanceInput(input, EnemyWithin(CloseFightDistance) ? CloseFightAngle : _maxAngle);
         return _aiLevel >= HazardAwareLevel ? LandingInput(input) : input;
+    }
+
+    private bool EnemyWithin(float distance)
+    {
+        var enemy = Enemy;
+        return enemy && enemy.BodyRigid && Vector2.DistanceSquared(enemy.BodyRigid.position, _bodyRigid.position) < distance * distance;
     }
 
     /// <summary>
@@ -162,7 +177,10 @@ public sealed partial class VehicleController
     }
 
     /// <summary>The balance assist: the rotation input to use in place of <paramref name="input"/>.</summary>
-    public int BalanceInput(int input)
+    public int BalanceInput(int input) => BalanceInput(input, _maxAngle);
+
+    /// <summary>The balance assist righting the car from <paramref name="maxAngle"/> degrees on.</summary>
+    private int BalanceInput(int input, float maxAngle)
     {
         if (BothWheelsJustTouched())
             return input;
@@ -187,14 +205,14 @@ public sealed partial class VehicleController
 
         if (Physics2D.RaycastAny(_bodyRigid.position, -Vector2.UnitY, GroundRayLength, GameLayers.GroundMask))
         {
-            int righting = RightingInput(_maxAngle);
+            int righting = RightingInput(maxAngle);
             if (righting != 0)
                 return righting;
         }
 
         if (_balanceAssistActive)
         {
-            int righting = RightingInput(_maxAngle);
+            int righting = RightingInput(maxAngle);
             if (righting != 0)
                 return righting;
         }

@@ -164,6 +164,31 @@ public class DrawListTests : UiFixture
         Assert.Empty(list.items);
     }
 
+    [Theory]
+    [InlineData(1920f, 1080f, 1f, 0, true)]
+    [InlineData(2400f, 1400f, 1f, 0, true)]
+    [InlineData(1920f, 1080f, 0.97f, 0, false)]
+    [InlineData(1800f, 1080f, 1f, 0, false)]
+    [InlineData(1920f, 1080f, 1f, 24, false)]
+    public void A_solid_backdrop_over_the_whole_screen_is_the_last_covering_item(float width, float height, float alpha, int cornerRadius, bool covers)
+    {
+        var canvas = NewCanvas();
+        UIFactory.CreatePanel(canvas.transform, "menu below", new Vector2(600, 300), Color.white, 24);
+        UIFactory.CreatePanel(canvas.transform, "backdrop", new Vector2(width, height), new Color(0.1f, 0.1f, 0.2f, alpha), cornerRadius);
+        UIFactory.CreatePanel(canvas.transform, "card", new Vector2(600, 300), Color.white, 0);
+        UIFactory.CreatePanel(canvas.transform, "card border", new Vector2(600, 300), Color.white, 24);
+        var list = new UIDrawList();
+        list.Build();
+        int covering = list.LastCovering(1280f, 720f);
+        Assert.Equal(covers ? 1 : -1, covering);
+        if (covers)
+        {
+            // The untextured card joins the backdrop's draw after its first quad.
+            Assert.Equal(12, list.items[covering].Count);
+            Assert.Null(list.items[covering].Texture);
+        }
+    }
+
     [Fact]
     public void Group_alphas_multiply_and_hidden_subtrees_are_left_out()
     {

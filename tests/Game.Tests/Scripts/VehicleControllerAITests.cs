@@ -354,6 +354,59 @@ public sealed class VehicleControllerAITests : EngineTest
     }
 
     [Theory]
+    [InlineData(3, -150f, 40f, -1)]
+    [InlineData(4, -150f, 40f, 1)]
+    [InlineData(4, -150f, 260f, -1)]
+    [InlineData(4, -260f, 40f, -1)]
+    public void The_top_level_keeps_away_from_the_enemy_car_in_the_air_near_it_until_it_lands(int level, float across, float above, int expected)
+    {
+        var (round, me) = HuntOnFlatGround(level);
+        // In the air on the chase's side, nowhere near coming down on the head.
+        round.Player.BodyRigid.position = me + new Vector2(across, above);
+        round.Player.BodyRigid.velocity = Vector2.Zero;
+
+        Frames(2);
+
+        Assert.True(round.Player.BothWheelsOnAir);
+        Assert.Equal(expected, round.Red.LastAIInput);
+    }
+
+    /// <summary>Lifts every body of the car by <paramref name="offset"/> and holds it there, the car body turned to <paramref name="angle"/>.</summary>
+    private static void Float(VehicleController car, Vector2 offset, float angle)
+    {
+        foreach (var rigid in car.Allrigids)
+        {
+            rigid.position += offset;
+            rigid.velocity = Vector2.Zero;
+            rigid.gravityScale = 0f;
+        }
+        car.BodyRigid.rotation = angle;
+        car.BodyRigid.constraints = RigidbodyConstraints2D.FreezeRotation;
+    }
+
+    [Theory]
+    [InlineData(50f, false, false, -1)]
+    [InlineData(50f, false, true, 1)]
+    [InlineData(35f, false, false, 1)]
+    [InlineData(35f, true, false, -1)]
+    public void The_top_level_assist_rights_the_car_sooner_in_a_close_fight_and_gives_way_up_by_a_wall_gun(float tilt, bool enemyClose, bool gun, int expected)
+    {
+        var (round, _) = HuntOnFlatGround(VehicleController.MaxAILevel);
+        // High over the ground, out of reach of its rays: only the assist's own righting can act.
+        Float(round.Red, new Vector2(0f, 400f), tilt);
+        var me = round.Red.BodyRigid.position;
+        if (enemyClose)
+            Float(round.Player, me + new Vector2(-120f, 0f) - round.Player.BodyRigid.position, 0f);
+        if (gun)
+            new GameObject("Gun").AddComponent<GunBehaviour>().transform.position = new Vector3(me.X + 60f, me.Y + 100f, 0f);
+
+        Frames(10);
+
+        Assert.True(round.Red.BothWheelsOnAir);
+        Assert.Equal(expected, round.Red.AssistedRotationInput(true, 1));
+    }
+
+    [Theory]
     [InlineData(3, -1)]
     [InlineData(4, 1)]
     public void Fleeing_towards_a_wall_the_top_level_turns_on_the_enemy_instead_of_being_pinned(int level, int expected)
