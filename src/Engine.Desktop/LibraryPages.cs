@@ -45,7 +45,16 @@ internal static class LibraryPages
             do
             {
                 seen = Volatile.Read(ref _requests);
-                ReleaseNow();
+                try
+                {
+                    ReleaseNow();
+                }
+                catch (Exception e)
+                {
+                    // Only memory is at stake: a fault here must not end the game.
+                    _enabled = false;
+                    Debug.LogWarning($"[LibraryPages] Handing back the libraries' pages failed ({e.Message}); they stay mapped.");
+                }
             }
             while (Interlocked.CompareExchange(ref _requests, 0, seen) != seen);
         }, null);

@@ -74,4 +74,15 @@ public class TextTests : UiFixture
         label.text = "Hi";
         Assert.Equal("Hi", Assert.Single(label.lines).Text);
     }
+
+    [Fact]
+    public void A_new_layout_takes_again_the_texts_of_lines_that_read_the_same()
+    {
+        // A countdown: the first line stays, the second changes every second.
+        var label = Label("Unlock in 9s", new Vector2(100, 200));
+        var first = label.lines[0].Text;
+        label.text = "Unlock in 8s";
+        Assert.Equal(new[] { "Unlock in", "8s" }, label.lines.Select(l => l.Text));
+        Assert.Same(first, label.lines[0].Text);
+    }
 }

@@ -12,7 +12,7 @@ public sealed class SoakMonitorTests : EngineTest
     [Fact]
     public void A_few_minutes_of_chaotic_play_through_the_menus_visit_every_arena_without_errors_runaway_bodies_or_leaks()
     {
-        using var play = new HeadlessPlay(seed: 5, chaos: true, soak: true, menus: true).Play(420);
+        using var play = new HeadlessPlay(seed: 5, chaos: true, soak: true, menus: true).Play(540);
         var soak = play.Soak;
         var summary = play.Summarise();
 

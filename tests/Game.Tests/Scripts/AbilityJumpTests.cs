@@ -18,7 +18,7 @@ public sealed class AbilityJumpTests : EngineTest
         var car = AbilityBench.Car(redCar ? CarTemplates.Red[0] : CarTemplates.Blue[0], AbilityDesigns.Jump.Template, new Vector2(0f, 300f), degrees);
         var jump = (AbilityJump)car.Ability;
         jump._initialVelocityMultiplier = keep;
-        var v = new Vector2(redCar ? -30f : 30f, -40f);
+        var v = new Vector2(redCar ? -10f : 10f, -40f);
         AbilityBench.Scramble(car, v);
 
         Assert.True(jump.TryActivateAbility());

@@ -33,7 +33,8 @@ public sealed class AbilityShieldTests : EngineTest
         Assert.True(bubble.activeSelf);
         Assert.Contains(AbilityShield.ImmunityName, car.Head._immunities);
 
-        Frames(115);
+        int lasting = (int)(AbilityDesigns.ShieldDuration * 60f);
+        Frames(lasting - 5);
         car.Head.KillPlayer(null);
         Assert.False(HeadController.PlayerIdDead);
         Assert.True(bubble.activeSelf);

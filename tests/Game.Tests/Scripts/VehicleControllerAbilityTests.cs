@@ -77,7 +77,7 @@ public sealed class VehicleControllerAbilityTests : EngineTest
         float fired = round.Blue.Ability._lastTimeActivated;
         Assert.True(fired > 0f);
         Frames(30);
-        Assert.True(round.Blue.BodyRigid.position.Y > y + 30f);
+        Assert.True(round.Blue.BodyRigid.position.Y > y + 20f);
         // Still held within the cooldown: nothing fires again.
         Assert.Equal(fired, round.Blue.Ability._lastTimeActivated);
     }

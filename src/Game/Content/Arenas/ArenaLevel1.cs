@@ -54,7 +54,8 @@ public static class ArenaLevel1
             ArenaSpots.Mark(root, ArenaSpots.Mine, new Vector2(x, ArenaPieces.SurfaceY(Surface, x) + 6f));
         ArenaSpots.GunsOnWalls(root, WallX - 5f, 330f);
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 250f));
-        ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-330f, 2f));
-        ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(330f, 2f));
+        // The beams stand between the spawns and the hump, clear of every spawn (at ±330 before, over the middle spawn).
+        ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(-180f, ArenaPieces.SurfaceY(Surface, -180f) + 2f));
+        ArenaSpots.Mark(root, ArenaSpots.Beam, new Vector2(180f, ArenaPieces.SurfaceY(Surface, 180f) + 2f));
     }
 }

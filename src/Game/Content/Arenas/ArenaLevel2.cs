@@ -23,9 +23,10 @@ public static class ArenaLevel2
     /// <summary>The ground line between the two cliff edges, left to right.</summary>
     public static readonly Vector2[] Surface = BuildSurface();
 
-    public static readonly Vector3[] SpawnPointsBlue = [new(-490f, 48f, 0f), new(-390f, 48f, 0f), new(-330f, 62f, 0f)];
+    /// <summary>Low drops, the ground in the opponent's flight-steering reach at once (48 and 62 before: the red car won 42 % of its rounds from the outer spawn, the blue 52 %).</summary>
+    public static readonly Vector3[] SpawnPointsBlue = [new(-490f, 30f, 0f), new(-390f, 30f, 0f), new(-330f, 38f, 0f)];
 
-    public static readonly Vector3[] SpawnPointsRed = [new(490f, 48f, 0f), new(390f, 48f, 0f), new(330f, 62f, 0f)];
+    public static readonly Vector3[] SpawnPointsRed = [new(490f, 30f, 0f), new(390f, 30f, 0f), new(330f, 38f, 0f)];
 
     /// <summary>The arena's entry in the level list.</summary>
     public static ArenaLevel Level { get; } = new()

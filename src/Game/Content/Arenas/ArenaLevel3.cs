@@ -58,7 +58,8 @@ public static class ArenaLevel3
         ArenaAnimatedProps.Beacon(root, new Vector2(-450f, SurfaceY(-450f)), 110f);
         ArenaShell.Crusher(root, InnerX, SlopeTop * 0.5f, 640f);
 
-        foreach (float x in new[] { -560f, -300f, 300f, 560f })
+        // The inner air mines stand clear of every spawn's blast reach (at ±300 before, 80 units from the nearest).
+        foreach (float x in new[] { -560f, -230f, 230f, 560f })
             ArenaSpots.Mark(root, ArenaSpots.Mine, new Vector2(x, SurfaceY(x) + 6f));
         ArenaSpots.GunsOnWalls(root, InnerX, SlopeTop + 200f);
         ArenaSpots.Mark(root, ArenaSpots.Saw, new Vector2(0f, 230f));
@@ -69,7 +70,12 @@ public static class ArenaLevel3
     /// <summary>Height of the snow at <paramref name="x"/>; the crevasse edge height in between.</summary>
     public static float SurfaceY(float x) => x < 0f ? ArenaPieces.SurfaceY(LeftSurface, x) : ArenaPieces.SurfaceY(RightSurface, x);
 
-    private static Vector3 Spawn(float x) => new(x, SurfaceY(x) + 48f, 0f);
+    /// <summary>
+    /// Low over the snow: the uphill wheel just clears the slope and the ground is in the
+    /// opponent's flight-steering reach at once, so a car does not rear up on its drop (48 units
+    /// up before: 12 % of rounds over before 3 s, most of them a reared-up car).
+    /// </summary>
+    private static Vector3 Spawn(float x) => new(x, SurfaceY(x) + 29f, 0f);
 
     /// <summary>Steeper high up, easing out to level ground at the crevasse edge.</summary>
     private static Vector2[] BuildSlope()

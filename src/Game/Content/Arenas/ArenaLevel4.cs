@@ -25,9 +25,13 @@ public static class ArenaLevel4
         new(280f, 0f), new(300f, 6f), new(520f, DockTop - 3f), new(540f, DockTop), new(InnerX + 5f, DockTop),
     ];
 
-    public static readonly Vector3[] SpawnPointsBlue = [new(-630f, DockTop + 48f, 0f), new(-240f, 48f, 0f), new(-580f, DockTop + 48f, 0f)];
+    /// <summary>
+    /// All three on the dock, low over it: a car spawned on the yard floor (x ±240 before) met the
+    /// bay's mine or the car rolling down the ramp first and won 35 % of its rounds from there.
+    /// </summary>
+    public static readonly Vector3[] SpawnPointsBlue = [new(-650f, DockTop + 30f, 0f), new(-610f, DockTop + 30f, 0f), new(-570f, DockTop + 30f, 0f)];
 
-    public static readonly Vector3[] SpawnPointsRed = [new(630f, DockTop + 48f, 0f), new(240f, 48f, 0f), new(580f, DockTop + 48f, 0f)];
+    public static readonly Vector3[] SpawnPointsRed = [new(650f, DockTop + 30f, 0f), new(610f, DockTop + 30f, 0f), new(570f, DockTop + 30f, 0f)];
 
     private static readonly Color _hazardYellow = new(0.98f, 0.76f, 0.12f);
     private static readonly Color _hazardBlack = new(0.1f, 0.1f, 0.12f);

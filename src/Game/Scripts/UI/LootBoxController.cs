@@ -18,6 +18,9 @@ public sealed class LootBoxController : Behaviour
 {
     /// <summary>Real seconds a rising count waits, so the crystal burst flies first.</summary>
     public const float RiseDelay = 1.2f;
+
+    // Waits hold no state: every count-up shares one.
+    private static readonly WaitForSecondsRealtime _riseWait = new(RiseDelay);
     public const string TooltipTitle = "Hero Boxes";
     public const string TooltipDescription = "Earn more crystals by playing to unlock new Heroes!";
 
@@ -147,7 +150,7 @@ public sealed class LootBoxController : Behaviour
         int start = _displayed;
         float duration = Math.Clamp(secondsPerUnit * MathF.Abs((float)target - start), minAnimTime, maxAnimTime);
         if (start < target)
-            yield return new WaitForSecondsRealtime(RiseDelay);
+            yield return _riseWait;
         float t = 0f;
         while (true)
         {

@@ -1,6 +1,8 @@
+using NogginDerby.Engine.Physics2D;
 using NogginDerby.Game.Animations;
 using NogginDerby.Game.Content;
 using NogginDerby.Game.Content.Arenas;
+using NogginDerby.Game.Content.Hazards;
 using NogginDerby.Game.Scripts;
 using NogginDerby.Game.Tests.TestSupport;
 
@@ -65,6 +67,43 @@ public sealed class ArenaLevelsTests : EngineTest
                 Assert.True(gap >= (ahead ? MineClearanceAhead : MineClearanceBehind), $"spawn {spawn} lies {gap} from the mine spot at {mine}");
             }
         }
+    }
+
+    /// <summary>Half a car's length, bumper to centre (the longest body), and a little room.</summary>
+    private const float CarHalfLength = 40f;
+
+    [Theory]
+    [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
+    public void No_spawn_point_puts_a_car_in_a_lifting_beam_or_within_an_air_mines_blast(int levelNr)
+    {
+        var level = ArenaLevels.Find(levelNr);
+        level.Build(null);
+        var root = Object.FindObjectOfType<LevelRoot>();
+        var beams = root.GetComponentsInChildren<UfoBeam>().Select(b => (X: b.transform.position.X, Half: b.GetComponent<BoxCollider2D>().size.X * 0.5f)).ToList();
+        var airMines = root.GetComponentsInChildren<ItemSpawner>().Where(s => s._items.Contains(ItemSpawner.Item.AirMine)).Select(s => s.transform.position).ToList();
+        var probe = Object.Instantiate(MineTemplates.AirMine, Vector3.Zero, Quaternion.Identity);
+        float blast = probe.GetComponent<Mine>()._explosionRadius;
+        Object.Destroy(probe);
+
+        foreach (var spawn in level.SpawnPointsBlue.Concat(level.SpawnPointsRed))
+        {
+            foreach (var (x, half) in beams)
+                Assert.True(MathF.Abs(spawn.X - x) >= half + CarHalfLength, $"a car spawned at {spawn} reaches into the beam at x {x}");
+            foreach (var mine in airMines)
+                Assert.True(Vector3.Distance(spawn, mine) > blast, $"spawn {spawn} lies within the blast of the air mine at {mine}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryArena.Levels), MemberType = typeof(EveryArena))]
+    public void Both_sides_get_the_same_hazards_mirrored(int levelNr)
+    {
+        ArenaLevels.Find(levelNr).Build(null);
+        var root = Object.FindObjectOfType<LevelRoot>();
+        var spawners = root.GetComponentsInChildren<ItemSpawner>().Select(s => (s.transform.position, Item: s._items.Single())).ToList();
+
+        foreach (var (at, item) in spawners)
+            Assert.Contains(spawners, s => s.Item == item && Vector3.Distance(s.position, new Vector3(-at.X, at.Y, at.Z)) < 0.01f);
     }
 
     [Theory]
