@@ -139,7 +139,8 @@ public static class WindowPlay
         string screen = Args.String(args, "--screen");
         bool menu = args.Contains("--menu") || screen != null;
         screen ??= "main-menu";
-        bool opened = false;
+        // A match has no screen to open: its frames are timed once the warm-up is over.
+        bool opened = !menu;
         string dataDir = Path.Combine(Path.GetTempPath(), $"noggin-window-{Environment.ProcessId}");
         var options = new LaunchOptions
         {
