@@ -33,6 +33,9 @@ public sealed record RunFigures
     public double SteadyAllocMean { get; init; }
     public double SteadyAllocP99 { get; init; }
     public long SteadyAllocMax { get; init; }
+    /// <summary>The frame (counted from the run's start) and game time of <see cref="SteadyAllocMax"/>.</summary>
+    public long SteadyAllocMaxFrame { get; init; }
+    public double SteadyAllocMaxGameSeconds { get; init; }
     public long SteadyFrames { get; init; }
     public long SceneChangeFrames { get; init; }
     public double SceneChangeAllocMean { get; init; }

@@ -44,6 +44,8 @@ public sealed class RunStats : IDisposable
     private long _steadyAllocated;
     private long _steadyFrames;
     private long _steadyMax;
+    private long _steadyMaxFrame;
+    private double _steadyMaxSeconds;
     private long _sceneChangeAllocated;
     private long _sceneChangeFrames;
     private bool _sceneChanged;
@@ -107,7 +109,13 @@ public sealed class RunStats : IDisposable
         {
             _steadyAllocated += delta;
             _steadyFrames++;
-            _steadyMax = Math.Max(_steadyMax, delta);
+            if (delta > _steadyMax)
+            {
+                // Where it fell: a frame that moves from run to run points at other threads' timing, not at play.
+                _steadyMax = delta;
+                _steadyMaxFrame = _frames;
+                _steadyMaxSeconds = Time.timeAsDouble;
+            }
             _steadyAllocations[Bucket(delta)]++;
             steady = true;
         }
@@ -152,6 +160,8 @@ public sealed class RunStats : IDisposable
             SteadyAllocMean = _steadyFrames > 0 ? (double)_steadyAllocated / _steadyFrames : 0,
             SteadyAllocP99 = Percentile(_steadyAllocations, _steadyFrames, 99),
             SteadyAllocMax = _steadyMax,
+            SteadyAllocMaxFrame = _steadyMaxFrame,
+            SteadyAllocMaxGameSeconds = _steadyMaxSeconds,
             SteadyFrames = _steadyFrames,
             SceneChangeFrames = _sceneChangeFrames,
             SceneChangeAllocMean = _sceneChangeFrames > 0 ? (double)_sceneChangeAllocated / _sceneChangeFrames : 0,
@@ -198,6 +208,8 @@ public sealed class RunStats : IDisposable
                 ["steadyMean"] = Math.Round(f.SteadyAllocMean, 1),
                 ["steadyP99"] = f.SteadyAllocP99,
                 ["steadyMax"] = f.SteadyAllocMax,
+                ["steadyMaxFrame"] = f.SteadyAllocMaxFrame,
+                ["steadyMaxGameSeconds"] = Math.Round(f.SteadyAllocMaxGameSeconds, 3),
                 ["steadyFrames"] = f.SteadyFrames,
                 ["sceneChangeMean"] = Math.Round(f.SceneChangeAllocMean, 1),
                 ["sceneChangeFrames"] = f.SceneChangeFrames,

@@ -12,8 +12,8 @@ namespace NogginDerby.Game.Content.Abilities;
 /// </summary>
 public static class AbilityDesigns
 {
-    /// <summary>Whirly's jump: a long wait between jumps, as every jump at random risks a landing on the roof (4 s before: 40 % of AI-against-AI matches won; 6 s until the fair arenas, then 8 s).</summary>
-    public const float JumpCooldown = 8f;
+    /// <summary>Whirly's jump: a long wait between jumps, as every jump at random risks a landing on the roof (4 s before: 40 % of AI-against-AI matches won; 6 s until the fair arenas).</summary>
+    public const float JumpCooldown = 10f;
     /// <summary>A lower hop (115 before): a full jump carried the car up into the air mines, which were 22 % of Whirly's deaths, 12 % after.</summary>
     public const float JumpForce = 85f;
     /// <summary>
@@ -23,46 +23,46 @@ public static class AbilityDesigns
     /// </summary>
     public const float JumpKeptVelocity = 1f;
 
-    /// <summary>Dash's wait between boosts (4.5 s before: 58.2 % of AI-against-AI matches won; 52.6 % with 6 s; 59 % with 6 s on the fair arenas, 53 % with 9 s).</summary>
-    public const float NitroCooldown = 9f;
+    /// <summary>Dash's wait between boosts (4.5 s before: 58.2 % of AI-against-AI matches won; 52.6 % with 6 s; 59 % with 6 s on the fair arenas, 53 % with 9 s, 10 s against the softer shield).</summary>
+    public const float NitroCooldown = 10f;
     /// <summary>
-    /// Dash's boost (200 before: 56 % of AI-against-AI matches won; 185 until the fair arenas). The nitro behaviour's own
+    /// Dash's boost (200 before: 56 % of AI-against-AI matches won; 185 until the fair arenas, 155 after). The nitro behaviour's own
     /// defaults (75 and −33) are kept as its field defaults; the template's values are made for
     /// this world, where a car drives at about 150 units per second.
     /// </summary>
-    public const float NitroForce = 165f;
+    public const float NitroForce = 155f;
     public const float NitroStartChargeForce = -45f;
 
     public const float PushCooldown = 5f;
     public const float PushRadius = 120f;
     public const float PushForce = 260f;
 
-    /// <summary>Rams' shove: short and hard, and soon ready again.</summary>
+    /// <summary>Rams' shove: short and hard, and soon ready again (280 before).</summary>
     public const float ShoveCooldown = 4f;
     public const float ShoveRadius = 95f;
-    public const float ShoveForce = 280f;
+    public const float ShoveForce = 260f;
 
-    /// <summary>Merlo's magic blast: a wide reach, a gentler throw, a longer wait (6 s before).</summary>
+    /// <summary>Merlo's magic blast: a wide reach, a gentler throw, a longer wait (6 s and 230 before).</summary>
     public const float BlastCooldown = 6.5f;
     public const float BlastRadius = 155f;
-    public const float BlastForce = 230f;
+    public const float BlastForce = 210f;
 
     /// <summary>Sir Clank's wait between shields (7 s before: 53.8 % of AI-against-AI matches won).</summary>
     public const float ShieldCooldown = 8f;
     /// <summary>
-    /// A short bubble (2 s before, the behaviour's own default: 60 % of AI-against-AI matches won
+    /// A short bubble (2 s before, the template's as the behaviour's default: 60 % of AI-against-AI matches won
     /// on the fair arenas). The opponent raises it only as the enemy comes close, mostly from
     /// above, so its wait hardly counts and its length is what the shield is worth.
     /// </summary>
-    public const float ShieldDuration = 0.8f;
+    public const float ShieldDuration = 0.6f;
     public const float ShieldRadius = 19f;
 
     /// <summary>
-    /// Brick's slam, softer and rarer (3.5 s, 60 and −380 before: 40 % of AI-against-AI matches
+    /// Brick's slam, softer (60 and −380 before: 40 % of AI-against-AI matches
     /// won on the fair arenas): the opponent slams at random whenever it is in the air, and a hard
     /// slam fired tilted drives the head into the ground or throws the car off its line.
     /// </summary>
-    public const float SlamCooldown = 4.5f;
+    public const float SlamCooldown = 3.5f;
     public static readonly Vector2 SlamStartChargeForce = new(0f, 30f);
     public static readonly Vector2 SlamForce = new(0f, -180f);
 

@@ -100,7 +100,7 @@ public sealed class CarTemplatesTests : EngineTest
         var first = new[] { factory.P1Car, factory.P2Car };
         int round = factory.RoundSerial;
         InputManager.Forward = true;
-        for (int i = 0; i < 60 * 60 && !HeadController.PlayerIdDead; i++)
+        for (int i = 0; i < 60 * 120 && !HeadController.PlayerIdDead; i++)
             Frame();
         InputManager.Forward = false;
         Assert.True(HeadController.PlayerIdDead, "a hero went down in the first round");
