@@ -64,9 +64,10 @@ public sealed class AbilityNitroTests : EngineTest
         Assert.Equal(sounds + (grounded ? 2 : 1), AbilityBench.SoundsPlayed);
     }
 
+    // Within a hundredth by distance: rounding both sides to two places fails where they straddle a half.
     private static void AssertClose(Vector2 expected, Vector2 actual)
     {
-        Assert.Equal(expected.X, actual.X, 2);
-        Assert.Equal(expected.Y, actual.Y, 2);
+        Assert.Equal(expected.X, actual.X, 0.01);
+        Assert.Equal(expected.Y, actual.Y, 0.01);
     }
 }
