@@ -26,11 +26,11 @@ public static class AbilityDesigns
     /// <summary>Dash's wait between boosts (4.5 s before: 58.2 % of AI-against-AI matches won; 52.6 % with 6 s; 59 % with 6 s on the fair arenas, 53 % with 9 s, 10 s against the softer shield).</summary>
     public const float NitroCooldown = 10f;
     /// <summary>
-    /// Dash's boost (200 before: 56 % of AI-against-AI matches won; 185 until the fair arenas, 155 after). The nitro behaviour's own
+    /// Dash's boost (200 before: 56 % of AI-against-AI matches won; 185 until the fair arenas, then 155: 55.8 % in one run of 1,800 matches; 148 now). The nitro behaviour's own
     /// defaults (75 and −33) are kept as its field defaults; the template's values are made for
     /// this world, where a car drives at about 150 units per second.
     /// </summary>
-    public const float NitroForce = 155f;
+    public const float NitroForce = 148f;
     public const float NitroStartChargeForce = -45f;
 
     public const float PushCooldown = 5f;
