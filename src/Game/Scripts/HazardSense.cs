@@ -159,21 +159,8 @@ public sealed class HazardSense
     /// A gun on the wall ahead, a little above the head: driving on climbs the ramp or the dock
     /// below it and puts the head into the gun's body (and its line of fire).
     /// </summary>
-    private static bool GunMountAhead(Vector2 head, int direction, float reach)
-    {
-        var guns = GunBehaviour.Live;
-        for (int i = 0; i < guns.Count; i++)
-        {
-            var gun = guns[i];
-            if (!gun)
-                continue;
-            var p = gun.transform.position;
-            float above = p.Y - head.Y;
-            if (Ahead(p.X, head.X, direction, reach + GunReach) && above > -GunBelowHead && above < GunAboveHead)
-                return true;
-        }
-        return false;
-    }
+    private static bool GunMountAhead(Vector2 head, int direction, float reach) =>
+        GunWithin(head, direction, 0f, reach + GunReach, -GunBelowHead, GunAboveHead);
 
     /// <summary>A body this close across to a wall gun, from this far below it to this far above, is up by the gun.</summary>
     public const float WallGunReach = 130f;
@@ -185,7 +172,16 @@ public sealed class HazardSense
     {
         if (_car == null || !_car.BodyRigid)
             return false;
-        var me = _car.BodyRigid.position;
+        return GunWithin(_car.BodyRigid.position, 1, -WallGunReach, WallGunReach, -WallGunAbove, WallGunBelow);
+    }
+
+    /// <summary>
+    /// Whether a live gun stands between <paramref name="acrossFrom"/> and <paramref name="acrossTo"/>
+    /// along <paramref name="direction"/> from <paramref name="at"/>, and between
+    /// <paramref name="aboveFrom"/> and <paramref name="aboveTo"/> above it (bounds excluded).
+    /// </summary>
+    private static bool GunWithin(Vector2 at, int direction, float acrossFrom, float acrossTo, float aboveFrom, float aboveTo)
+    {
         var guns = GunBehaviour.Live;
         for (int i = 0; i < guns.Count; i++)
         {
@@ -193,8 +189,8 @@ public sealed class HazardSense
             if (!gun)
                 continue;
             var p = gun.transform.position;
-            float above = me.Y - p.Y;
-            if (MathF.Abs(p.X - me.X) < WallGunReach && above > -WallGunBelow && above < WallGunAbove)
+            float across = (p.X - at.X) * direction, above = p.Y - at.Y;
+            if (across > acrossFrom && across < acrossTo && above > aboveFrom && above < aboveTo)
                 return true;
         }
         return false;
